@@ -1,0 +1,260 @@
+using System.Numerics;
+
+namespace Fieldstrike.Engine.Audio;
+
+/// <summary>
+/// The software mixer: sums every playing voice into interleaved stereo at 44100 Hz, places 3D voices
+/// around the listener and limits the sum so it never leaves [-1, 1].
+/// It is single-threaded by design: the host calls <see cref="Mix"/> on the main loop, the same thread
+/// that plays clips and moves voices, so nothing here locks.
+/// </summary>
+public sealed class AudioMixer
+{
+    public const int SampleRate = 44100;
+
+    /// <summary>Gain changes (a moving source, a stop, a volume slider) are ramped over this many frames
+    /// rather than stepped, which would click.</summary>
+    private const int RampFrames = 256;
+
+    private const float LimiterThreshold = 0.98f;
+
+    private readonly List<AudioVoice> _voices = new(64);
+    private readonly Spectrum _spectrum = new();
+    private readonly float[] _history;
+    private readonly float[] _spectrumInput;
+    private readonly float _limiterRelease = MathF.Exp(-1f / (0.15f * SampleRate));
+    private int _historyWrite;
+    private float _limiterEnvelope;
+    private float _globalVolume = 1f;
+    private float? _lastGlobalVolume;
+    private Vector3 _listenerPosition;
+    private Vector3 _listenerRight = Vector3.UnitX;
+
+    public AudioMixer()
+    {
+        _history = new float[_spectrum.Size];
+        _spectrumInput = new float[_spectrum.Size];
+    }
+
+    /// <summary>Raised when a voice starts, so a headless host can record what played.</summary>
+    public event Action<AudioClip>? Started;
+
+    /// <summary>Master volume in [0, 1], applied to the whole mix.</summary>
+    public float GlobalVolume
+    {
+        get => _globalVolume;
+        set => _globalVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+    }
+
+    /// <summary>Seconds of output mixed so far; sample-accurate, so shots can be scheduled against it.</summary>
+    public double Clock { get; private set; }
+
+    /// <summary>Voices still held by the mixer, paused ones included.</summary>
+    public int VoiceCount => _voices.Count;
+
+    public AudioVoice Play(AudioClip clip, VoiceSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        var voice = new AudioVoice(clip, settings);
+        _voices.Add(voice);
+        Started?.Invoke(clip);
+        return voice;
+    }
+
+    public void StopAll()
+    {
+        foreach (var voice in _voices)
+        {
+            voice.Stop();
+        }
+    }
+
+    /// <summary>Where the listener is and which way is its right ear (+X is right in the world).</summary>
+    public void SetListener(Vector3 position, Vector3 right)
+    {
+        _listenerPosition = position;
+        var length = right.Length();
+        _listenerRight = float.IsFinite(length) && length > 1e-6f ? right / length : Vector3.UnitX;
+    }
+
+    /// <summary>Fills <paramref name="interleavedStereo"/> (left, right, left, ...) with the next block of output.</summary>
+    public void Mix(Span<float> interleavedStereo)
+    {
+        if (interleavedStereo.Length % 2 != 0)
+        {
+            throw new ArgumentException("An interleaved stereo buffer holds an even number of samples.", nameof(interleavedStereo));
+        }
+
+        interleavedStereo.Clear();
+        var frames = interleavedStereo.Length / 2;
+        if (frames == 0)
+        {
+            return;
+        }
+
+        var ramp = Math.Min(frames, RampFrames);
+        MixVoices(interleavedStereo, frames, ramp);
+        Master(interleavedStereo, frames, ramp);
+        Clock += frames / (double)SampleRate;
+    }
+
+    /// <summary>
+    /// Magnitudes of the last <see cref="Spectrum"/>-sized stretch of output (left and right averaged),
+    /// in <paramref name="bands"/> evenly spaced bands from 0 to 22050 Hz, each roughly in [0, 1].
+    /// </summary>
+    public void GetSpectrum(Span<float> bands)
+    {
+        var size = _history.Length;
+        var tail = size - _historyWrite;
+        _history.AsSpan(_historyWrite, tail).CopyTo(_spectrumInput);
+        _history.AsSpan(0, _historyWrite).CopyTo(_spectrumInput.AsSpan(tail));
+        _spectrum.Compute(_spectrumInput, bands);
+    }
+
+    private void MixVoices(Span<float> mix, int frames, int ramp)
+    {
+        var kept = 0;
+        for (var i = 0; i < _voices.Count; i++)
+        {
+            var voice = _voices[i];
+            if (voice.IsFinished || voice.Paused)
+            {
+                // Fade out from where it was rather than cut; a paused voice keeps its place.
+                if (voice.LastGain is { } last)
+                {
+                    Render(voice, mix, ramp, last, StereoGain.Silent, ramp, voice.Cursor, out _);
+                    voice.LastGain = null;
+                }
+            }
+            else
+            {
+                var target = Spatializer.Compute(
+                    voice.Volume,
+                    voice.SpatialBlend,
+                    voice.Position,
+                    voice.MinDistance,
+                    voice.MaxDistance,
+                    _listenerPosition,
+                    _listenerRight);
+                var from = voice.LastGain ?? target;
+                voice.Cursor = Render(voice, mix, frames, from, target, ramp, voice.Cursor, out var ended);
+                if (ended)
+                {
+                    voice.Finish();
+                    voice.LastGain = null;
+                }
+                else
+                {
+                    voice.LastGain = target;
+                }
+            }
+
+            if (!voice.IsFinished)
+            {
+                _voices[kept++] = voice;
+            }
+        }
+
+        _voices.RemoveRange(kept, _voices.Count - kept);
+    }
+
+    /// <summary>Adds one voice into the mix with linear interpolation; returns the advanced read position.</summary>
+    private static double Render(
+        AudioVoice voice,
+        Span<float> mix,
+        int frames,
+        StereoGain from,
+        StereoGain to,
+        int ramp,
+        double cursor,
+        out bool ended)
+    {
+        ended = false;
+        var samples = voice.Clip.Samples;
+        var length = samples.Length;
+        if (length == 0)
+        {
+            ended = true;
+            return 0d;
+        }
+
+        var loop = voice.Loop;
+        var step = voice.Pitch * (double)voice.Clip.SampleRate / SampleRate;
+        for (var i = 0; i < frames; i++)
+        {
+            if (cursor >= length)
+            {
+                if (!loop)
+                {
+                    ended = true;
+                    break;
+                }
+
+                cursor %= length;
+            }
+
+            var index = (int)cursor;
+            var fraction = (float)(cursor - index);
+            var next = index + 1 < length ? samples[index + 1] : loop ? samples[0] : 0f;
+            var sample = samples[index] + ((next - samples[index]) * fraction);
+
+            float left;
+            float right;
+            if (i < ramp)
+            {
+                var t = (i + 1) / (float)ramp;
+                left = from.Left + ((to.Left - from.Left) * t);
+                right = from.Right + ((to.Right - from.Right) * t);
+            }
+            else
+            {
+                left = to.Left;
+                right = to.Right;
+            }
+
+            mix[2 * i] += sample * left;
+            mix[(2 * i) + 1] += sample * right;
+            cursor += step;
+        }
+
+        return cursor;
+    }
+
+    /// <summary>Master volume, then a peak limiter (instant attack, slow release) so loud moments duck
+    /// smoothly instead of clipping; the output never leaves [-1, 1].</summary>
+    private void Master(Span<float> mix, int frames, int ramp)
+    {
+        var to = _globalVolume;
+        var from = _lastGlobalVolume ?? to;
+        for (var i = 0; i < frames; i++)
+        {
+            var volume = i < ramp ? from + ((to - from) * (i + 1) / ramp) : to;
+            var left = mix[2 * i] * volume;
+            var right = mix[(2 * i) + 1] * volume;
+            if (!float.IsFinite(left) || !float.IsFinite(right))
+            {
+                left = 0f;
+                right = 0f;
+            }
+
+            var peak = Math.Max(Math.Abs(left), Math.Abs(right));
+            _limiterEnvelope = Math.Max(peak, _limiterEnvelope * _limiterRelease);
+            if (_limiterEnvelope > LimiterThreshold)
+            {
+                var gain = LimiterThreshold / _limiterEnvelope;
+                left *= gain;
+                right *= gain;
+            }
+
+            left = Math.Clamp(left, -1f, 1f);
+            right = Math.Clamp(right, -1f, 1f);
+            mix[2 * i] = left;
+            mix[(2 * i) + 1] = right;
+
+            _history[_historyWrite] = 0.5f * (left + right);
+            _historyWrite = (_historyWrite + 1) % _history.Length;
+        }
+
+        _lastGlobalVolume = to;
+    }
+}

@@ -1,0 +1,30 @@
+namespace Fieldstrike.Engine.Core;
+
+/// <summary>Process-wide application settings and requests; they survive scene loads.</summary>
+public sealed class AppState
+{
+    public const string Identifier = "fieldstrike";
+
+    /// <summary>Frames per second the host aims for; -1 lets it run as fast as it can.</summary>
+    public int TargetFrameRate { get; set; } = -1;
+
+    /// <summary>0 is off; 1 waits for every vertical blank, 2 for every second one.</summary>
+    public int VSyncCount { get; set; } = 1;
+
+    public bool QuitRequested { get; private set; }
+
+    public bool IsFocused { get; internal set; } = true;
+
+    /// <summary>The game never runs inside an editor.</summary>
+    public bool IsEditor => false;
+
+    /// <summary>True while the game runs; a test may say otherwise to exercise editor-only paths.</summary>
+    public bool IsPlaying { get; set; } = true;
+
+    public string DataPath { get; internal set; } = "";
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Asks for a full collection now, at a moment the game chose (a loading screen), not mid-fight.</summary>
+    public void CollectGarbage() => GC.Collect();
+}

@@ -1,0 +1,7 @@
+namespace Fieldstrike.Engine.Core;
+
+public enum Space
+{
+    World,
+    Self,
+}

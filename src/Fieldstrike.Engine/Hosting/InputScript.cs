@@ -1,0 +1,141 @@
+using System.Globalization;
+using System.Numerics;
+using Fieldstrike.Engine.Input;
+
+namespace Fieldstrike.Engine.Hosting;
+
+/// <summary>
+/// Timed virtual inputs for scripted runs. One command a line, at a number of seconds of real
+/// time since start; '#' starts a comment. The input name is the rest of the line, so names with
+/// spaces need no quotes:
+/// <code>
+/// 0.5 hold Jump            # hold a button
+/// 1.0 release Jump
+/// 1.5 tap Fire             # press for exactly one frame
+/// 2.0 axis 1 Joystick Move Y
+/// 3.0 click 0.5 0.8        # pointer click at a fraction of the window (x, y from top-left)
+/// 3.5 clickpx 640 360      # pointer click in pixels
+/// 4.0 focus off            # or: focus on
+/// 5.0 screenshot menu.png  # the host saves the next drawn frame
+/// </code>
+/// </summary>
+public sealed class InputScript
+{
+    private readonly List<ScriptCommand> _commands;
+    private int _next;
+
+    private InputScript(List<ScriptCommand> commands)
+    {
+        _commands = commands;
+    }
+
+    public IReadOnlyList<ScriptCommand> Commands => _commands;
+
+    public bool Finished => _next >= _commands.Count;
+
+    /// <summary>The time of the last command, so a host can run a little past it.</summary>
+    public double Duration => _commands.Count == 0 ? 0 : _commands[^1].Time;
+
+    public static InputScript Parse(string text)
+    {
+        var commands = new List<ScriptCommand>();
+        var lineNumber = 0;
+        foreach (var rawLine in text.Split('\n'))
+        {
+            lineNumber++;
+            var line = rawLine;
+            var hash = line.IndexOf('#');
+            if (hash >= 0)
+            {
+                line = line[..hash];
+            }
+
+            line = line.Trim();
+            if (line.Length == 0)
+            {
+                continue;
+            }
+
+            commands.Add(ParseLine(line, lineNumber));
+        }
+
+        // Stable sort: commands at one time keep their written order.
+        return new InputScript([.. commands.OrderBy(static c => c.Time)]);
+    }
+
+    /// <summary>Applies every command due by <paramref name="now"/> seconds.</summary>
+    public void Apply(double now, VirtualInput input, Vector2 screenSize, IScriptHost host)
+    {
+        while (_next < _commands.Count && _commands[_next].Time <= now)
+        {
+            var command = _commands[_next++];
+            switch (command.Verb)
+            {
+                case "hold":
+                    input.SetButton(command.Name, true);
+                    break;
+                case "release":
+                    input.SetButton(command.Name, false);
+                    break;
+                case "tap":
+                    input.Tap(command.Name);
+                    break;
+                case "axis":
+                    input.SetAxis(command.Name, command.X);
+                    break;
+                case "click":
+                    input.TapPointer(new Vector2(command.X * screenSize.X, command.Y * screenSize.Y));
+                    break;
+                case "clickpx":
+                    input.TapPointer(new Vector2(command.X, command.Y));
+                    break;
+                case "focus":
+                    host.SetFocus(command.Name == "on");
+                    break;
+                case "screenshot":
+                    host.RequestScreenshot(command.Name);
+                    break;
+            }
+        }
+    }
+
+    private static ScriptCommand ParseLine(string line, int lineNumber)
+    {
+        var parts = line.Split((char[]?)null, 3, StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length < 2 || !TryNumber(parts[0], out var time) || time < 0)
+        {
+            throw new FormatException($"script line {lineNumber}: expected '<seconds> <command> …', got '{line}'");
+        }
+
+        var verb = parts[1].ToLowerInvariant();
+        var rest = parts.Length > 2 ? parts[2].Trim() : "";
+        switch (verb)
+        {
+            case "hold" or "release" or "tap" or "screenshot" when rest.Length > 0:
+                return new ScriptCommand(time, verb, rest, 0f, 0f);
+            case "focus" when rest is "on" or "off":
+                return new ScriptCommand(time, verb, rest, 0f, 0f);
+            case "axis":
+                var axis = rest.Split((char[]?)null, 2, StringSplitOptions.RemoveEmptyEntries);
+                if (axis.Length == 2 && TryNumber(axis[0], out var value))
+                {
+                    return new ScriptCommand(time, verb, axis[1].Trim(), (float)value, 0f);
+                }
+
+                break;
+            case "click" or "clickpx":
+                var xy = rest.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+                if (xy.Length == 2 && TryNumber(xy[0], out var x) && TryNumber(xy[1], out var y))
+                {
+                    return new ScriptCommand(time, verb, "", (float)x, (float)y);
+                }
+
+                break;
+        }
+
+        throw new FormatException($"script line {lineNumber}: cannot read '{line}'");
+    }
+
+    private static bool TryNumber(string text, out double value) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && double.IsFinite(value);
+}

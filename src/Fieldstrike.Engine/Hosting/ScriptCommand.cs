@@ -1,0 +1,3 @@
+namespace Fieldstrike.Engine.Hosting;
+
+public sealed record ScriptCommand(double Time, string Verb, string Name, float X, float Y);

@@ -1,0 +1,9 @@
+namespace Fieldstrike.Game.Content.Sounds;
+
+public enum Waveform
+{
+    Sine,
+    Square,
+    Saw,
+    Triangle,
+}
