@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Fieldstrike.Engine.Audio;
 using Fieldstrike.Engine.Diagnostics;
 using Fieldstrike.Engine.Input;
 using Fieldstrike.Engine.Storage;
@@ -33,6 +34,10 @@ public abstract class Component
     public RandomSource Random => Runtime.Random;
 
     public AppState Application => Runtime.Application;
+
+    public AudioMixer Audio => Runtime.Audio;
+
+    public SceneManager Scenes => Runtime.Scenes;
 
     public string Name => GameObject.Name;
 

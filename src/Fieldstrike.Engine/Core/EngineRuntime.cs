@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.ExceptionServices;
+using Fieldstrike.Engine.Audio;
 using Fieldstrike.Engine.Diagnostics;
 using Fieldstrike.Engine.Input;
 using Fieldstrike.Engine.Resources;
@@ -47,6 +48,9 @@ public sealed class EngineRuntime
     public Log Log { get; }
 
     public RandomSource Random { get; }
+
+    /// <summary>The mixer every audio source plays through; its global volume outlives scene loads.</summary>
+    public AudioMixer Audio { get; } = new();
 
     public SceneManager Scenes { get; }
 

@@ -8,19 +8,16 @@ public static class DataDirectory
     private const string ProbePrefix = ".write-probe-";
 
     /// <summary>
-    /// The override when given, else the platform's per-user data folder for the game.
+    /// The override when given, else the platform's per-user data folder for the game: the local
+    /// application data folder on Windows and macOS, the freedesktop data folder elsewhere.
     /// </summary>
     public static string Resolve(string? overrideDirectory)
     {
         if (string.IsNullOrEmpty(overrideDirectory) && (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()))
         {
-            var folder = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
-            if (string.IsNullOrEmpty(folder))
-            {
-                throw new DataDirectoryException("cannot find a data directory: the system names no application data folder; pass --data-dir");
-            }
-
-            return Path.Combine(folder, ApplicationIdentifier);
+            return InFolder(
+                Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData),
+                "the system names no application data folder");
         }
 
         return Resolve(
@@ -49,12 +46,8 @@ public static class DataDirectory
             return Path.Combine(dataHome, ApplicationIdentifier);
         }
 
-        if (string.IsNullOrEmpty(homeDirectory) || !Path.IsPathRooted(homeDirectory))
-        {
-            throw new DataDirectoryException("cannot find a data directory: no home directory is known; pass --data-dir");
-        }
-
-        return Path.Combine(homeDirectory, ".local", "share", ApplicationIdentifier);
+        var share = Path.IsPathRooted(homeDirectory) ? Path.Combine(homeDirectory, ".local", "share") : null;
+        return InFolder(share, "no home directory is known");
     }
 
     /// <summary>
@@ -79,5 +72,15 @@ public static class DataDirectory
         {
             throw new DataDirectoryException($"cannot use data directory '{directory}': {e.Message}", e);
         }
+    }
+
+    private static string InFolder(string? folder, string reasonWhenMissing)
+    {
+        if (string.IsNullOrEmpty(folder) || !Path.IsPathRooted(folder))
+        {
+            throw new DataDirectoryException($"cannot find a data directory: {reasonWhenMissing}; pass --data-dir");
+        }
+
+        return Path.Combine(folder, ApplicationIdentifier);
     }
 }

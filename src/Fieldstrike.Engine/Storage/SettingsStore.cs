@@ -1,6 +1,7 @@
 using System.Globalization;
 using Fieldstrike.Engine.Diagnostics;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Fieldstrike.Engine.Storage;
 
@@ -52,9 +53,6 @@ public sealed class SettingsStore : IDisposable
         _log = log;
         _clock = clock;
     }
-
-    /// <summary>Full path of the store's file.</summary>
-    public string FilePath => _path;
 
     /// <summary>
     /// Opens <c>settings.db</c> in <paramref name="directory"/>, creating the directory, the file
@@ -284,6 +282,13 @@ public sealed class SettingsStore : IDisposable
 
     private void Recover(string damage)
     {
+        // Keep the files exactly as found: closing would otherwise checkpoint the WAL into the
+        // damaged file, or drop a WAL it cannot read.
+        if (_connection?.Handle is { } handle)
+        {
+            raw.sqlite3_db_config(handle, raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, 1, out _);
+        }
+
         CloseConnection();
         string keptPath;
         try

@@ -1,0 +1,32 @@
+namespace Fieldstrike.Game.Core;
+
+/// <summary>Physics and render layers with fixed roles.</summary>
+public static class Layers
+{
+    /// <summary>Level geometry, and destructible objects.</summary>
+    public const int Default = 0;
+
+    /// <summary>Queries skip this layer unless asked for it.</summary>
+    public const int IgnoreRaycast = 2;
+
+    public const int LevelGeometry = 10;
+    public const int Player = 11;
+    public const int BodyParts = 13;
+    public const int PlayerCollider = 20;
+
+    /// <summary>Render layers whose draw distances a mission's camera sets.</summary>
+    public const int FarDetail = 22;
+    public const int NearDetail = 23;
+    public const int DefaultDetail = 24;
+
+    public static int Mask(params int[] layers)
+    {
+        var mask = 0;
+        foreach (var layer in layers)
+        {
+            mask |= 1 << layer;
+        }
+
+        return mask;
+    }
+}

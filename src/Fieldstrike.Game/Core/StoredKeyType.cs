@@ -1,0 +1,8 @@
+namespace Fieldstrike.Game.Core;
+
+public enum StoredKeyType
+{
+    Int,
+    Float,
+    String,
+}

@@ -1,0 +1,39 @@
+using System.Collections;
+using Fieldstrike.Engine.Core;
+using Fieldstrike.Game.Core;
+
+namespace Fieldstrike.Game.Gameplay;
+
+/// <summary>The boot scene's one job: frame-rate settings, the first-start reward, then the main menu.</summary>
+public sealed class GameStart : Component, IStart
+{
+    public const float MenuDelay = 7f;
+
+    public void Start()
+    {
+        Application.VSyncCount = 0;
+        Application.TargetFrameRate = 30;
+        Keys.FirstStart.Write(Settings, 1);
+        if (Keys.StartReward.Read(Settings) != -1)
+        {
+            OnCollectOneTime();
+        }
+
+        StartRoutine(WaitForMenu());
+        Log.Enabled = false;
+    }
+
+    /// <summary>The reward a new installation starts with; granted once, guarded by "startReward".</summary>
+    public void OnCollectOneTime()
+    {
+        Keys.StartReward.Write(Settings, -1);
+        Keys.Gold.Write(Settings, 500);
+        Keys.Level.Write(Settings, 1);
+    }
+
+    private IEnumerator WaitForMenu()
+    {
+        yield return new WaitForSeconds(MenuDelay);
+        Scenes.LoadScene(SceneIndex.MainMenu);
+    }
+}

@@ -1,0 +1,50 @@
+using Fieldstrike.Engine.Storage;
+
+namespace Fieldstrike.Engine.Tests.Storage;
+
+public sealed class AtomicFileTests : IDisposable
+{
+    private readonly TempDirectory _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void WriteAllTextReplacesTheFileAndLeavesNothingElse()
+    {
+        var path = _folder.Combine("weapons.xml");
+        File.WriteAllText(path, "a much longer old text that must not show through");
+
+        AtomicFile.WriteAllText(path, "Grüße");
+
+        Assert.Equal("Grüße"u8.ToArray(), File.ReadAllBytes(path));
+        Assert.Equal(["weapons.xml"], _folder.FileNames());
+    }
+
+    [Fact]
+    public void WriteAllBytesCreatesANewFile()
+    {
+        var path = _folder.Combine("data.bin");
+
+        AtomicFile.WriteAllBytes(path, [1, 2, 3]);
+
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(path));
+    }
+
+    [Fact]
+    public void FailedRenameRemovesTheTempFile()
+    {
+        var target = _folder.Combine("occupied");
+        Directory.CreateDirectory(target);
+
+        Assert.ThrowsAny<IOException>(() => AtomicFile.WriteAllText(target, "text"));
+
+        Assert.Equal(["occupied"], _folder.FileNames());
+        Assert.True(Directory.Exists(target));
+    }
+
+    [Fact]
+    public void MissingFolderThrows()
+    {
+        Assert.Throws<DirectoryNotFoundException>(() => AtomicFile.WriteAllText(_folder.Combine("absent", "file.txt"), "text"));
+    }
+}

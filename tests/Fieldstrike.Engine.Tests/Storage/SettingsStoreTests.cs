@@ -1,0 +1,324 @@
+using Fieldstrike.Engine.Diagnostics;
+using Fieldstrike.Engine.Storage;
+using Microsoft.Data.Sqlite;
+
+namespace Fieldstrike.Engine.Tests.Storage;
+
+public sealed class SettingsStoreTests : IDisposable
+{
+    private readonly TempDirectory _folder = new();
+    private readonly List<(LogLevel Level, string Message)> _logLines = [];
+    private readonly Log _log;
+
+    public SettingsStoreTests()
+    {
+        _log = new Log((level, message) => _logLines.Add((level, message)));
+    }
+
+    private string DatabasePath => _folder.Combine(SettingsStore.FileName);
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void AbsentKeysReadAsDefaults()
+    {
+        using var store = Open();
+
+        Assert.Equal(0, store.GetInt("missing"));
+        Assert.Equal(0f, store.GetFloat("missing"));
+        Assert.Equal("", store.GetString("missing"));
+        Assert.False(store.HasKey("missing"));
+        Assert.Empty(store.ReadAll());
+    }
+
+    [Fact]
+    public void ValuesSurviveDisposeAndReopen()
+    {
+        using (var store = Open())
+        {
+            store.SetInt("level", 3);
+            store.SetFloat("volume", 0.8f);
+            store.SetString("player", "Ada \"Ace\" Ω");
+        }
+
+        using var reopened = Open();
+        Assert.Equal(3, reopened.GetInt("level"));
+        Assert.Equal(0.8f, reopened.GetFloat("volume"));
+        Assert.Equal("Ada \"Ace\" Ω", reopened.GetString("player"));
+        Assert.True(reopened.HasKey("level"));
+        Assert.Empty(_logLines);
+    }
+
+    [Theory]
+    [InlineData(3.2f)]
+    [InlineData(0.1f)]
+    [InlineData(-0f)]
+    [InlineData(float.Epsilon)]
+    [InlineData(float.MaxValue)]
+    [InlineData(float.MinValue)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NaN)]
+    public void FloatsReadBackBitIdentical(float value)
+    {
+        using (var store = Open())
+        {
+            store.SetFloat("f", value);
+        }
+
+        using var reopened = Open();
+        Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(reopened.GetFloat("f")));
+    }
+
+    [Fact]
+    public void SettingAnotherTypeReplacesTheType()
+    {
+        using var store = Open();
+        store.SetInt("sensitivity", 2);
+
+        store.SetFloat("sensitivity", 2.5f);
+
+        Assert.Equal(0, store.GetInt("sensitivity"));
+        Assert.Equal("", store.GetString("sensitivity"));
+        Assert.Equal(2.5f, store.GetFloat("sensitivity"));
+        Assert.Equal([new StoredSetting("sensitivity", "float", "2.5")], store.ReadAll());
+    }
+
+    [Fact]
+    public void ReadAllIsSortedOrdinallyAndFormattedForDisplay()
+    {
+        using var store = Open();
+        store.SetFloat("c", 3.2f);
+        store.SetString("a", "x y");
+        store.SetFloat("b", 0.5f);
+        store.SetInt("B", -12);
+
+        Assert.Equal(
+            [
+                new StoredSetting("B", "int", "-12"),
+                new StoredSetting("a", "string", "x y"),
+                new StoredSetting("b", "float", "0.5"),
+                new StoredSetting("c", "float", "3.2"),
+            ],
+            store.ReadAll());
+    }
+
+    [Fact]
+    public void FileHasTheInspectableSchemaInWalMode()
+    {
+        using (var store = Open())
+        {
+            store.SetFloat("volume", 0.8f);
+            store.SetInt("level", 2);
+        }
+
+        using var connection = OpenRaw();
+        Assert.Equal("wal", Scalar(connection, "PRAGMA journal_mode"));
+        Assert.Equal(
+            "CREATE TABLE settings(key TEXT PRIMARY KEY, type TEXT NOT NULL CHECK (type IN ('int','float','string')), value NOT NULL)",
+            Scalar(connection, "SELECT sql FROM sqlite_master WHERE name = 'settings'"));
+        Assert.Equal("float|0.8|text", Scalar(connection, "SELECT type || '|' || value || '|' || typeof(value) FROM settings WHERE key = 'volume'"));
+        Assert.Equal("int|2|integer", Scalar(connection, "SELECT type || '|' || value || '|' || typeof(value) FROM settings WHERE key = 'level'"));
+    }
+
+    [Fact]
+    public void TwoInstancesOnOneFileSeeEachOthersWrites()
+    {
+        using var first = Open();
+        using var second = Open();
+
+        first.SetInt("coins", 10);
+        Assert.Equal(10, second.GetInt("coins"));
+
+        second.SetInt("coins", 11);
+        second.SetString("name", "b");
+        Assert.Equal(11, first.GetInt("coins"));
+        Assert.Equal("b", first.GetString("name"));
+    }
+
+    [Theory]
+    [InlineData("int", "'42'", 42, 0f, "")]
+    [InlineData("float", "0.25", 0, 0.25f, "")]
+    [InlineData("float", "'1e3'", 0, 1000f, "")]
+    [InlineData("float", "7", 0, 7f, "")]
+    [InlineData("string", "12", 0, 0f, "12")]
+    public void ValuesWrittenByAToolInOtherFormsAreRead(string type, string sqlValue, int asInt, float asFloat, string asString)
+    {
+        InsertRaw(type, sqlValue);
+        using var store = Open();
+
+        Assert.Equal(asInt, store.GetInt("k"));
+        Assert.Equal(asFloat, store.GetFloat("k"));
+        Assert.Equal(asString, store.GetString("k"));
+        Assert.True(store.HasKey("k"));
+        Assert.Empty(_logLines);
+    }
+
+    [Theory]
+    [InlineData("int", "'abc'")]
+    [InlineData("int", "3000000000")]
+    [InlineData("int", "1.5")]
+    [InlineData("float", "'fast'")]
+    [InlineData("string", "x'00ff'")]
+    public void UnreadableValueReadsAsAbsentWithOneWarning(string type, string sqlValue)
+    {
+        InsertRaw(type, sqlValue);
+        using var store = Open();
+
+        Assert.Equal(0, store.GetInt("k"));
+        Assert.Equal(0f, store.GetFloat("k"));
+        Assert.Equal("", store.GetString("k"));
+        Assert.False(store.HasKey("k"));
+        Assert.Empty(store.ReadAll());
+        var warning = Assert.Single(_logLines);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains("'k'", warning.Message);
+
+        store.SetString("k", "fixed");
+        Assert.Equal("fixed", store.GetString("k"));
+    }
+
+    [Fact]
+    public void RandomBytesAreKeptAsideAndAFreshStoreStarts()
+    {
+        var garbage = new byte[5000];
+        new Random(7).NextBytes(garbage);
+        File.WriteAllBytes(DatabasePath, garbage);
+        File.WriteAllBytes(DatabasePath + "-wal", [1, 2, 3]);
+
+        using (var store = Open())
+        {
+            Assert.Equal(0, store.GetInt("level"));
+            store.SetInt("level", 4);
+        }
+
+        var kept = Assert.Single(Directory.GetFiles(_folder.Path, "settings.db.damaged-*Z"));
+        Assert.Equal(garbage, File.ReadAllBytes(kept));
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(kept + "-wal"));
+        var warning = Assert.Single(_logLines);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains(DatabasePath, warning.Message);
+        Assert.Contains(kept, warning.Message);
+        using var reopened = Open();
+        Assert.Equal(4, reopened.GetInt("level"));
+    }
+
+    [Fact]
+    public void TruncatedDatabaseIsKeptAside()
+    {
+        using (var store = Open())
+        {
+            for (var i = 0; i < 200; i++)
+            {
+                store.SetString($"key{i}", new string('x', 200));
+            }
+        }
+
+        using (var file = new FileStream(DatabasePath, FileMode.Open))
+        {
+            file.SetLength(file.Length / 2);
+        }
+
+        using var reopened = Open();
+        Assert.Equal("", reopened.GetString("key1"));
+        Assert.Single(Directory.GetFiles(_folder.Path, "settings.db.damaged-*Z"));
+        Assert.Equal(LogLevel.Warning, Assert.Single(_logLines).Level);
+    }
+
+    [Theory]
+    [InlineData("CREATE TABLE settings(name TEXT, amount INTEGER)")]
+    [InlineData("CREATE TABLE settings(key INTEGER PRIMARY KEY, type TEXT, value)")]
+    [InlineData("CREATE VIEW settings AS SELECT 1 AS key, 'int' AS type, 1 AS value")]
+    public void IncompatibleTableIsKeptAside(string createSql)
+    {
+        using (var connection = OpenRaw())
+        {
+            Scalar(connection, createSql);
+        }
+
+        using var store = Open();
+        store.SetInt("level", 1);
+
+        Assert.Equal(1, store.GetInt("level"));
+        Assert.Single(Directory.GetFiles(_folder.Path, "settings.db.damaged-*Z"));
+        Assert.Equal(LogLevel.Warning, Assert.Single(_logLines).Level);
+    }
+
+    [Fact]
+    public void DamageInTheSameSecondGetsACounter()
+    {
+        var clock = new FixedClock(new DateTimeOffset(2024, 1, 2, 3, 4, 5, TimeSpan.Zero));
+        for (var i = 0; i < 2; i++)
+        {
+            File.WriteAllText(DatabasePath, "not a database, just some text that is long enough to be read");
+            SettingsStore.Open(_folder.Path, _log, clock).Dispose();
+        }
+
+        Assert.Equal(
+            ["settings.db", "settings.db.damaged-20240102T030405Z", "settings.db.damaged-20240102T030405Z-2"],
+            _folder.FileNames());
+    }
+
+    [Fact]
+    public void DamageFoundWhileRunningIsRecoveredAndTheCallRetried()
+    {
+        using var store = Open();
+        store.SetInt("level", 5);
+        using (var connection = OpenRaw())
+        {
+            // A tool points the table at a page that does not exist.
+            var version = (long)Scalar(connection, "PRAGMA schema_version")!;
+            Scalar(connection, $"PRAGMA writable_schema = ON; UPDATE sqlite_master SET rootpage = 999 WHERE name = 'settings'; PRAGMA schema_version = {version + 1}");
+        }
+
+        Assert.Equal(0, store.GetInt("level"));
+        store.SetInt("level", 6);
+
+        Assert.Equal(6, store.GetInt("level"));
+        Assert.Single(Directory.GetFiles(_folder.Path, "settings.db.damaged-*Z"));
+        Assert.Equal(LogLevel.Warning, Assert.Single(_logLines).Level);
+    }
+
+    [Fact]
+    public void DisposeReleasesTheFile()
+    {
+        var store = Open();
+        store.SetInt("level", 1);
+
+        store.Dispose();
+
+        // The WAL companions go away only when the last connection to the file closes.
+        Assert.Equal(["settings.db"], _folder.FileNames());
+        Assert.Throws<ObjectDisposedException>(() => store.GetInt("level"));
+    }
+
+    private SettingsStore Open() => SettingsStore.Open(_folder.Path, _log);
+
+    private SqliteConnection OpenRaw()
+    {
+        var connection = new SqliteConnection($"Data Source={DatabasePath};Pooling=False");
+        connection.Open();
+        return connection;
+    }
+
+    private void InsertRaw(string type, string sqlValue)
+    {
+        using (Open())
+        {
+        }
+
+        using var connection = OpenRaw();
+        Scalar(connection, $"INSERT INTO settings(key, type, value) VALUES ('k', '{type}', {sqlValue})");
+    }
+
+    private static object? Scalar(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+
+    private sealed class FixedClock(DateTimeOffset now) : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => now;
+    }
+}
