@@ -1,12 +1,15 @@
 using Fieldstrike.Engine.Core;
+using Fieldstrike.Game.Gameplay;
 
 namespace Fieldstrike.Game.Content;
 
+/// <summary>The boot scene: the start-up settings and reward, behind the title screen.</summary>
 public sealed class BootScene : ISceneBuilder
 {
     public string Name => "Boot";
 
     public void Build(EngineRuntime runtime)
     {
+        runtime.CreateObject("GameStart").AddComponent<GameStart>();
     }
 }
