@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Fieldstrike.Game.Content.Sounds;
 
 /// <summary>
@@ -22,6 +24,7 @@ public sealed class Noise
     }
 
     /// <summary>Uniform in [0, 1).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Next()
     {
         // xorshift32: tiny, fast and plenty random for audio.
@@ -36,6 +39,7 @@ public sealed class Noise
     public int Range(int min, int maxExclusive) => Math.Min(maxExclusive - 1, min + (int)((maxExclusive - min) * Next()));
 
     /// <summary>Flat-spectrum noise in [-1, 1].</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float White() => (Next() * 2f) - 1f;
 
     /// <summary>Noise falling 3 dB per octave: softer and fuller than white, roughly in [-1, 1].</summary>

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Fieldstrike.Game.Content.Sounds;
 
 /// <summary>
@@ -15,31 +17,37 @@ public sealed class Oscillator
         _phase = phase - Math.Floor(phase);
     }
 
+    /// <summary>The next sample at <paramref name="frequency"/> Hz (below the sample rate).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Next(double frequency)
     {
-        var step = frequency / SoundSynth.SampleRate;
+        var step = frequency * SoundSynth.SecondsPerSample;
         var p = _phase;
-        var value = _shape switch
+        _phase = p + step;
+        if (_phase >= 1d)
         {
-            Waveform.Sine => Math.Sin(2d * Math.PI * p),
-            Waveform.Saw => (2d * p) - 1d - PolyBlep(p, step),
-            Waveform.Square => (p < 0.5d ? 1d : -1d) + PolyBlep(p, step) - PolyBlep((p + 0.5d) % 1d, step),
-            _ => 1d - (4d * Math.Abs(((p + 0.25d) % 1d) - 0.5d)),
-        };
+            _phase -= 1d;
+        }
 
-        _phase += step;
-        _phase -= Math.Floor(_phase);
-        return (float)value;
+        switch (_shape)
+        {
+            case Waveform.Sine:
+                return SoundSynth.SineOfPhase(p);
+            case Waveform.Saw:
+                return (float)((2d * p) - 1d - PolyBlep(p, step));
+            case Waveform.Square:
+                var half = p < 0.5d ? p + 0.5d : p - 0.5d;
+                return (float)((p < 0.5d ? 1d : -1d) + PolyBlep(p, step) - PolyBlep(half, step));
+            default:
+                var q = p < 0.75d ? p + 0.25d : p - 0.75d;
+                return (float)(1d - (4d * Math.Abs(q - 0.5d)));
+        }
     }
 
     /// <summary>The residual that smooths a unit step at phase 0 over one sample either side.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static double PolyBlep(double p, double step)
     {
-        if (step <= 0d)
-        {
-            return 0d;
-        }
-
         if (p < step)
         {
             var t = p / step;

@@ -1,0 +1,37 @@
+namespace Fieldstrike.Bench;
+
+/// <summary>
+/// Runs every benchmark, or only those whose name contains the first argument
+/// (<c>dotnet run --project bench/Fieldstrike.Bench -c Release -- Engine</c>).
+/// </summary>
+public static class Program
+{
+    private static readonly (string Name, Action<TextWriter> Run)[] Benchmarks =
+    [
+        (nameof(EngineFrameBench), EngineFrameBench.Run),
+        (nameof(SettingsStoreBench), SettingsStoreBench.Run),
+        (nameof(NavigationBench), NavigationBench.Run),
+    ];
+
+    public static int Main(string[] args)
+    {
+        var filter = args.Length > 0 ? args[0] : "";
+        var ran = 0;
+        foreach (var (name, run) in Benchmarks)
+        {
+            if (name.Contains(filter, StringComparison.OrdinalIgnoreCase))
+            {
+                run(Console.Out);
+                ran++;
+            }
+        }
+
+        if (ran == 0)
+        {
+            Console.Error.WriteLine($"no benchmark matches '{filter}'; there are: {string.Join(", ", Benchmarks.Select(static b => b.Name))}");
+            return 2;
+        }
+
+        return 0;
+    }
+}

@@ -1,0 +1,279 @@
+using System.Numerics;
+using Fieldstrike.Desktop.Rendering;
+using Fieldstrike.Desktop.UI;
+using Fieldstrike.Engine.Core;
+using Fieldstrike.Engine.Hosting;
+using Raylib_cs;
+
+namespace Fieldstrike.Desktop;
+
+/// <summary>
+/// The game in a resizable raylib window: one engine frame per window frame, drawn by the world
+/// renderer and the UI painter, with the devices mapped onto the virtual inputs.
+/// </summary>
+public sealed class DesktopHost : IScriptHost
+{
+    public const int InitialWidth = 1280;
+    public const int InitialHeight = 720;
+    public const string Title = "Fieldstrike";
+
+    private static readonly Color Background = new(28, 33, 40, 255);
+
+    private readonly EngineRuntime _runtime;
+    private readonly HostOptions _options;
+    private readonly InputScript? _script;
+    private readonly TextWriter _stderr;
+    private readonly InputMapper _mapper = new(new RaylibInputDevices());
+    private readonly List<string> _scriptScreenshots = [];
+    private WorldRenderer? _world;
+    private UiPainter? _ui;
+    private long _framesRun;
+    private int _appliedFrameRate;
+    private bool _appliedVSync;
+    private bool _focused = true;
+    private bool _cursorLocked;
+    private bool _finalScreenshotTaken;
+    private string? _screenshotError;
+
+    private DesktopHost(EngineRuntime runtime, HostOptions options, InputScript? script, TextWriter stderr)
+    {
+        _runtime = runtime;
+        _options = options;
+        _script = script;
+        _stderr = stderr;
+    }
+
+    /// <summary>Runs until a frame or time limit, the game's quit or the close button; returns the exit code.</summary>
+    public static int Run(EngineRuntime runtime, HostOptions options, InputScript? script, TextWriter stderr)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(stderr);
+        return new DesktopHost(runtime, options, script, stderr).Run();
+    }
+
+    public void SetFocus(bool focused)
+    {
+        _runtime.SetFocus(focused);
+        _mapper.Forget();
+    }
+
+    public void RequestScreenshot(string path) => _scriptScreenshots.Add(path);
+
+    private int Run()
+    {
+        RaylibLog.RouteTo(_runtime.Log);
+        // The swap interval can only be chosen before the window exists; later changes go
+        // through the window state, which knows on and off but not every second blank.
+        _appliedVSync = _runtime.Application.VSyncCount > 0;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (_appliedVSync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(InitialWidth, InitialHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            _stderr.WriteLine("fieldstrike: cannot open a window (is there a display with OpenGL 3.3?); --headless runs without one");
+            return 1;
+        }
+
+        // Escape pauses the game; it must not close the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        var audio = OpenAudio();
+        try
+        {
+            _world = new WorldRenderer();
+            _ui = new UiPainter();
+            _appliedFrameRate = _runtime.Application.TargetFrameRate;
+            Raylib.SetTargetFPS(Math.Max(0, _appliedFrameRate));
+            _runtime.Draw = DrawFrame;
+            RunFrames();
+            if (_options.ScreenshotPath is { } path && !_finalScreenshotTaken)
+            {
+                // The run ended after its last frame was shown (the close button): draw the final state once more to keep it.
+                RedrawAndSave(path);
+            }
+
+            if (_screenshotError is not null)
+            {
+                _stderr.WriteLine($"fieldstrike: {_screenshotError}");
+                return 1;
+            }
+
+            return 0;
+        }
+        finally
+        {
+            _runtime.Draw = null;
+            _ui?.Dispose();
+            _world?.Dispose();
+            if (audio)
+            {
+                Raylib.CloseAudioDevice();
+            }
+
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>Steps frames until a limit, the game's quit or the close button ends the run.</summary>
+    private void RunFrames()
+    {
+        while (!Raylib.WindowShouldClose())
+        {
+            ApplyDisplaySettings();
+            ApplyFocus();
+            ApplyCursor();
+            _mapper.Apply(_runtime.Input);
+            var frameTime = Raylib.GetFrameTime();
+            _script?.Apply(_runtime.Time.RealtimeSinceStartup + frameTime, _runtime.Input, ScreenSize(), this);
+            _runtime.Frame(frameTime);
+            _framesRun++;
+            if (_options.LimitReached(_framesRun, _runtime.Time.RealtimeSinceStartup) || _runtime.Application.QuitRequested)
+            {
+                return;
+            }
+        }
+    }
+
+    private void DrawFrame()
+    {
+        Raylib.BeginDrawing();
+        Paint();
+        if (_scriptScreenshots.Count > 0)
+        {
+            foreach (var path in _scriptScreenshots)
+            {
+                SaveScriptScreenshot(path);
+            }
+
+            _scriptScreenshots.Clear();
+        }
+
+        // Known while drawing: the frame and time limits count this frame, and a quit is asked for in an update.
+        if (_options.ScreenshotPath is { } final &&
+            (_options.LimitReached(_framesRun + 1, _runtime.Time.RealtimeSinceStartup) || _runtime.Application.QuitRequested))
+        {
+            SaveFinalScreenshot(final);
+        }
+
+        Raylib.EndDrawing();
+    }
+
+    private void RedrawAndSave(string path)
+    {
+        Raylib.BeginDrawing();
+        Paint();
+        SaveFinalScreenshot(path);
+        Raylib.EndDrawing();
+    }
+
+    private void Paint()
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        Raylib.ClearBackground(Background);
+        _world!.Draw(_runtime, width, height);
+        _ui!.Draw(_runtime, width, height);
+    }
+
+    private void SaveFinalScreenshot(string path)
+    {
+        _finalScreenshotTaken = true;
+        try
+        {
+            Screenshot.SaveCurrentFrame(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _screenshotError = $"cannot save screenshot '{path}': {e.Message}";
+        }
+    }
+
+    private void SaveScriptScreenshot(string path)
+    {
+        try
+        {
+            Screenshot.SaveCurrentFrame(path);
+            _runtime.Log.Info($"screenshot saved to {Path.GetFullPath(path)}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _runtime.Log.Error($"cannot save screenshot '{path}': {e.Message}");
+        }
+    }
+
+    private bool OpenAudio()
+    {
+        // The outcome is reported in one line below; raylib's and ALSA's own lines would repeat it.
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        AlsaErrors.Quiet(Raylib.InitAudioDevice);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (Raylib.IsAudioDeviceReady())
+        {
+            return true;
+        }
+
+        _runtime.Log.Info("audio: no sound device, playing silently");
+        return false;
+    }
+
+    private void ApplyDisplaySettings()
+    {
+        var frameRate = _runtime.Application.TargetFrameRate;
+        if (frameRate != _appliedFrameRate)
+        {
+            _appliedFrameRate = frameRate;
+            // 0 lets raylib run uncapped, which is what a rate of -1 asks for.
+            Raylib.SetTargetFPS(Math.Max(0, frameRate));
+        }
+
+        var vsync = _runtime.Application.VSyncCount > 0;
+        if (vsync != _appliedVSync)
+        {
+            _appliedVSync = vsync;
+            if (vsync)
+            {
+                Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+        }
+    }
+
+    private void ApplyFocus()
+    {
+        var focused = Raylib.IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            SetFocus(focused);
+        }
+    }
+
+    private void ApplyCursor()
+    {
+        var locked = _runtime.Input.CursorLocked;
+        if (locked == _cursorLocked)
+        {
+            return;
+        }
+
+        _cursorLocked = locked;
+        if (locked)
+        {
+            Raylib.DisableCursor();
+        }
+        else
+        {
+            Raylib.EnableCursor();
+        }
+    }
+
+    private static Vector2 ScreenSize() => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+}

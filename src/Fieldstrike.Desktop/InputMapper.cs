@@ -1,0 +1,211 @@
+using System.Numerics;
+using Fieldstrike.Engine.Input;
+using Raylib_cs;
+
+namespace Fieldstrike.Desktop;
+
+/// <summary>
+/// Turns keyboard, mouse, gamepad and touch into the game's named virtual inputs, once a frame
+/// before the frame runs. While the cursor is locked the mouse aims, fires and switches weapons;
+/// while it is free (every panel) the mouse and touch are the pointer that clicks the UI.
+/// A value is written only when it changes, so a scripted input or an on-screen control is not
+/// overwritten by a device that nobody touches.
+/// </summary>
+public sealed class InputMapper
+{
+    /// <summary>Raw mouse pixels to "Mouse X/Y" units.</summary>
+    public const float MouseScale = 0.1f;
+
+    /// <summary>Stick travel ignored around the centre, so a worn stick does not drift.</summary>
+    public const float StickDeadzone = 0.1f;
+
+    public static readonly IReadOnlyList<ButtonBinding> Buttons =
+    [
+        //  virtual button            keyboard                                        mouse                    gamepad                                    wheel
+        new("Fire",                   [],                                             [MouseButton.Left],      [GamepadButton.RightTrigger2]),
+        new("Zoom",                   [],                                             [MouseButton.Right],     []),
+        new("Jump",                   [KeyboardKey.Space],                            [],                      [GamepadButton.RightFaceDown]),
+        new("Crouch",                 [KeyboardKey.C, KeyboardKey.LeftControl],       [],                      [GamepadButton.RightFaceRight]),
+        new("Prone",                  [KeyboardKey.Z],                                [],                      []),
+        new("Reload",                 [KeyboardKey.R],                                [],                      [GamepadButton.RightFaceLeft]),
+        new("Fire Mode",              [KeyboardKey.B],                                [],                      []),
+        new("Toggle Camera",          [KeyboardKey.V],                                [],                      [GamepadButton.RightFaceUp]),
+        new("Lean Left",              [KeyboardKey.Q],                                [],                      []),
+        new("Lean Right",             [KeyboardKey.E],                                [],                      []),
+        new("Throw Grenade",          [KeyboardKey.G],                                [],                      []),
+        new("Holster Weapon",         [KeyboardKey.H],                                [],                      []),
+        new("Use",                    [KeyboardKey.F],                                [],                      []),
+        new("Toggle Deadzone Aiming", [KeyboardKey.T],                                [],                      []),
+        new("Select Next Weapon",     [KeyboardKey.Two],                              [],                      [GamepadButton.RightTrigger1],            -1),
+        new("Select Previous Weapon", [KeyboardKey.One],                              [],                      [GamepadButton.LeftTrigger1],             +1),
+        new("Select Next Grenade",    [KeyboardKey.Three],                            [],                      []),
+        new("Sprint",                 [KeyboardKey.LeftShift],                        [],                      []),
+        new("Pause",                  [KeyboardKey.Escape],                           [],                      [GamepadButton.MiddleRight]),
+    ];
+
+    public static readonly IReadOnlyList<AxisBinding> Axes =
+    [
+        //  virtual axis          +1 keys                                 -1 keys                                +1 pad                             -1 pad                            stick
+        new("Joystick Move X",   [KeyboardKey.D, KeyboardKey.Right],     [KeyboardKey.A, KeyboardKey.Left],     [],                                [],                               GamepadAxis.LeftX),
+        new("Joystick Move Y",   [KeyboardKey.W, KeyboardKey.Up],        [KeyboardKey.S, KeyboardKey.Down],     [],                                [],                               GamepadAxis.LeftY, -1f),
+        new("Joystick Look X",   [],                                     [],                                    [],                                [],                               GamepadAxis.RightX),
+        new("Joystick Look Y",   [],                                     [],                                    [],                                [],                               GamepadAxis.RightY, -1f),
+        new("Xbox Dpad X",       [],                                     [],                                    [GamepadButton.LeftFaceRight],     [GamepadButton.LeftFaceLeft]),
+        new("Xbox Dpad Y",       [],                                     [],                                    [GamepadButton.LeftFaceUp],        [GamepadButton.LeftFaceDown]),
+    ];
+
+    private readonly IInputDevices _devices;
+    private readonly Dictionary<string, bool> _buttons = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
+    private (Vector2 Position, bool Held)? _pointer;
+    private bool _wasLocked;
+
+    public InputMapper(IInputDevices devices)
+    {
+        ArgumentNullException.ThrowIfNull(devices);
+        _devices = devices;
+    }
+
+    public void Apply(VirtualInput input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        var locked = input.CursorLocked;
+        // The frame the cursor is captured or freed, the mouse jumps; that jump is not a look.
+        var lockSettled = locked && _wasLocked;
+        _wasLocked = locked;
+        var pad = _devices.IsGamepadAvailable;
+        var wheel = locked ? _devices.MouseWheel : 0f;
+
+        foreach (var binding in Buttons)
+        {
+            var held = AnyKey(binding.Keys) || (locked && AnyMouse(binding.MouseButtons)) || (pad && AnyPad(binding.PadButtons));
+            WriteButton(input, binding.Name, held);
+            if (binding.Wheel != 0 && wheel * binding.Wheel > 0)
+            {
+                input.Tap(binding.Name);
+            }
+        }
+
+        foreach (var binding in Axes)
+        {
+            WriteAxis(input, binding.Name, Read(binding, pad));
+        }
+
+        var delta = lockSettled ? _devices.MouseDelta : Vector2.Zero;
+        WriteAxis(input, "Mouse X", delta.X * MouseScale);
+        WriteAxis(input, "Mouse Y", -delta.Y * MouseScale);
+        WriteAxis(input, "Xbox R Trigger", pad ? Trigger(GamepadAxis.RightTrigger) : 0f);
+        WriteAxis(input, "Xbox L Trigger", pad ? Trigger(GamepadAxis.LeftTrigger) : 0f);
+        WritePointer(input, locked);
+    }
+
+    /// <summary>Forgets what was written, so the next frame writes every value again (after focus returns).</summary>
+    public void Forget()
+    {
+        _buttons.Clear();
+        _axes.Clear();
+        _pointer = null;
+    }
+
+    private float Read(AxisBinding binding, bool pad)
+    {
+        var digital = (AnyKey(binding.PositiveKeys) || (pad && AnyPad(binding.PositivePad)) ? 1f : 0f)
+            - (AnyKey(binding.NegativeKeys) || (pad && AnyPad(binding.NegativePad)) ? 1f : 0f);
+        if (!pad || binding.Stick is not { } stick)
+        {
+            return digital;
+        }
+
+        var analog = _devices.GamepadAxis(stick) * binding.StickSign;
+        if (MathF.Abs(analog) < StickDeadzone)
+        {
+            analog = 0f;
+        }
+
+        return MathF.Abs(analog) > MathF.Abs(digital) ? Math.Clamp(analog, -1f, 1f) : digital;
+    }
+
+    /// <summary>Raylib reports a trigger from -1 (released) to 1; the game reads 0..1. (Raylib also
+    /// reports a pulled trigger as the button RightTrigger2/LeftTrigger2, which "Fire" uses.)</summary>
+    private float Trigger(GamepadAxis axis) => Math.Clamp((_devices.GamepadAxis(axis) + 1f) * 0.5f, 0f, 1f);
+
+    private void WritePointer(VirtualInput input, bool locked)
+    {
+        (Vector2 Position, bool Held) pointer;
+        if (locked)
+        {
+            pointer = (input.PointerPosition, false);
+        }
+        else if (_devices.TouchCount > 0)
+        {
+            pointer = (_devices.TouchPosition(0), true);
+        }
+        else
+        {
+            pointer = (_devices.MousePosition, _devices.IsMouseButtonDown(MouseButton.Left));
+        }
+
+        if (_pointer != pointer)
+        {
+            _pointer = pointer;
+            input.SetPointer(pointer.Position, pointer.Held);
+        }
+    }
+
+    private void WriteButton(VirtualInput input, string name, bool held)
+    {
+        if (!_buttons.TryGetValue(name, out var last) || last != held)
+        {
+            _buttons[name] = held;
+            input.SetButton(name, held);
+        }
+    }
+
+    private void WriteAxis(VirtualInput input, string name, float value)
+    {
+        if (!_axes.TryGetValue(name, out var last) || last != value)
+        {
+            _axes[name] = value;
+            input.SetAxis(name, value);
+        }
+    }
+
+    private bool AnyKey(KeyboardKey[] keys)
+    {
+        foreach (var key in keys)
+        {
+            if (_devices.IsKeyDown(key))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool AnyMouse(MouseButton[] buttons)
+    {
+        foreach (var button in buttons)
+        {
+            if (_devices.IsMouseButtonDown(button))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool AnyPad(GamepadButton[] buttons)
+    {
+        foreach (var button in buttons)
+        {
+            if (_devices.IsGamepadButtonDown(button))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}

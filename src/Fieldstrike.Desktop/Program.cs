@@ -1,0 +1,114 @@
+using Fieldstrike.Engine.Core;
+using Fieldstrike.Engine.Diagnostics;
+using Fieldstrike.Engine.Hosting;
+using Fieldstrike.Engine.Resources;
+using Fieldstrike.Engine.Storage;
+using Fieldstrike.Game.Content;
+using Fieldstrike.Game.Core;
+using Microsoft.Data.Sqlite;
+
+namespace Fieldstrike.Desktop;
+
+public static class Program
+{
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitUsage = 2;
+
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>The whole host behind the entry point, with its output streams given, so tests can run it headless.</summary>
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        ArgumentNullException.ThrowIfNull(stdout);
+        ArgumentNullException.ThrowIfNull(stderr);
+        var scenes = GameScenes.Create();
+        if (!HostOptions.TryParse(args, scenes, out var options, out var error))
+        {
+            stderr.WriteLine($"fieldstrike: {error}");
+            stderr.Write(HostOptions.Usage);
+            return ExitUsage;
+        }
+
+        if (options.ShowHelp)
+        {
+            stdout.Write(HostOptions.Usage);
+            return ExitOk;
+        }
+
+        string dataDirectory;
+        try
+        {
+            dataDirectory = DataDirectory.Resolve(options.DataDirectory);
+            DataDirectory.EnsureWritable(dataDirectory);
+        }
+        catch (DataDirectoryException e)
+        {
+            stderr.WriteLine($"fieldstrike: {e.Message}");
+            return ExitFailure;
+        }
+
+        InputScript? script = null;
+        if (options.ScriptPath is { } scriptPath)
+        {
+            try
+            {
+                script = InputScript.Parse(File.ReadAllText(scriptPath));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+            {
+                stderr.WriteLine($"fieldstrike: cannot use script '{scriptPath}': {e.Message}");
+                return ExitFailure;
+            }
+        }
+
+        var log = new Log((level, message) => stderr.WriteLine($"[{Tag(level)}] {message}"));
+        SettingsStore settings;
+        try
+        {
+            settings = SettingsStore.Open(dataDirectory, log);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            stderr.WriteLine($"fieldstrike: cannot open the settings store in '{dataDirectory}': {e.Message}");
+            return ExitFailure;
+        }
+
+        using (settings)
+        {
+            var runtime = new EngineRuntime(scenes, new EngineRuntimeOptions
+            {
+                Log = log,
+                Settings = settings,
+                Resources = new TextResources(typeof(GameScenes).Assembly),
+                DataPath = dataDirectory,
+            });
+            runtime.Scenes.LoadScene(options.Scene ?? SceneIndex.Boot);
+            int exitCode;
+            if (options.Headless)
+            {
+                HeadlessRunner.Run(runtime, options, script);
+                exitCode = ExitOk;
+            }
+            else
+            {
+                exitCode = DesktopHost.Run(runtime, options, script, stderr);
+            }
+
+            if (exitCode == ExitOk && options.DumpSettings)
+            {
+                SettingsDump.Write(stdout, runtime.Scenes.ActiveSceneIndex, settings.ReadAll());
+            }
+
+            return exitCode;
+        }
+    }
+
+    private static string Tag(LogLevel level) => level switch
+    {
+        LogLevel.Warning => "warning",
+        LogLevel.Error => "error",
+        _ => "info",
+    };
+}

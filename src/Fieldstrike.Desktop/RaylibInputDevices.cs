@@ -1,0 +1,30 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Fieldstrike.Desktop;
+
+/// <summary>The devices as raylib sees them; gamepad 0 is the player's.</summary>
+public sealed class RaylibInputDevices : IInputDevices
+{
+    private const int Gamepad = 0;
+
+    public Vector2 MouseDelta => Raylib.GetMouseDelta();
+
+    public Vector2 MousePosition => Raylib.GetMousePosition();
+
+    public float MouseWheel => Raylib.GetMouseWheelMove();
+
+    public bool IsGamepadAvailable => Raylib.IsGamepadAvailable(Gamepad);
+
+    public int TouchCount => Raylib.GetTouchPointCount();
+
+    public bool IsKeyDown(KeyboardKey key) => Raylib.IsKeyDown(key);
+
+    public bool IsMouseButtonDown(MouseButton button) => Raylib.IsMouseButtonDown(button);
+
+    public float GamepadAxis(GamepadAxis axis) => Raylib.GetGamepadAxisMovement(Gamepad, axis);
+
+    public bool IsGamepadButtonDown(GamepadButton button) => Raylib.IsGamepadButtonDown(Gamepad, button);
+
+    public Vector2 TouchPosition(int index) => Raylib.GetTouchPosition(index);
+}

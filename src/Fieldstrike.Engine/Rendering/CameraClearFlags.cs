@@ -1,0 +1,14 @@
+namespace Fieldstrike.Engine.Rendering;
+
+/// <summary>What a camera puts behind the scene.</summary>
+public enum CameraClearFlags
+{
+    /// <summary>The sky gradient and sun of the render settings.</summary>
+    Sky,
+
+    /// <summary>The camera's clear colour.</summary>
+    SolidColor,
+
+    /// <summary>Whatever was drawn before.</summary>
+    Nothing,
+}

@@ -1,0 +1,35 @@
+using Fieldstrike.Engine.Core;
+
+namespace Fieldstrike.Engine.Rendering;
+
+/// <summary>Draws a mesh at its object's transform, scale included.</summary>
+public sealed class MeshRenderer : Component, IOnEnable, IOnDisable
+{
+    public Mesh? Mesh { get; set; }
+
+    /// <summary>Multiplies the vertex colours; an alpha below 1 draws the mesh see-through.</summary>
+    public Color Color { get; set; } = Color.White;
+
+    public bool CastShadows { get; set; } = true;
+
+    /// <summary>Drawn at its own colour, without lighting or fog (sky objects, flashes, markers).</summary>
+    public bool Unlit { get; set; }
+
+    /// <summary>Blended over what is behind it, drawn after every opaque mesh.</summary>
+    public bool Transparent { get; set; }
+
+    /// <summary>The same as <see cref="Component.Enabled"/>.</summary>
+    public bool Visible
+    {
+        get => Enabled;
+        set => Enabled = value;
+    }
+
+    public bool IsTransparent => Transparent || Color.A < 1f;
+
+    internal int RegistryIndex { get; set; } = -1;
+
+    public void OnEnable() => RenderingSystem.For(Runtime).Add(this);
+
+    public void OnDisable() => RenderingSystem.For(Runtime).Remove(this);
+}

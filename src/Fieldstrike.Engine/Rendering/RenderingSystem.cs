@@ -1,0 +1,104 @@
+using Fieldstrike.Engine.Core;
+
+namespace Fieldstrike.Engine.Rendering;
+
+/// <summary>
+/// The runtime's rendering state: the enabled renderers, cameras and lights (kept up to date as
+/// they are enabled and disabled, so drawing never walks the scene), the render settings, and
+/// the screen size the host reports.
+/// </summary>
+public sealed class RenderingSystem : IEngineSystem
+{
+    private readonly List<MeshRenderer> _renderers = [];
+    private readonly List<Camera> _cameras = [];
+    private readonly List<Light> _lights = [];
+
+    public RenderSettings Settings { get; } = new();
+
+    public ScreenInfo Screen { get; } = new();
+
+    /// <summary>Enabled renderers on active objects, in no particular order.</summary>
+    public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+
+    /// <summary>Enabled cameras on active objects, in the order they were enabled.</summary>
+    public IReadOnlyList<Camera> Cameras => _cameras;
+
+    public IReadOnlyList<Light> Lights => _lights;
+
+    /// <summary>The first enabled light, else the sun of the render settings.</summary>
+    public SunLight Sun
+    {
+        get
+        {
+            if (_lights.Count > 0)
+            {
+                var light = _lights[0];
+                return new SunLight(light.Transform.Forward, light.Color, light.Intensity);
+            }
+
+            return new SunLight(Settings.SunDirection, Settings.SunColor, Settings.SunIntensity);
+        }
+    }
+
+    /// <summary>The runtime's rendering system, created and registered on first use.</summary>
+    public static RenderingSystem For(EngineRuntime runtime)
+    {
+        var system = runtime.GetSystem<RenderingSystem>();
+        if (system is null)
+        {
+            system = new RenderingSystem();
+            runtime.AddSystem(system);
+        }
+
+        return system;
+    }
+
+    void IEngineSystem.SceneUnloaded() => Settings.Reset();
+
+    internal void Add(MeshRenderer renderer)
+    {
+        if (renderer.RegistryIndex >= 0)
+        {
+            return;
+        }
+
+        renderer.RegistryIndex = _renderers.Count;
+        _renderers.Add(renderer);
+    }
+
+    internal void Remove(MeshRenderer renderer)
+    {
+        var index = renderer.RegistryIndex;
+        if (index < 0 || index >= _renderers.Count || _renderers[index] != renderer)
+        {
+            return;
+        }
+
+        // Swap with the last so removal stays O(1) with thousands of renderers.
+        var last = _renderers[^1];
+        _renderers[index] = last;
+        last.RegistryIndex = index;
+        _renderers.RemoveAt(_renderers.Count - 1);
+        renderer.RegistryIndex = -1;
+    }
+
+    internal void Add(Camera camera)
+    {
+        if (!_cameras.Contains(camera))
+        {
+            _cameras.Add(camera);
+        }
+    }
+
+    internal void Remove(Camera camera) => _cameras.Remove(camera);
+
+    internal void Add(Light light)
+    {
+        if (!_lights.Contains(light))
+        {
+            _lights.Add(light);
+        }
+    }
+
+    internal void Remove(Light light) => _lights.Remove(light);
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+using Fieldstrike.Engine.Core;
+using Fieldstrike.Engine.Mathematics;
+using Fieldstrike.Engine.Rendering;
+using Fieldstrike.Game.Core;
+
+namespace Fieldstrike.Game.Content.Map;
+
+/// <summary>
+/// Turns the generated map into scene objects: the terrain in tiles (so each can be culled), the
+/// water, and every prop with its mesh. Everything solid sits on the level-geometry layers.
+/// </summary>
+public sealed class MapBuilder
+{
+    public const int TilesPerSide = 8;
+
+    private readonly MapData _map;
+    private readonly ValueNoise _tint = new(MapGenerator.Seed + 3);
+    private readonly PropModels _models = new();
+
+    public MapBuilder(MapData map)
+    {
+        _map = map;
+    }
+
+    public GameObject Build(EngineRuntime runtime)
+    {
+        var root = runtime.CreateObject("Map");
+        BuildTerrain(runtime, root.Transform);
+        BuildWater(runtime, root.Transform);
+        var props = runtime.CreateObject("Props", root.Transform);
+        foreach (var prop in _map.Props)
+        {
+            BuildProp(runtime, props.Transform, prop);
+        }
+
+        return root;
+    }
+
+    private void BuildTerrain(EngineRuntime runtime, Transform parent)
+    {
+        var terrain = runtime.CreateObject("Terrain", parent);
+        var cellsPerTile = (_map.Resolution - 1) / TilesPerSide;
+        var tileSize = cellsPerTile * _map.CellSize;
+        for (var tz = 0; tz < TilesPerSide; tz++)
+        {
+            for (var tx = 0; tx < TilesPerSide; tx++)
+            {
+                var origin = new Vector3(-_map.HalfSize + (tx * tileSize), 0f, -_map.HalfSize + (tz * tileSize));
+                var builder = new MeshBuilder();
+                builder.AddTerrain(origin, new Vector2(tileSize, tileSize), cellsPerTile, cellsPerTile, _map.HeightAt, GroundColour);
+                var tile = runtime.CreateObject($"Tile {tx},{tz}", terrain.Transform);
+                tile.Tag = Tags.Dirt;
+                tile.Layer = Layers.Default;
+                tile.AddComponent<MeshRenderer>().Mesh = builder.ToMesh(tile.Name);
+            }
+        }
+    }
+
+    private void BuildWater(EngineRuntime runtime, Transform parent)
+    {
+        var water = runtime.CreateObject("Water", parent);
+        water.Tag = Tags.Water;
+        water.Transform.Position = new Vector3(0f, _map.WaterLevel, 0f);
+        var renderer = water.AddComponent<MeshRenderer>();
+        renderer.Mesh = MeshBuilder.Plane(new Vector2(_map.HalfSize * 2f, _map.HalfSize * 2f), Palette.Water);
+        renderer.Transparent = true;
+    }
+
+    private void BuildProp(EngineRuntime runtime, Transform parent, PropPlacement prop)
+    {
+        var model = _models.For(prop);
+        var gameObject = runtime.CreateObject(prop.Kind.ToString(), parent);
+        gameObject.Layer = prop.Kind is PropKind.Tree or PropKind.Pine or PropKind.Bush or PropKind.Rock
+            ? Layers.DefaultDetail
+            : Layers.LevelGeometry;
+        var transform = gameObject.Transform;
+        transform.Position = prop.Position;
+        transform.Rotation = MathUtil.Euler(0f, prop.Yaw, 0f);
+        if (PropModels.ScalesWithSize(prop.Kind))
+        {
+            transform.LocalScale = prop.Size;
+        }
+
+        var renderer = gameObject.AddComponent<MeshRenderer>();
+        renderer.Mesh = model.Mesh;
+    }
+
+    private Color GroundColour(Vector3 point, Vector3 normal)
+    {
+        var variation = _tint.Fractal(point.X / 18f, point.Z / 18f, 3);
+        var colour = Color.Lerp(Palette.Grass, variation > 0 ? Palette.GrassDry : Palette.GrassDark, MathF.Abs(variation) * 1.4f);
+
+        var road = MapGenerator.DistanceToAnyRoad(_map, new Vector2(point.X, point.Z));
+        colour = Color.Lerp(colour, Palette.Dirt, 1f - SmoothStep(2.5f, 4.5f, road));
+
+        var aboveWater = point.Y - _map.WaterLevel;
+        colour = Color.Lerp(colour, Palette.Sand, 1f - SmoothStep(0.3f, 1.4f, aboveWater));
+
+        var steep = 1f - SmoothStep(0.72f, 0.86f, normal.Y);
+        colour = Color.Lerp(colour, Palette.Rock, MathF.Max(steep, SmoothStep(22f, 30f, point.Y)));
+        return Color.Lerp(colour, Palette.Snow, SmoothStep(38f, 44f, point.Y));
+    }
+
+    private static float SmoothStep(float edge0, float edge1, float x)
+    {
+        var t = Math.Clamp((x - edge0) / (edge1 - edge0), 0f, 1f);
+        return t * t * (3f - (2f * t));
+    }
+}

@@ -1,0 +1,9 @@
+namespace Fieldstrike.Game.Content.Sounds;
+
+public enum FootstepSurface
+{
+    Dirt,
+    Stone,
+    Wood,
+    Water,
+}

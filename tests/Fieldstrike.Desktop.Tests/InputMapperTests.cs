@@ -1,0 +1,128 @@
+using System.Numerics;
+using Fieldstrike.Engine.Core;
+using Raylib_cs;
+
+namespace Fieldstrike.Desktop.Tests;
+
+public sealed class InputMapperTests
+{
+    private readonly FakeDevices _devices = new();
+    private readonly EngineRuntime _runtime = new(new SceneRegistry());
+    private readonly InputMapper _mapper;
+
+    public InputMapperTests()
+    {
+        _mapper = new InputMapper(_devices);
+    }
+
+    [Theory]
+    [InlineData(new[] { KeyboardKey.W }, 0f, 0f, 0f, 1f)]
+    [InlineData(new[] { KeyboardKey.A, KeyboardKey.Down }, 0f, 0f, -1f, -1f)]
+    [InlineData(new[] { KeyboardKey.D, KeyboardKey.A }, 0f, 0f, 0f, 0f)]
+    [InlineData(new[] { KeyboardKey.Right }, -0.05f, 0.5f, 1f, -0.5f)]
+    [InlineData(new KeyboardKey[0], 0.4f, -0.8f, 0.4f, 0.8f)]
+    public void Keys_and_left_stick_drive_the_move_axes_and_the_larger_wins(KeyboardKey[] keys, float stickX, float stickY, float moveX, float moveY)
+    {
+        _devices.Keys.UnionWith(keys);
+        _devices.IsGamepadAvailable = true;
+        _devices.PadAxes[GamepadAxis.LeftX] = stickX;
+        _devices.PadAxes[GamepadAxis.LeftY] = stickY;
+
+        Step();
+
+        Assert.Equal(moveX, _runtime.Input.GetAxis("Joystick Move X"));
+        Assert.Equal(moveY, _runtime.Input.GetAxis("Joystick Move Y"));
+    }
+
+    [Fact]
+    public void The_mouse_aims_and_fires_only_while_the_cursor_is_locked()
+    {
+        _devices.MouseButtons.Add(MouseButton.Left);
+        _devices.MouseDelta = new Vector2(30, 20);
+        _devices.MousePosition = new Vector2(100, 200);
+
+        Step();
+        Assert.False(_runtime.Input.GetButton("Fire"));
+        Assert.Equal(0f, _runtime.Input.GetAxis("Mouse X"));
+        Assert.True(_runtime.Input.PointerHeld);
+        Assert.Equal(new Vector2(100, 200), _runtime.Input.PointerPosition);
+
+        _runtime.Input.CursorLocked = true;
+        Step();
+        Assert.True(_runtime.Input.GetButton("Fire"));
+        Assert.False(_runtime.Input.PointerHeld);
+        // Capturing the cursor makes the mouse jump; that frame does not look around.
+        Assert.Equal(0f, _runtime.Input.GetAxis("Mouse X"));
+
+        Step();
+        Assert.Equal(3f, _runtime.Input.GetAxis("Mouse X"), 1e-5f);
+        Assert.Equal(-2f, _runtime.Input.GetAxis("Mouse Y"), 1e-5f);
+    }
+
+    [Theory]
+    [InlineData(-1f, "Select Next Weapon")]
+    [InlineData(1f, "Select Previous Weapon")]
+    public void A_wheel_step_taps_the_weapon_switch_once(float wheel, string button)
+    {
+        _runtime.Input.CursorLocked = true;
+        _devices.MouseWheel = wheel;
+        Step();
+        Assert.True(_runtime.Input.GetButtonDown(button));
+
+        _devices.MouseWheel = 0f;
+        Step();
+        Assert.False(_runtime.Input.GetButton(button));
+    }
+
+    [Fact]
+    public void Gamepad_buttons_triggers_and_dpad_map_to_their_names()
+    {
+        _devices.IsGamepadAvailable = true;
+        _devices.PadButtons.UnionWith([GamepadButton.RightFaceDown, GamepadButton.RightTrigger2, GamepadButton.LeftFaceLeft]);
+        _devices.PadAxes[GamepadAxis.RightTrigger] = 0.5f;
+        _devices.PadAxes[GamepadAxis.LeftTrigger] = -1f;
+
+        Step();
+
+        Assert.True(_runtime.Input.GetButton("Jump"));
+        Assert.True(_runtime.Input.GetButton("Fire"));
+        Assert.Equal(0.75f, _runtime.Input.GetAxis("Xbox R Trigger"));
+        Assert.Equal(0f, _runtime.Input.GetAxis("Xbox L Trigger"));
+        Assert.Equal(-1f, _runtime.Input.GetAxis("Xbox Dpad X"));
+    }
+
+    [Fact]
+    public void Idle_devices_do_not_overwrite_a_scripted_input_until_they_change()
+    {
+        Step();
+        _runtime.Input.SetButton("Jump", true);
+        _runtime.Input.SetAxis("Joystick Move Y", 0.5f);
+
+        Step();
+        Assert.True(_runtime.Input.GetButton("Jump"));
+        Assert.Equal(0.5f, _runtime.Input.GetAxis("Joystick Move Y"));
+
+        _devices.Keys.Add(KeyboardKey.S);
+        Step();
+        Assert.Equal(-1f, _runtime.Input.GetAxis("Joystick Move Y"));
+    }
+
+    [Fact]
+    public void After_forgetting_every_value_is_written_again()
+    {
+        _devices.Keys.Add(KeyboardKey.Space);
+        Step();
+        _runtime.Input.ReleaseAll();
+
+        _mapper.Forget();
+        Step();
+
+        Assert.True(_runtime.Input.GetButton("Jump"));
+    }
+
+    private void Step()
+    {
+        _mapper.Apply(_runtime.Input);
+        _runtime.Frame(1f / 60);
+    }
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Fieldstrike.Engine.Navigation;
+
+namespace Fieldstrike.Engine.Tests.Navigation;
+
+public class NavSurfaceQueryTests
+{
+    [Theory]
+    [InlineData(2f, 3f, 17f, 11f)]
+    [InlineData(2f, 5f, 18f, 5f)]
+    [InlineData(3f, 3f, 16f, 16f)]
+    [InlineData(17.2f, 2.4f, 1.3f, 18.9f)]
+    public void OpenGroundPathIsOneStraightLeg(float x0, float z0, float x1, float z1)
+    {
+        var surface = NavTestLevels.Plane();
+        var corners = new List<Vector3>();
+
+        Assert.True(surface.FindPath(new Vector3(x0, 0.2f, z0), new Vector3(x1, 0f, z1), corners, out var status));
+
+        Assert.Equal(NavPathStatus.Complete, status);
+        Assert.Equal(2, corners.Count);
+        Assert.Equal(new Vector3(x0, 0f, z0), corners[0]);
+        Assert.Equal(new Vector3(x1, 0f, z1), corners[1]);
+    }
+
+    [Fact]
+    public void PathGoesRoundTheWallKeepingTheRadius()
+    {
+        var surface = NavTestLevels.PlaneWithWall();
+        var corners = new List<Vector3>();
+
+        Assert.True(surface.FindPath(new Vector3(5f, 0f, 5f), new Vector3(15f, 0f, 5f), corners, out var status));
+
+        Assert.Equal(NavPathStatus.Complete, status);
+        Assert.InRange(corners.Count, 3, 6);
+        Assert.All(corners, c => Assert.True(NavTestLevels.DistanceToWall(c) >= 0.5f - 1e-3f, $"corner {c} hugs the wall"));
+        Assert.Contains(corners, c => c.Z > 15f);
+        for (var i = 1; i < corners.Count; i++)
+        {
+            for (var t = 0f; t <= 1f; t += 0.01f)
+            {
+                var point = Vector3.Lerp(corners[i - 1], corners[i], t);
+                Assert.True(NavTestLevels.DistanceToWall(point) >= 0.25f, $"leg {i} cuts through the wall at {point}");
+            }
+        }
+
+        // Hugging the wall end exactly would be 22.9 m; keeping the radius costs a little more.
+        Assert.InRange(NavTestLevels.Length(corners), 22.9f, 25f);
+    }
+
+    [Fact]
+    public void UnreachableIslandGivesAPartialPathToTheNearestReachablePoint()
+    {
+        var builder = new NavSurfaceBuilder();
+        builder.AddPlane(0f, 0f, 10f, 10f);
+        builder.AddPlane(15f, 0f, 25f, 10f);
+        var surface = builder.Bake(new NavBakeSettings());
+        var corners = new List<Vector3>();
+
+        Assert.True(surface.FindPath(new Vector3(3f, 0f, 5f), new Vector3(20f, 0f, 6f), corners, out var status));
+
+        Assert.Equal(NavPathStatus.Partial, status);
+        Assert.Equal(2, surface.RegionCount);
+        Assert.Equal(9.5f, corners[^1].X, 0.01f);
+        Assert.Equal(6f, corners[^1].Z, 0.01f);
+    }
+
+    [Fact]
+    public void StartOffTheSurfaceIsInvalid()
+    {
+        var surface = NavTestLevels.Plane();
+        var corners = new List<Vector3> { Vector3.One };
+
+        Assert.False(surface.FindPath(new Vector3(50f, 0f, 50f), new Vector3(5f, 0f, 5f), corners, out var status));
+
+        Assert.Equal(NavPathStatus.Invalid, status);
+        Assert.Empty(corners);
+    }
+
+    [Theory]
+    [InlineData(15f, 5f, true, 9f)]
+    [InlineData(15f, 17f, false, 15f)]
+    [InlineData(8f, 5f, false, 8f)]
+    [InlineData(-5f, 5f, true, 0.5f)]
+    public void RaycastStopsAtTheFirstEdge(float toX, float toZ, bool barred, float hitX)
+    {
+        var surface = NavTestLevels.PlaneWithWall();
+
+        Assert.Equal(barred, surface.Raycast(new Vector3(5f, 0f, toZ), new Vector3(toX, 0f, toZ), out var hit));
+
+        Assert.Equal(hitX, hit.X, 0.01f);
+        Assert.Equal(toZ, hit.Z, 0.01f);
+    }
+}
