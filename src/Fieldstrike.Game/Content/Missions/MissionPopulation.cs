@@ -1,0 +1,184 @@
+using System.Numerics;
+using Fieldstrike.Engine.Core;
+using Fieldstrike.Game.Content.Map;
+using Fieldstrike.Game.Gameplay;
+
+namespace Fieldstrike.Game.Content.Missions;
+
+/// <summary>
+/// Turns the mission table into scene data: for every mission an inactive player placement with
+/// its spawn point, and an inactive enemy layout with the first group's spawn points and one wave
+/// spawner per later group. The controller switches them on for the mission being played.
+/// </summary>
+public sealed class MissionPopulation
+{
+    /// <summary>Enemies keep this far from each other and from props when they are placed.</summary>
+    private const float Spacing = 3f;
+
+    /// <summary>Later waves come in from beyond the fight, on the side away from the player.</summary>
+    private const float WaveDistanceFactor = 1.6f;
+
+    private readonly MapData _map;
+    private readonly GameObject _player;
+    private readonly Func<EnemyKind, GameObject> _enemy;
+
+    public MissionPopulation(MapData map, GameObject player, Func<EnemyKind, GameObject> enemy)
+    {
+        _map = map;
+        _player = player;
+        _enemy = enemy;
+    }
+
+    public List<GameObject> Placements { get; } = [];
+
+    public List<GameObject> Layouts { get; } = [];
+
+    public List<int> Quotas { get; } = [];
+
+    public void Build(EngineRuntime runtime, Transform parent)
+    {
+        foreach (var mission in MissionLayouts.All)
+        {
+            var approach = Approach(mission);
+            Placements.Add(BuildPlacement(runtime, parent, mission, approach));
+            Layouts.Add(BuildLayout(runtime, parent, mission, approach));
+            Quotas.Add(mission.Quota);
+        }
+    }
+
+    /// <summary>The compass bearing as a unit direction on the ground: 0 is north (+Z), 90 east (+X).</summary>
+    public static Vector2 FromBearing(float degrees)
+    {
+        var radians = degrees * MathF.PI / 180f;
+        return new Vector2(MathF.Sin(radians), MathF.Cos(radians));
+    }
+
+    private static Vector2 Approach(MissionLayout mission) => FromBearing(mission.ApproachBearing);
+
+    private GameObject BuildPlacement(EngineRuntime runtime, Transform parent, MissionLayout mission, Vector2 approach)
+    {
+        var placement = runtime.CreateObject($"Player Placement {mission.Level}", parent);
+        placement.SetActive(false);
+        var point = DryPoint(mission.Area.Centre + (approach * mission.ApproachDistance), mission.Area.Centre);
+        var spawn = runtime.CreateObject("Player Spawn", placement.Transform);
+        spawn.Transform.Position = _map.Ground(point) + new Vector3(0, 1f, 0);
+        spawn.Transform.Rotation = Facing(point, mission.Area.Centre);
+        spawn.AddComponent<PlayerSpawn>().player = _player;
+        return placement;
+    }
+
+    private GameObject BuildLayout(EngineRuntime runtime, Transform parent, MissionLayout mission, Vector2 approach)
+    {
+        var layout = runtime.CreateObject($"Enemy Layout {mission.Level}", parent);
+        layout.SetActive(false);
+        var random = new Random(mission.Level * 7919);
+        var taken = new List<Vector2>();
+        var playerSide = mission.Area.Centre + (approach * mission.ApproachDistance);
+        AddSpawns(runtime, layout.Transform, mission.First, mission.Area.Centre, mission.Area.Radius, playerSide, random, taken);
+
+        for (var w = 0; w < mission.Waves.Count; w++)
+        {
+            var wave = mission.Waves[w];
+            var group = runtime.CreateObject($"Wave {w + 1}", layout.Transform);
+            group.SetActive(false);
+            var side = FromBearing(mission.ApproachBearing + 180f + ((w % 2 == 0 ? -1 : 1) * 40f));
+            var entry = mission.Area.Centre + (side * mission.Area.Radius * WaveDistanceFactor);
+            AddSpawns(runtime, group.Transform, wave.Group, entry, mission.Area.Radius * 0.5f, mission.Area.Centre, random, taken);
+
+            // The group is a sibling, not a child: a spawner switches its own object off once released.
+            var spawner = runtime.CreateObject($"Wave {w + 1} Spawner", layout.Transform);
+            var component = spawner.AddComponent<EnemiesSpawner>();
+            component.waves = group;
+            component.enemiesKilled = wave.Threshold;
+        }
+
+        return layout;
+    }
+
+    private void AddSpawns(EngineRuntime runtime, Transform parent, EnemyGroup group, Vector2 centre, float radius, Vector2 lookAt, Random random, List<Vector2> taken)
+    {
+        var index = 0;
+        foreach (var kind in group.Each())
+        {
+            var point = FreePoint(centre, radius, random, taken);
+            taken.Add(point);
+            var spawn = runtime.CreateObject($"{kind} Spawn {++index}", parent);
+            spawn.Transform.Position = _map.Ground(point) + new Vector3(0, 0.1f, 0);
+            // Animals graze facing anywhere; soldiers watch the way the player comes from.
+            var yaw = kind is EnemyKind.Deer or EnemyKind.Wolf ? (float)(random.NextDouble() * 360.0) : YawTowards(point, lookAt);
+            spawn.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
+            spawn.AddComponent<SoldierSpawn>().soldier = _enemy(kind);
+        }
+    }
+
+    private Vector2 FreePoint(Vector2 centre, float radius, Random random, List<Vector2> taken)
+    {
+        var best = centre;
+        var bestScore = float.MinValue;
+        for (var attempt = 0; attempt < 40; attempt++)
+        {
+            var angle = random.NextDouble() * Math.PI * 2;
+            var distance = radius * MathF.Sqrt((float)random.NextDouble());
+            var p = centre + (new Vector2((float)Math.Cos(angle), (float)Math.Sin(angle)) * distance);
+            if (_map.IsUnderWater(p.X, p.Y) || _map.HeightAt(p.X, p.Y) < _map.WaterLevel + 0.5f)
+            {
+                continue;
+            }
+
+            var clearance = Clearance(p, taken);
+            if (clearance >= Spacing)
+            {
+                return p;
+            }
+
+            if (clearance > bestScore)
+            {
+                bestScore = clearance;
+                best = p;
+            }
+        }
+
+        return best;
+    }
+
+    private float Clearance(Vector2 p, List<Vector2> taken)
+    {
+        var nearest = float.MaxValue;
+        foreach (var other in taken)
+        {
+            nearest = MathF.Min(nearest, Vector2.Distance(p, other));
+        }
+
+        foreach (var prop in _map.Props)
+        {
+            var reach = MathF.Max(prop.Size.X, prop.Size.Z) * 0.5f;
+            nearest = MathF.Min(nearest, Vector2.Distance(p, new Vector2(prop.Position.X, prop.Position.Z)) - reach);
+        }
+
+        return nearest;
+    }
+
+    /// <summary>Walks from <paramref name="point"/> towards <paramref name="towards"/> until it stands on dry land.</summary>
+    private Vector2 DryPoint(Vector2 point, Vector2 towards)
+    {
+        for (var t = 0f; t <= 1f; t += 0.05f)
+        {
+            var p = Vector2.Lerp(point, towards, t);
+            if (!_map.IsUnderWater(p.X, p.Y) && _map.HeightAt(p.X, p.Y) >= _map.WaterLevel + 0.5f && Clearance(p, []) > 1f)
+            {
+                return p;
+            }
+        }
+
+        return towards;
+    }
+
+    private static float YawTowards(Vector2 from, Vector2 to)
+    {
+        var d = to - from;
+        return MathF.Atan2(d.X, d.Y) * 180f / MathF.PI;
+    }
+
+    private static Quaternion Facing(Vector2 from, Vector2 to) =>
+        Quaternion.CreateFromAxisAngle(Vector3.UnitY, YawTowards(from, to) * MathF.PI / 180f);
+}
