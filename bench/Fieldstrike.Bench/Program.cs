@@ -11,6 +11,8 @@ public static class Program
         (nameof(EngineFrameBench), EngineFrameBench.Run),
         (nameof(SettingsStoreBench), SettingsStoreBench.Run),
         (nameof(NavigationBench), NavigationBench.Run),
+        (nameof(PhysicsBench), PhysicsBench.Run),
+        (nameof(AnimationBench), AnimationBench.Run),
     ];
 
     public static int Main(string[] args)

@@ -1,8 +1,10 @@
 using System.Numerics;
+using Fieldstrike.Desktop.Audio;
 using Fieldstrike.Desktop.Rendering;
 using Fieldstrike.Desktop.UI;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Hosting;
+using Fieldstrike.Engine.UI;
 using Raylib_cs;
 
 namespace Fieldstrike.Desktop;
@@ -24,9 +26,11 @@ public sealed class DesktopHost : IScriptHost
     private readonly InputScript? _script;
     private readonly TextWriter _stderr;
     private readonly InputMapper _mapper = new(new RaylibInputDevices());
+    private readonly UiTouchFeed _touches = new(new RaylibInputDevices());
     private readonly List<string> _scriptScreenshots = [];
     private WorldRenderer? _world;
     private UiPainter? _ui;
+    private RaylibAudioOutput? _audio;
     private long _framesRun;
     private int _appliedFrameRate;
     private bool _appliedVSync;
@@ -82,7 +86,7 @@ public sealed class DesktopHost : IScriptHost
 
         // Escape pauses the game; it must not close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        var audio = OpenAudio();
+        _audio = RaylibAudioOutput.Open(_runtime);
         try
         {
             _world = new WorldRenderer();
@@ -110,10 +114,7 @@ public sealed class DesktopHost : IScriptHost
             _runtime.Draw = null;
             _ui?.Dispose();
             _world?.Dispose();
-            if (audio)
-            {
-                Raylib.CloseAudioDevice();
-            }
+            _audio?.Dispose();
 
             Raylib.CloseWindow();
         }
@@ -128,9 +129,11 @@ public sealed class DesktopHost : IScriptHost
             ApplyFocus();
             ApplyCursor();
             _mapper.Apply(_runtime.Input);
+            _touches.Apply(UiSystem.For(_runtime));
             var frameTime = Raylib.GetFrameTime();
             _script?.Apply(_runtime.Time.RealtimeSinceStartup + frameTime, _runtime.Input, ScreenSize(), this);
             _runtime.Frame(frameTime);
+            _audio?.Pump();
             _framesRun++;
             if (_options.LimitReached(_framesRun, _runtime.Time.RealtimeSinceStartup) || _runtime.Application.QuitRequested)
             {
@@ -204,21 +207,6 @@ public sealed class DesktopHost : IScriptHost
         {
             _runtime.Log.Error($"cannot save screenshot '{path}': {e.Message}");
         }
-    }
-
-    private bool OpenAudio()
-    {
-        // The outcome is reported in one line below; raylib's and ALSA's own lines would repeat it.
-        Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        AlsaErrors.Quiet(Raylib.InitAudioDevice);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (Raylib.IsAudioDeviceReady())
-        {
-            return true;
-        }
-
-        _runtime.Log.Info("audio: no sound device, playing silently");
-        return false;
     }
 
     private void ApplyDisplaySettings()

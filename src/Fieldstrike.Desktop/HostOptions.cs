@@ -21,6 +21,7 @@ public sealed record HostOptions
           --screenshot PATH   save the last frame as PNG, then exit (needs the window)
           --dump-settings     on exit print the loaded scene and every stored setting
           --script FILE       play timed inputs from FILE (see README)
+          --touch             show the on-screen sticks and buttons (for touch screens)
           --help              show this text
 
         """;
@@ -42,6 +43,8 @@ public sealed record HostOptions
     public string? ScriptPath { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    public bool Touch { get; init; }
 
     /// <summary>Whether a run that has stepped this many frames over this much real time should stop.</summary>
     /// <remarks>Frame times are floats, so their sum may fall short of the limit by a rounding error; that counts as reached.</remarks>
@@ -67,7 +70,7 @@ public sealed record HostOptions
 
             switch (name)
             {
-                case "--headless" or "--dump-settings" or "--help" or "-h" when inlineValue is not null:
+                case "--headless" or "--dump-settings" or "--touch" or "--help" or "-h" when inlineValue is not null:
                     error = $"option '{name}' takes no value";
                     return false;
                 case "--headless":
@@ -75,6 +78,9 @@ public sealed record HostOptions
                     continue;
                 case "--dump-settings":
                     options = options with { DumpSettings = true };
+                    continue;
+                case "--touch":
+                    options = options with { Touch = true };
                     continue;
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };

@@ -84,6 +84,7 @@ public static class Program
                 Resources = new TextResources(typeof(GameScenes).Assembly),
                 DataPath = dataDirectory,
             });
+            runtime.Application.TouchScreen = options.Touch;
             runtime.Scenes.LoadScene(options.Scene ?? SceneIndex.Boot);
             int exitCode;
             if (options.Headless)

@@ -5,13 +5,17 @@ using EngineColor = Fieldstrike.Engine.Rendering.Color;
 
 namespace Fieldstrike.Desktop.Rendering;
 
-/// <summary>The world material: vertex colour × tint, sun and sky-ground ambient light, distance fog.</summary>
-internal sealed class LitShader : IDisposable
+/// <summary>
+/// The world material: vertex colour × tint, lit by the sun (shadowed through the shadow map),
+/// the sky-ground ambient and the frame's point and spot lights, plus emission, under distance fog.
+/// </summary>
+internal sealed unsafe class LitShader : IDisposable
 {
     private readonly Material _material;
     private readonly Shader _shader;
     private readonly int _tint;
     private readonly int _unlit;
+    private readonly int _emission;
     private readonly int _sunDirection;
     private readonly int _sunColor;
     private readonly int _ambientSky;
@@ -19,8 +23,18 @@ internal sealed class LitShader : IDisposable
     private readonly int _cameraPosition;
     private readonly int _fogColor;
     private readonly int _fog;
+    private readonly int _shadowMatrix;
+    private readonly int _shadowParams;
+    private readonly int _lightCount;
+    private readonly int _lightPosition;
+    private readonly int _lightColor;
+    private readonly int _lightDirection;
+    private readonly Vector4[] _lightPositions = new Vector4[RenderQueue.MaxLights];
+    private readonly Vector4[] _lightColors = new Vector4[RenderQueue.MaxLights];
+    private readonly Vector4[] _lightDirections = new Vector4[RenderQueue.MaxLights];
     private Vector4 _lastTint = new(float.NaN);
     private float _lastUnlit = float.NaN;
+    private Vector3 _lastEmission = new(float.NaN);
 
     private LitShader(Shader shader)
     {
@@ -29,6 +43,7 @@ internal sealed class LitShader : IDisposable
         _material.Shader = shader;
         _tint = Raylib.GetShaderLocation(shader, "tint");
         _unlit = Raylib.GetShaderLocation(shader, "unlit");
+        _emission = Raylib.GetShaderLocation(shader, "emission");
         _sunDirection = Raylib.GetShaderLocation(shader, "sunDirection");
         _sunColor = Raylib.GetShaderLocation(shader, "sunColor");
         _ambientSky = Raylib.GetShaderLocation(shader, "ambientSky");
@@ -36,6 +51,12 @@ internal sealed class LitShader : IDisposable
         _cameraPosition = Raylib.GetShaderLocation(shader, "cameraPosition");
         _fogColor = Raylib.GetShaderLocation(shader, "fogColor");
         _fog = Raylib.GetShaderLocation(shader, "fog");
+        _shadowMatrix = Raylib.GetShaderLocation(shader, "shadowMatrix");
+        _shadowParams = Raylib.GetShaderLocation(shader, "shadowParams");
+        _lightCount = Raylib.GetShaderLocation(shader, "lightCount");
+        _lightPosition = Raylib.GetShaderLocation(shader, "lightPosition");
+        _lightColor = Raylib.GetShaderLocation(shader, "lightColor");
+        _lightDirection = Raylib.GetShaderLocation(shader, "lightDirection");
     }
 
     public Material Material => _material;
@@ -61,8 +82,47 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(_shader, _fog, new Vector4(mode, settings.FogStart, settings.FogEnd, settings.FogDensity), ShaderUniformDataType.Vec4);
     }
 
+    /// <summary>Shadows from this map for this frame, or none when <paramref name="map"/> is null.</summary>
+    public void SetShadow(ShadowMap? map, ShadowView view, float strength)
+    {
+        if (map is null)
+        {
+            _material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
+            Raylib.SetShaderValue(_shader, _shadowParams, Vector4.Zero, ShaderUniformDataType.Vec4);
+            return;
+        }
+
+        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = map.Texture;
+        Raylib.SetShaderValueMatrix(_shader, _shadowMatrix, GlConventions.ToRaylib(view.ViewProjection));
+        var parameters = new Vector4(1f, Math.Clamp(strength, 0f, 1f), 1f / ShadowMap.Resolution, view.TexelSize);
+        Raylib.SetShaderValue(_shader, _shadowParams, parameters, ShaderUniformDataType.Vec4);
+    }
+
+    public void SetLights(List<Light> lights)
+    {
+        var count = Math.Min(lights.Count, RenderQueue.MaxLights);
+        for (var i = 0; i < count; i++)
+        {
+            var light = lights[i];
+            var transform = light.Transform;
+            _lightPositions[i] = new Vector4(transform.Position, light.Range);
+            var type = light.Type == LightType.Spot ? 2f : 1f;
+            _lightColors[i] = new Vector4(GlConventions.ToLinear(light.Color) * light.Intensity, type);
+            var halfAngle = Math.Clamp(light.SpotAngle, 1f, 179f) * 0.5f * (MathF.PI / 180f);
+            _lightDirections[i] = new Vector4(transform.Forward, MathF.Cos(halfAngle));
+        }
+
+        Raylib.SetShaderValue(_shader, _lightCount, count, ShaderUniformDataType.Int);
+        if (count > 0)
+        {
+            Raylib.SetShaderValueV(_shader, _lightPosition, _lightPositions, ShaderUniformDataType.Vec4, count);
+            Raylib.SetShaderValueV(_shader, _lightColor, _lightColors, ShaderUniformDataType.Vec4, count);
+            Raylib.SetShaderValueV(_shader, _lightDirection, _lightDirections, ShaderUniformDataType.Vec4, count);
+        }
+    }
+
     /// <summary>Per-draw values, sent only when they differ from the last draw's.</summary>
-    public void SetObject(EngineColor tint, bool unlit)
+    public void SetObject(EngineColor tint, bool unlit, EngineColor emission)
     {
         var value = tint.ToVector4();
         if (value != _lastTint)
@@ -77,9 +137,21 @@ internal sealed class LitShader : IDisposable
             _lastUnlit = flag;
             Raylib.SetShaderValue(_shader, _unlit, flag, ShaderUniformDataType.Float);
         }
+
+        var glow = GlConventions.ToLinear(emission);
+        if (glow != _lastEmission)
+        {
+            _lastEmission = glow;
+            Set(_emission, glow);
+        }
     }
 
-    public void Dispose() => Raylib.UnloadMaterial(_material);
+    public void Dispose()
+    {
+        // The shadow map belongs to its own owner; the material must not free it.
+        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
+        Raylib.UnloadMaterial(_material);
+    }
 
     private void Set(int location, Vector3 value) => Raylib.SetShaderValue(_shader, location, value, ShaderUniformDataType.Vec3);
 }

@@ -1,6 +1,6 @@
 namespace Fieldstrike.Desktop.Rendering;
 
-/// <summary>GLSL 330 sources of the world and sky shaders. Colours arrive in sRGB and are lit in linear light.</summary>
+/// <summary>GLSL 330 sources of the world, shadow-depth and sky shaders. Colours arrive in sRGB and are lit in linear light.</summary>
 internal static class ShaderSources
 {
     public const string LitVertex = """
@@ -23,6 +23,8 @@ internal static class ShaderSources
         }
         """;
 
+    // The shadow map sits in the sampler named texture1 so raylib binds it from material map 1.
+    // Shadows are sampled only where the sun reaches, so faces turned away cost nothing extra.
     public const string LitFragment = """
         #version 330
         in vec3 worldPosition;
@@ -30,6 +32,7 @@ internal static class ShaderSources
         in vec4 color;
         uniform vec4 tint;
         uniform float unlit;
+        uniform vec3 emission;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 ambientSky;
@@ -37,7 +40,63 @@ internal static class ShaderSources
         uniform vec3 cameraPosition;
         uniform vec3 fogColor;
         uniform vec4 fog;
+        uniform sampler2D texture1;
+        uniform mat4 shadowMatrix;
+        uniform vec4 shadowParams;
+        uniform int lightCount;
+        uniform vec4 lightPosition[8];
+        uniform vec4 lightColor[8];
+        uniform vec4 lightDirection[8];
         out vec4 finalColor;
+
+        float sunVisibility(vec3 n, float facing)
+        {
+            if (shadowParams.x < 0.5) return 1.0;
+            vec3 lifted = worldPosition + n * (shadowParams.w * (1.5 - facing));
+            vec4 s = shadowMatrix * vec4(lifted, 1.0);
+            vec2 edge = abs(s.xy);
+            if (max(edge.x, edge.y) >= 1.0 || s.z >= 1.0) return 1.0;
+            vec3 uvz = s.xyz * 0.5 + 0.5;
+            float bias = 0.0002 + 0.0006 * (1.0 - facing);
+            float texel = shadowParams.z;
+            float lit = 0.0;
+            for (int y = -1; y <= 1; y++)
+            {
+                for (int x = -1; x <= 1; x++)
+                {
+                    float stored = texture(texture1, uvz.xy + vec2(x, y) * texel).r;
+                    lit += uvz.z - bias <= stored ? 1.0 : 0.0;
+                }
+            }
+            lit /= 9.0;
+            // Fade out towards the border of the shadowed square instead of ending in a hard line.
+            lit = mix(lit, 1.0, smoothstep(0.8, 1.0, max(edge.x, edge.y)));
+            return 1.0 - shadowParams.y * (1.0 - lit);
+        }
+
+        vec3 localLights(vec3 n)
+        {
+            vec3 sum = vec3(0.0);
+            for (int i = 0; i < lightCount; i++)
+            {
+                vec3 toLight = lightPosition[i].xyz - worldPosition;
+                float d = length(toLight);
+                float range = lightPosition[i].w;
+                if (d >= range) continue;
+                vec3 l = toLight / max(d, 0.0001);
+                float k = 1.0 - (d * d) / (range * range);
+                float falloff = k * k;
+                if (lightColor[i].w > 1.5)
+                {
+                    float outer = lightDirection[i].w;
+                    float inner = mix(outer, 1.0, 0.3);
+                    falloff *= smoothstep(outer, inner, dot(-l, lightDirection[i].xyz));
+                }
+                sum += lightColor[i].rgb * (max(dot(n, l), 0.0) * falloff);
+            }
+            return sum;
+        }
+
         void main()
         {
             vec4 base = color * tint;
@@ -47,8 +106,9 @@ internal static class ShaderSources
             {
                 vec3 n = normalize(worldNormal);
                 float diffuse = max(dot(n, sunDirection), 0.0);
+                float visible = diffuse > 0.0 ? sunVisibility(n, diffuse) : 1.0;
                 vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-                shaded = albedo * (ambient + sunColor * diffuse);
+                shaded = albedo * (ambient + sunColor * (diffuse * visible) + localLights(n)) + emission;
                 float d = length(worldPosition - cameraPosition);
                 float f = 0.0;
                 if (fog.x > 2.5) { float k = fog.w * d; f = 1.0 - exp(-k * k); }
@@ -56,7 +116,30 @@ internal static class ShaderSources
                 else if (fog.x > 0.5) { f = clamp((d - fog.y) / max(fog.z - fog.y, 0.0001), 0.0, 1.0); }
                 shaded = mix(shaded, fogColor, f);
             }
+            else
+            {
+                shaded += emission;
+            }
             finalColor = vec4(pow(shaded, vec3(1.0 / 2.2)), base.a);
+        }
+        """;
+
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(1.0);
         }
         """;
 

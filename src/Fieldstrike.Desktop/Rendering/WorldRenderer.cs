@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Diagnostics;
 using Fieldstrike.Engine.Rendering;
@@ -6,20 +9,34 @@ using Raylib_cs;
 namespace Fieldstrike.Desktop.Rendering;
 
 /// <summary>
-/// Draws the live scene through the current camera: the sky, then every visible renderer lit by
-/// the sun and fogged, opaque ones near to far and see-through ones far to near. Call it inside
-/// the window's drawing, after the background is cleared; it leaves 2D drawing as it found it.
+/// Draws the live scene through the current camera: the sun's shadow map, the sky, every visible
+/// opaque renderer near to far (lit by the sun, the nearest point and spot lights and its own
+/// emission, fogged), the decals, the see-through renderers far to near, then particles and
+/// tracers. Call it inside the window's drawing, after the background is cleared; it leaves 2D
+/// drawing as it found it. On disposal it logs the frame rate it kept.
 /// </summary>
 public sealed class WorldRenderer : IDisposable
 {
+    /// <summary>How far towards the sun from the shadowed area casters are still caught (tall trees, hills).</summary>
+    private const float ShadowDepth = 150f;
+
     private readonly RenderQueue _queue = new();
     private readonly GpuMeshCache _meshes = new();
+    private readonly Stopwatch _clock = new();
     private LitShader? _lit;
     private SkyShader? _sky;
+    private ShadowMap? _shadows;
+    private EffectRenderer? _effects;
     private bool _shadersFailed;
+    private bool _shadowsTried;
+    private Log? _log;
+    private long _frames;
+    private double _slowestFrame;
+    private double _lastFrameAt;
 
     public void Draw(EngineRuntime runtime, int width, int height)
     {
+        CountFrame(runtime.Log);
         var system = RenderingSystem.For(runtime);
         system.Screen.SetSize(width, height);
         var camera = Camera.Current(runtime);
@@ -30,6 +47,9 @@ public sealed class WorldRenderer : IDisposable
 
         var settings = system.Settings;
         var sun = system.Sun;
+        _queue.Build(system, camera);
+        var shadowView = RenderShadows(system, camera, sun, runtime.Log);
+
         Rlgl.DrawRenderBatchActive();
         switch (camera.ClearFlags)
         {
@@ -42,15 +62,27 @@ public sealed class WorldRenderer : IDisposable
                 break;
         }
 
-        _queue.Build(system, camera);
         BeginWorld(camera);
         _lit!.SetFrame(settings, sun, camera.Transform.Position);
+        _lit.SetShadow(shadowView is null ? null : _shadows, shadowView ?? default, settings.ShadowStrength);
+        _lit.SetLights(_queue.Lights);
         DrawItems(_queue.Opaque, runtime.Log);
+        if (runtime.GetSystem<DecalSystem>() is { } decals)
+        {
+            _effects!.DrawDecals(decals.Decals, camera);
+        }
+
         if (_queue.Transparent.Count > 0)
         {
             Rlgl.DisableDepthMask();
             DrawItems(_queue.Transparent, runtime.Log);
             Rlgl.EnableDepthMask();
+        }
+
+        _effects!.DrawParticles(_queue.Particles, camera, settings);
+        if (runtime.GetSystem<TracerSystem>() is { } tracers)
+        {
+            _effects.DrawTracers(tracers.Tracers, camera);
         }
 
         EndWorld();
@@ -59,11 +91,47 @@ public sealed class WorldRenderer : IDisposable
 
     public void Dispose()
     {
+        LogFrameRate();
         _meshes.Dispose();
         _lit?.Dispose();
         _sky?.Dispose();
+        _shadows?.Dispose();
+        _effects?.Dispose();
         _lit = null;
         _sky = null;
+        _shadows = null;
+        _effects = null;
+    }
+
+    private ShadowView? RenderShadows(RenderingSystem system, Camera camera, SunLight sun, Log log)
+    {
+        var settings = system.Settings;
+        if (!sun.CastShadows || settings.ShadowDistance <= 0f || settings.ShadowStrength <= 0f || sun.Direction.LengthSquared() < 1e-12f)
+        {
+            return null;
+        }
+
+        if (!_shadowsTried)
+        {
+            _shadowsTried = true;
+            _shadows = ShadowMap.TryCreate(log);
+        }
+
+        if (_shadows is null)
+        {
+            return null;
+        }
+
+        // Most of what the player looks at lies ahead, so the square reaches further forward than back.
+        var radius = settings.ShadowDistance;
+        var ahead = camera.Transform.Forward;
+        ahead.Y = 0f;
+        ahead = ahead.LengthSquared() > 1e-6f ? Vector3.Normalize(ahead) : Vector3.Zero;
+        var focus = camera.Transform.Position + (ahead * (radius * 0.4f));
+        var view = ShadowView.Fit(focus, sun.Direction, radius, ShadowDepth, ShadowMap.Resolution);
+        _queue.BuildShadowCasters(system, view);
+        _shadows.Render(_queue.ShadowCasters, view, _meshes, log);
+        return view;
     }
 
     private bool EnsureShaders(Log log)
@@ -88,6 +156,7 @@ public sealed class WorldRenderer : IDisposable
             return false;
         }
 
+        _effects ??= new EffectRenderer();
         return true;
     }
 
@@ -128,12 +197,40 @@ public sealed class WorldRenderer : IDisposable
             }
 
             var renderer = item.Renderer;
-            _lit.SetObject(renderer.Color, renderer.Unlit);
+            _lit.SetObject(renderer.Color, renderer.Unlit, renderer.Emission);
             var transform = GlConventions.ToRaylib(item.LocalToWorld);
             foreach (var chunk in chunks)
             {
                 Raylib.DrawMesh(chunk, material, transform);
             }
         }
+    }
+
+    private void CountFrame(Log log)
+    {
+        _log = log;
+        if (!_clock.IsRunning)
+        {
+            _clock.Start();
+            return;
+        }
+
+        var now = _clock.Elapsed.TotalSeconds;
+        _slowestFrame = Math.Max(_slowestFrame, now - _lastFrameAt);
+        _lastFrameAt = now;
+        _frames++;
+    }
+
+    private void LogFrameRate()
+    {
+        var seconds = _lastFrameAt;
+        if (_log is null || _frames == 0 || seconds <= 0)
+        {
+            return;
+        }
+
+        _log.Info(string.Create(
+            CultureInfo.InvariantCulture,
+            $"renderer: {_frames} frames in {seconds:F1} s, {_frames / seconds:F1} fps on average, slowest frame {_slowestFrame * 1000:F0} ms"));
     }
 }

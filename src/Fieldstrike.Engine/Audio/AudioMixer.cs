@@ -20,10 +20,12 @@ public sealed class AudioMixer
 
     private readonly List<AudioVoice> _voices = new(64);
     private readonly Spectrum _spectrum = new();
-    private readonly float[] _history;
+    private readonly float[] _historyLeft;
+    private readonly float[] _historyRight;
     private readonly float[] _spectrumInput;
     private readonly float _limiterRelease = MathF.Exp(-1f / (0.15f * SampleRate));
     private int _historyWrite;
+    private long _framesMixed;
     private float _limiterEnvelope;
     private float _globalVolume = 1f;
     private float? _lastGlobalVolume;
@@ -32,12 +34,13 @@ public sealed class AudioMixer
 
     public AudioMixer()
     {
-        _history = new float[_spectrum.Size];
+        _historyLeft = new float[_spectrum.Size];
+        _historyRight = new float[_spectrum.Size];
         _spectrumInput = new float[_spectrum.Size];
     }
 
-    /// <summary>Raised when a voice starts, so a headless host can record what played.</summary>
-    public event Action<AudioClip>? Started;
+    /// <summary>Raised when a voice is played (scheduled ones included), so a host can record what played.</summary>
+    public event Action<AudioVoice>? Started;
 
     /// <summary>Master volume in [0, 1], applied to the whole mix.</summary>
     public float GlobalVolume
@@ -47,7 +50,7 @@ public sealed class AudioMixer
     }
 
     /// <summary>Seconds of output mixed so far; sample-accurate, so shots can be scheduled against it.</summary>
-    public double Clock { get; private set; }
+    public double Clock => _framesMixed / (double)SampleRate;
 
     /// <summary>Voices still held by the mixer, paused ones included.</summary>
     public int VoiceCount => _voices.Count;
@@ -55,9 +58,11 @@ public sealed class AudioMixer
     public AudioVoice Play(AudioClip clip, VoiceSettings settings)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        var voice = new AudioVoice(clip, settings);
+        var scheduled = double.IsFinite(settings.ScheduledTime) ? Math.Round(settings.ScheduledTime * SampleRate) : 0d;
+        var startFrame = Math.Max(_framesMixed, (long)Math.Min(scheduled, long.MaxValue / 2d));
+        var voice = new AudioVoice(clip, settings, startFrame);
         _voices.Add(voice);
-        Started?.Invoke(clip);
+        Started?.Invoke(voice);
         return voice;
     }
 
@@ -95,20 +100,26 @@ public sealed class AudioMixer
         var ramp = Math.Min(frames, RampFrames);
         MixVoices(interleavedStereo, frames, ramp);
         Master(interleavedStereo, frames, ramp);
-        Clock += frames / (double)SampleRate;
+        _framesMixed += frames;
     }
 
     /// <summary>
-    /// Magnitudes of the last <see cref="Spectrum"/>-sized stretch of output (left and right averaged),
+    /// Magnitudes of the last 1024 frames of output of one <paramref name="channel"/> (0 left, 1 right),
     /// in <paramref name="bands"/> evenly spaced bands from 0 to 22050 Hz, each roughly in [0, 1].
     /// </summary>
-    public void GetSpectrum(Span<float> bands)
+    public void GetSpectrum(Span<float> bands, int channel, SpectrumWindow window)
     {
-        var size = _history.Length;
+        var history = channel switch
+        {
+            0 => _historyLeft,
+            1 => _historyRight,
+            _ => throw new ArgumentOutOfRangeException(nameof(channel), channel, "The mix has channels 0 (left) and 1 (right)."),
+        };
+        var size = history.Length;
         var tail = size - _historyWrite;
-        _history.AsSpan(_historyWrite, tail).CopyTo(_spectrumInput);
-        _history.AsSpan(0, _historyWrite).CopyTo(_spectrumInput.AsSpan(tail));
-        _spectrum.Compute(_spectrumInput, bands);
+        history.AsSpan(_historyWrite, tail).CopyTo(_spectrumInput);
+        history.AsSpan(0, _historyWrite).CopyTo(_spectrumInput.AsSpan(tail));
+        _spectrum.Compute(_spectrumInput, bands, window);
     }
 
     private void MixVoices(Span<float> mix, int frames, int ramp)
@@ -117,6 +128,15 @@ public sealed class AudioMixer
         for (var i = 0; i < _voices.Count; i++)
         {
             var voice = _voices[i];
+            var wait = voice.StartFrame - _framesMixed;
+            if (wait >= frames && !voice.IsFinished)
+            {
+                // Scheduled beyond this block: it waits, whatever its state.
+                _voices[kept++] = voice;
+                continue;
+            }
+
+            var offset = (int)Math.Max(0L, wait);
             if (voice.IsFinished || voice.Paused)
             {
                 // Fade out from where it was rather than cut; a paused voice keeps its place.
@@ -137,7 +157,15 @@ public sealed class AudioMixer
                     _listenerPosition,
                     _listenerRight);
                 var from = voice.LastGain ?? target;
-                voice.Cursor = Render(voice, mix, frames, from, target, ramp, voice.Cursor, out var ended);
+                voice.Cursor = Render(
+                    voice,
+                    mix[(2 * offset)..],
+                    frames - offset,
+                    from,
+                    target,
+                    Math.Min(ramp, frames - offset),
+                    voice.Cursor,
+                    out var ended);
                 if (ended)
                 {
                     voice.Finish();
@@ -251,8 +279,9 @@ public sealed class AudioMixer
             mix[2 * i] = left;
             mix[(2 * i) + 1] = right;
 
-            _history[_historyWrite] = 0.5f * (left + right);
-            _historyWrite = (_historyWrite + 1) % _history.Length;
+            _historyLeft[_historyWrite] = left;
+            _historyRight[_historyWrite] = right;
+            _historyWrite = (_historyWrite + 1) % _historyLeft.Length;
         }
 
         _lastGlobalVolume = to;

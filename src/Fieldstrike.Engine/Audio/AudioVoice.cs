@@ -15,8 +15,9 @@ public sealed class AudioVoice
     private float _minDistance;
     private float _maxDistance;
 
-    internal AudioVoice(AudioClip clip, in VoiceSettings settings)
+    internal AudioVoice(AudioClip clip, in VoiceSettings settings, long startFrame)
     {
+        StartFrame = startFrame;
         Clip = clip;
         Volume = settings.Volume;
         Pitch = settings.Pitch;
@@ -65,7 +66,7 @@ public sealed class AudioVoice
 
     public Vector3 Position { get; set; }
 
-    /// <summary>True while the voice is sounding; false once paused, stopped or finished.</summary>
+    /// <summary>True from the play call (a scheduled voice included) until paused, stopped or finished.</summary>
     public bool IsPlaying => !IsFinished && !Paused;
 
     public bool Paused { get; private set; }
@@ -90,6 +91,9 @@ public sealed class AudioVoice
             Cursor = Math.Clamp(target, 0d, length);
         }
     }
+
+    /// <summary>The mixer frame at which the voice begins; before it the voice waits silently.</summary>
+    internal long StartFrame { get; }
 
     /// <summary>Read position in clip samples, fractional for resampling.</summary>
     internal double Cursor { get; set; }

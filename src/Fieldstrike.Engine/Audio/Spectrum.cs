@@ -1,10 +1,10 @@
 namespace Fieldstrike.Engine.Audio;
 
 /// <summary>
-/// Magnitude spectrum of a block of samples: a Hann-windowed radix-2 FFT whose bins (DC left out)
+/// Magnitude spectrum of a block of samples: a windowed radix-2 FFT whose bins (DC left out)
 /// are split evenly into the requested number of bands, each band showing its loudest bin.
-/// A full-scale sine reads about 1 in its band. Tables and scratch are built once, so
-/// <see cref="Compute"/> does not allocate.
+/// A full-scale sine reads about 1 in its band whichever window is used. Tables and scratch are
+/// built once, so <see cref="Compute"/> does not allocate.
 /// </summary>
 public sealed class Spectrum
 {
@@ -59,24 +59,26 @@ public sealed class Spectrum
     public int Size { get; }
 
     /// <summary>Fills <paramref name="bands"/> from the first <see cref="Size"/> samples (missing ones count as silence).</summary>
-    public void Compute(ReadOnlySpan<float> samples, Span<float> bands)
+    public void Compute(ReadOnlySpan<float> samples, Span<float> bands, SpectrumWindow window)
     {
         if (bands.IsEmpty)
         {
             return;
         }
 
+        var hann = window == SpectrumWindow.Hann;
         for (var i = 0; i < Size; i++)
         {
             var j = _bitReversed[i];
-            _re[j] = i < samples.Length ? samples[i] * _window[i] : 0f;
+            var sample = i < samples.Length ? samples[i] : 0f;
+            _re[j] = hann ? sample * _window[i] : sample;
             _im[j] = 0f;
         }
 
         Transform();
 
-        // A sine of amplitude A lands in its bin as A * Size / 4 once the Hann window's half gain is counted.
-        var scale = 4f / Size;
+        // A sine of amplitude A lands in its bin as A * Size / 2, halved again by the Hann window's mean gain.
+        var scale = hann ? 4f / Size : 2f / Size;
         var half = Size / 2;
         for (var k = 1; k < half; k++)
         {

@@ -28,4 +28,8 @@ public readonly record struct VoiceSettings
 
     /// <summary>Seconds into the clip to start from.</summary>
     public float StartTime { get; init; }
+
+    /// <summary>The mixer clock time (<see cref="AudioMixer.Clock"/>) at which the voice begins, to the
+    /// sample; a time already past, and the default 0, start it with the next mixed block.</summary>
+    public double ScheduledTime { get; init; }
 }

@@ -23,6 +23,9 @@ public sealed class AppState
 
     public string DataPath { get; internal set; } = "";
 
+    /// <summary>The screen is the player's controller: scenes show their on-screen sticks and buttons.</summary>
+    public bool TouchScreen { get; set; }
+
     public void Quit() => QuitRequested = true;
 
     /// <summary>Asks for a full collection now, at a moment the game chose (a loading screen), not mid-fight.</summary>

@@ -30,6 +30,12 @@ public sealed class NavAgentState
     /// <summary>The motion of the last step, in metres per second.</summary>
     public Vector3 Velocity { get; internal set; }
 
+    /// <summary>
+    /// The horizontal velocity the agent aimed for in the last step (path following plus keeping
+    /// apart from others), before acceleration and the surface edges had their say.
+    /// </summary>
+    public Vector3 DesiredVelocity { get; internal set; }
+
     /// <summary>Facing in degrees about +Y: 0 looks along +Z, 90 along +X. It turns toward the velocity.</summary>
     public float Yaw
     {
@@ -81,6 +87,9 @@ public sealed class NavAgentState
         get => _stoppingDistance;
         set => _stoppingDistance = NonNegative(value, _stoppingDistance);
     }
+
+    /// <summary>Slow down ahead of the destination so the agent halts there; without it the agent stops dead on arrival.</summary>
+    public bool AutoBraking { get; set; } = true;
 
     /// <summary>A stopped agent brakes to a halt but keeps its path for when it resumes.</summary>
     public bool IsStopped { get; set; }
@@ -192,6 +201,29 @@ public sealed class NavAgentState
         }
 
         return Cell >= 0;
+    }
+
+    /// <summary>
+    /// Takes the agent to where something else has put it, keeping its velocity and destination:
+    /// the path is planned again from there, since the way to the next corner may now be blocked.
+    /// </summary>
+    internal void Relocate(Vector3 position)
+    {
+        if (Crowd is null)
+        {
+            Position = position;
+            return;
+        }
+
+        Crowd.Attach(this, position);
+        if (HasPath)
+        {
+            RepathRequested = true;
+        }
+        else if (HasDestination)
+        {
+            Crowd.Plan(this);
+        }
     }
 
     internal void ClearPath()

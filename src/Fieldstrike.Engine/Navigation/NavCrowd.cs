@@ -18,6 +18,7 @@ public sealed class NavCrowd
     private readonly List<NavAgentState> _agents = [];
     private Vector2[] _desired = [];
     private bool[] _crowded = [];
+    private Vector3[] _start = [];
     private float _repathTolerance = 0.1f;
 
     public NavCrowd(NavSurface surface)
@@ -65,6 +66,8 @@ public sealed class NavCrowd
         _agents.Remove(agent);
         agent.Crowd = null;
         agent.Cell = -1;
+        agent.Velocity = Vector3.Zero;
+        agent.DesiredVelocity = Vector3.Zero;
         agent.ClearPath();
         return true;
     }
@@ -81,10 +84,12 @@ public sealed class NavCrowd
         {
             _desired = new Vector2[count * 2];
             _crowded = new bool[count * 2];
+            _start = new Vector3[count * 2];
         }
 
         for (var i = 0; i < count; i++)
         {
+            _start[i] = _agents[i].Position;
             _desired[i] = FollowPath(i, deltaTime);
             _crowded[i] = false;
         }
@@ -92,7 +97,13 @@ public sealed class NavCrowd
         Separate(count);
         for (var i = 0; i < count; i++)
         {
-            Move(_agents[i], _desired[i], _crowded[i], deltaTime);
+            var agent = _agents[i];
+            var desired = _desired[i];
+            var reported = desired.Length() > agent.Speed
+                ? (agent.Speed > 0f ? Vector2.Normalize(desired) * agent.Speed : Vector2.Zero)
+                : desired;
+            agent.DesiredVelocity = new Vector3(reported.X, 0f, reported.Y);
+            Move(agent, desired, _crowded[i], deltaTime);
         }
 
         ResolveOverlaps(count);
@@ -101,8 +112,14 @@ public sealed class NavCrowd
             var agent = _agents[i];
             if (agent.Cell >= 0)
             {
+                // Report the motion that happened, pushes by neighbours included, not the one intended.
+                agent.Velocity = (agent.Position - _start[i]) / deltaTime;
                 AdvanceCorners(agent, deltaTime);
                 Turn(agent, deltaTime);
+            }
+            else
+            {
+                agent.Velocity = Vector3.Zero;
             }
         }
     }
@@ -182,7 +199,14 @@ public sealed class NavCrowd
 
         AdvanceCorners(agent, deltaTime);
         var remaining = agent.RemainingDistance;
-        agent.HasArrived = remaining <= agent.StoppingDistance + ArrivalTolerance || IsCrowdedOut(index);
+        var arrived = remaining <= agent.StoppingDistance + ArrivalTolerance;
+        if (arrived)
+        {
+            // The approach has braked already; without auto braking this is where the agent stops dead.
+            agent.Velocity = Vector3.Zero;
+        }
+
+        agent.HasArrived = arrived || IsCrowdedOut(index);
         if (agent.HasArrived || agent.IsStopped)
         {
             return Vector2.Zero;
@@ -195,31 +219,43 @@ public sealed class NavCrowd
             return Vector2.Zero;
         }
 
-        var braking = MathF.Sqrt(2f * agent.Acceleration * MathF.Max(0f, remaining - agent.StoppingDistance));
-        return toCorner / length * MathF.Min(agent.Speed, braking);
+        var speed = agent.AutoBraking
+            ? MathF.Min(agent.Speed, MathF.Sqrt(2f * agent.Acceleration * MathF.Max(0f, remaining - agent.StoppingDistance)))
+            : agent.Speed;
+        return toCorner / length * speed;
     }
 
     /// <summary>
-    /// Someone already rests at (nearly) the same destination, nearer to it and close by: the spot is
-    /// taken, so this agent counts as arrived instead of pushing forever.
+    /// The spot is taken: a neighbour close by, no farther from this agent's destination, either
+    /// stands on the destination itself or rests after walking to (nearly) the same one. This agent
+    /// then counts as arrived instead of pushing forever; agents queuing behind the resting ones
+    /// come to rest in turn.
     /// </summary>
     private bool IsCrowdedOut(int index)
     {
+        // Two agents at the same distance would otherwise each wait for the other to give way.
+        const float Tie = 1e-3f;
         var agent = _agents[index];
         var destination = Flat(agent.Destination);
         var own = Vector2.Distance(Flat(agent.Position), destination);
         for (var j = 0; j < _agents.Count; j++)
         {
             var other = _agents[j];
-            if (j == index || !other.HasArrived || other.Cell < 0)
+            if (j == index || other.Cell < 0)
             {
                 continue;
             }
 
-            var reach = (agent.Radius + other.Radius) * SeparationRange;
-            if (Vector2.Distance(Flat(other.Destination), destination) <= agent.Radius + other.Radius
-                && Vector2.Distance(Flat(other.Position), Flat(agent.Position)) <= reach
-                && Vector2.Distance(Flat(other.Position), destination) < own)
+            var touching = agent.Radius + other.Radius;
+            var theirs = Vector2.Distance(Flat(other.Position), destination);
+            if (theirs > own + Tie || Vector2.Distance(Flat(other.Position), Flat(agent.Position)) > touching * SeparationRange)
+            {
+                continue;
+            }
+
+            var onTheSpot = theirs <= touching;
+            var restingThere = other.HasArrived && Vector2.Distance(Flat(other.Destination), destination) <= touching;
+            if (onTheSpot || restingThere)
             {
                 return true;
             }

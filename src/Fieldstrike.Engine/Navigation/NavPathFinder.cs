@@ -29,7 +29,6 @@ internal sealed class NavPathFinder
     private int[] _heap = [];
     private int _heapCount;
     private int _stamp;
-    public static long Expanded;
 
     public NavPathFinder(SpanGrid grid, float radius)
     {
@@ -54,7 +53,6 @@ internal sealed class NavPathFinder
         {
             var current = Pop();
             _closed[current] = _stamp;
-            Expanded++;
             if (current == goal)
             {
                 for (var s = goal; s != -1; s = _parent[s])

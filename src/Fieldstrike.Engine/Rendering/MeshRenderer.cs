@@ -12,6 +12,9 @@ public sealed class MeshRenderer : Component, IOnEnable, IOnDisable
 
     public bool CastShadows { get; set; } = true;
 
+    /// <summary>Light the surface gives off itself (glowing screens, hot metal, flashes); black for none. Neither shade nor fog dims it.</summary>
+    public Color Emission { get; set; } = Color.Black;
+
     /// <summary>Drawn at its own colour, without lighting or fog (sky objects, flashes, markers).</summary>
     public bool Unlit { get; set; }
 

@@ -44,6 +44,15 @@ public sealed class RenderSettings
     /// <summary>Angular radius of the sun disc in the sky, in degrees; 0 hides it.</summary>
     public float SunSize { get; set; }
 
+    /// <summary>Whether the sun casts shadows at all; a light's own switch can turn them off too.</summary>
+    public bool ShadowsEnabled { get; set; }
+
+    /// <summary>How far around the camera shadows reach, in metres.</summary>
+    public float ShadowDistance { get; set; }
+
+    /// <summary>How much of the sunlight a shadow takes away, from 0 to 1.</summary>
+    public float ShadowStrength { get; set; }
+
     public RenderSettings()
     {
         Reset();
@@ -66,5 +75,8 @@ public sealed class RenderSettings
         SunColor = Color.FromRgba(255, 244, 225);
         SunIntensity = 1f;
         SunSize = 1.5f;
+        ShadowsEnabled = true;
+        ShadowDistance = 60f;
+        ShadowStrength = 0.85f;
     }
 }

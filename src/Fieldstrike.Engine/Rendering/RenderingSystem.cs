@@ -12,6 +12,7 @@ public sealed class RenderingSystem : IEngineSystem
     private readonly List<MeshRenderer> _renderers = [];
     private readonly List<Camera> _cameras = [];
     private readonly List<Light> _lights = [];
+    private readonly List<ParticleSystem> _particleSystems = [];
 
     public RenderSettings Settings { get; } = new();
 
@@ -23,20 +24,27 @@ public sealed class RenderingSystem : IEngineSystem
     /// <summary>Enabled cameras on active objects, in the order they were enabled.</summary>
     public IReadOnlyList<Camera> Cameras => _cameras;
 
+    /// <summary>Enabled lights of every type, in the order they were enabled.</summary>
     public IReadOnlyList<Light> Lights => _lights;
 
-    /// <summary>The first enabled light, else the sun of the render settings.</summary>
+    /// <summary>Enabled particle systems on active objects, in the order they were enabled.</summary>
+    public IReadOnlyList<ParticleSystem> ParticleSystems => _particleSystems;
+
+    /// <summary>The first enabled directional light, else the sun of the render settings.</summary>
     public SunLight Sun
     {
         get
         {
-            if (_lights.Count > 0)
+            for (var i = 0; i < _lights.Count; i++)
             {
-                var light = _lights[0];
-                return new SunLight(light.Transform.Forward, light.Color, light.Intensity);
+                var light = _lights[i];
+                if (light.Type == LightType.Directional)
+                {
+                    return new SunLight(light.Transform.Forward, light.Color, light.Intensity, light.CastShadows && Settings.ShadowsEnabled);
+                }
             }
 
-            return new SunLight(Settings.SunDirection, Settings.SunColor, Settings.SunIntensity);
+            return new SunLight(Settings.SunDirection, Settings.SunColor, Settings.SunIntensity, Settings.ShadowsEnabled);
         }
     }
 
@@ -101,4 +109,14 @@ public sealed class RenderingSystem : IEngineSystem
     }
 
     internal void Remove(Light light) => _lights.Remove(light);
+
+    internal void Add(ParticleSystem particles)
+    {
+        if (!_particleSystems.Contains(particles))
+        {
+            _particleSystems.Add(particles);
+        }
+    }
+
+    internal void Remove(ParticleSystem particles) => _particleSystems.Remove(particles);
 }

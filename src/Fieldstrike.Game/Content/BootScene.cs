@@ -1,4 +1,6 @@
 using Fieldstrike.Engine.Core;
+using Fieldstrike.Game.Content.Screens;
+using Fieldstrike.Game.Content.Sounds;
 using Fieldstrike.Game.Gameplay;
 
 namespace Fieldstrike.Game.Content;
@@ -11,5 +13,7 @@ public sealed class BootScene : ISceneBuilder
     public void Build(EngineRuntime runtime)
     {
         runtime.CreateObject("GameStart").AddComponent<GameStart>();
+        GameSounds.AttachUiClicks(runtime);
+        BootScreen.Build(runtime);
     }
 }

@@ -1,12 +1,58 @@
 using Fieldstrike.Engine.Core;
+using Fieldstrike.Engine.Navigation;
+using Fieldstrike.Engine.Physics;
+using Fieldstrike.Game.Content.Map;
+using Fieldstrike.Game.Content.Screens;
+using Fieldstrike.Game.Content.Sounds;
+using Fieldstrike.Game.Content.World;
+using Fieldstrike.Game.Core;
+using Fieldstrike.Game.Gameplay;
 
 namespace Fieldstrike.Game.Content;
 
+/// <summary>
+/// The mission scene: the valley with its walkable surface, every mission's placement and
+/// layout, the controller that runs the one being played, and its screens.
+/// </summary>
 public sealed class GameplayScene : ISceneBuilder
 {
+    /// <summary>Ground this far below the water's surface is not walkable.</summary>
+    private const float WadingDepth = 0.6f;
+
+    public static readonly NavBakeSettings Navigation = new()
+    {
+        AgentRadius = 0.4f,
+        AgentHeight = 1.8f,
+        MaxSlopeDegrees = 40f,
+        StepHeight = 0.45f,
+        CellSize = 0.5f,
+    };
+
     public string Name => "Gameplay";
 
     public void Build(EngineRuntime runtime)
     {
+        MissionEnvironment.Apply(runtime);
+        var map = MapCache.Map;
+        var mapRoot = new MapBuilder(map).Build(runtime);
+        BakeNavigation(runtime, map, mapRoot);
+
+        var controllerObject = runtime.CreateObject("GameController");
+        controllerObject.Tag = Tags.GameController;
+        var control = controllerObject.AddComponent<GameplayControl>();
+        control.bgMusic = GameSounds.Loop(runtime, "Music", GameSounds.Bank.MusicLoop, 0.3f).GameObject;
+        GameSounds.Loop(runtime, "Wind", GameSounds.Bank.AmbientWind, 0.35f);
+        GameSounds.AttachUiClicks(runtime);
+        MissionScreens.Build(runtime, control);
+    }
+
+    private static void BakeNavigation(EngineRuntime runtime, MapData map, GameObject mapRoot)
+    {
+        var floor = map.WaterLevel - WadingDepth;
+        NavigationSystem.For(runtime).BakeFromColliders(
+            mapRoot.GetComponentsInChildren<Collider>(),
+            Layers.Mask(Layers.Default, Layers.LevelGeometry),
+            Navigation,
+            (a, b, c) => a.Y > floor || b.Y > floor || c.Y > floor);
     }
 }

@@ -1,4 +1,6 @@
 using Fieldstrike.Engine.Core;
+using Fieldstrike.Game.Content.Screens;
+using Fieldstrike.Game.Content.Sounds;
 
 namespace Fieldstrike.Game.Content;
 
@@ -8,5 +10,8 @@ public sealed class MainMenuScene : ISceneBuilder
 
     public void Build(EngineRuntime runtime)
     {
+        GameSounds.AttachUiClicks(runtime);
+        GameSounds.Loop(runtime, "Music", GameSounds.Bank.MenuMusic, 0.45f);
+        MenuScreen.Build(runtime);
     }
 }

@@ -219,7 +219,7 @@ public class AudioMixerTests
     {
         var mixer = new AudioMixer();
         var started = new List<string>();
-        mixer.Started += clip => started.Add(clip.Name);
+        mixer.Started += voice => started.Add(voice.Clip.Name);
 
         mixer.Play(Constant(0.1f), new VoiceSettings());
         MixFrames(mixer, 735);
@@ -231,10 +231,12 @@ public class AudioMixerTests
     }
 
     [Theory]
-    [InlineData(440f, 16, 0)]
-    [InlineData(5000f, 16, 3)]
-    [InlineData(12000f, 32, 17)]
-    public void The_spectrum_of_a_sine_peaks_in_its_band(float frequency, int bandCount, int expectedBand)
+    [InlineData(440f, 16, 0, SpectrumWindow.Hann)]
+    [InlineData(5000f, 16, 3, SpectrumWindow.Hann)]
+    [InlineData(12000f, 32, 17, SpectrumWindow.Hann)]
+    [InlineData(5000f, 16, 3, SpectrumWindow.Rectangular)]
+    [InlineData(12000f, 32, 17, SpectrumWindow.Rectangular)]
+    public void The_spectrum_of_a_sine_peaks_in_its_band(float frequency, int bandCount, int expectedBand, SpectrumWindow window)
     {
         var mixer = new AudioMixer();
         var sine = Enumerable.Range(0, 44100).Select(i => 0.8f * MathF.Sin(2f * MathF.PI * frequency * i / 44100f)).ToArray();
@@ -242,7 +244,7 @@ public class AudioMixerTests
         MixFrames(mixer, 2048);
 
         var bands = new float[bandCount];
-        mixer.GetSpectrum(bands);
+        mixer.GetSpectrum(bands, 0, window);
 
         Assert.Equal(expectedBand, Array.IndexOf(bands, bands.Max()));
         Assert.InRange(bands[expectedBand], 0.5f, 1f);

@@ -43,6 +43,23 @@ internal static class NavTestLevels
         return MathF.Sqrt((dx * dx) + (dz * dz));
     }
 
+    /// <summary>A flat square as an open soup, the way a floor collider hands its triangles over.</summary>
+    public static NavTriangleSoup PlaneSoup(float x0, float z0, float x1, float z1, float y = 0f) => new(
+        [new Vector3(x0, y, z0), new Vector3(x1, y, z0), new Vector3(x1, y, z1), new Vector3(x0, y, z1)],
+        [0, 1, 2, 0, 2, 3]);
+
+    /// <summary>An axis-aligned box from one corner to the other, as a solid soup.</summary>
+    public static NavTriangleSoup BlockSoup(Vector3 min, Vector3 max)
+    {
+        var vertices = new List<Vector3>();
+        for (var i = 0; i < 8; i++)
+        {
+            vertices.Add(new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z));
+        }
+
+        return new NavTriangleSoup(vertices, [0, 2, 1, 1, 2, 3, 4, 5, 6, 5, 7, 6, 0, 1, 4, 1, 5, 4, 2, 6, 3, 3, 6, 7, 0, 4, 2, 2, 4, 6, 1, 3, 5, 3, 7, 5], IsConvexSolid: true);
+    }
+
     public static float Length(IReadOnlyList<Vector3> corners)
     {
         var length = 0f;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Mathematics;
+using Fieldstrike.Engine.Physics;
 using Fieldstrike.Engine.Rendering;
 using Fieldstrike.Game.Core;
 
@@ -13,6 +14,9 @@ namespace Fieldstrike.Game.Content.Map;
 public sealed class MapBuilder
 {
     public const int TilesPerSide = 8;
+
+    /// <summary>How deep below the surface the water volume reaches.</summary>
+    public const float WaterDepth = 6f;
 
     private readonly MapData _map;
     private readonly ValueNoise _tint = new(MapGenerator.Seed + 3);
@@ -52,7 +56,9 @@ public sealed class MapBuilder
                 var tile = runtime.CreateObject($"Tile {tx},{tz}", terrain.Transform);
                 tile.Tag = Tags.Dirt;
                 tile.Layer = Layers.Default;
-                tile.AddComponent<MeshRenderer>().Mesh = builder.ToMesh(tile.Name);
+                var mesh = builder.ToMesh(tile.Name);
+                tile.AddComponent<MeshRenderer>().Mesh = mesh;
+                tile.AddComponent<MeshCollider>().SetMesh(mesh);
             }
         }
     }
@@ -65,6 +71,11 @@ public sealed class MapBuilder
         var renderer = water.AddComponent<MeshRenderer>();
         renderer.Mesh = MeshBuilder.Plane(new Vector2(_map.HalfSize * 2f, _map.HalfSize * 2f), Palette.Water);
         renderer.Transparent = true;
+        // Shots splash on the surface; walkers wade through it.
+        var volume = water.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.Center = new Vector3(0f, -WaterDepth / 2f, 0f);
+        volume.Size = new Vector3(_map.HalfSize * 2f, WaterDepth, _map.HalfSize * 2f);
     }
 
     private void BuildProp(EngineRuntime runtime, Transform parent, PropPlacement prop)
@@ -84,6 +95,24 @@ public sealed class MapBuilder
 
         var renderer = gameObject.AddComponent<MeshRenderer>();
         renderer.Mesh = model.Mesh;
+        AddColliders(runtime, gameObject, model);
+    }
+
+    /// <summary>
+    /// One solid box per collider of the model, each on the level-geometry layer and tagged with its
+    /// surface, so a prop drawn on a detail layer (and culled early) still blocks shots and walkers.
+    /// </summary>
+    private static void AddColliders(EngineRuntime runtime, GameObject prop, PropModel model)
+    {
+        foreach (var box in model.Colliders)
+        {
+            var solid = runtime.CreateObject("Collider", prop.Transform);
+            solid.Layer = Layers.LevelGeometry;
+            solid.Tag = box.Tag;
+            var collider = solid.AddComponent<BoxCollider>();
+            collider.Center = box.Center;
+            collider.Size = box.Size;
+        }
     }
 
     private Color GroundColour(Vector3 point, Vector3 normal)

@@ -1,6 +1,6 @@
 namespace Fieldstrike.Game.Content.Sounds;
 
-/// <summary>Feedback and reward sounds: hit ticks, clicks, beeps, the coin and the mission stings.</summary>
+/// <summary>Feedback and reward sounds: hit ticks, clicks, beeps, pickups, the coin and the mission stings.</summary>
 public static class InterfaceSounds
 {
     public static float[] HitMarker()
@@ -38,6 +38,44 @@ public static class InterfaceSounds
         Foley.Ring(buffer, 0d, 1750d, 0.006d, 0.7f);
         Foley.Ring(buffer, 0.0004d, 2900d, 0.003d, 0.25f);
         SoundSynth.FadeOut(buffer, 0.015d);
+        return buffer;
+    }
+
+    /// <summary>Something taken: a grab of cloth and metal under two bright rising notes.</summary>
+    public static float[] Pickup()
+    {
+        var rng = new Noise(507);
+        var buffer = SoundSynth.Buffer(0.5d);
+        Foley.Rustle(buffer, 0d, 0.12d, 0.3f, rng);
+        Foley.MetalClick(buffer, 0.015d, 0.4f, 2400d, rng, ring: 1.3d);
+        SoundSynth.Add(buffer, Instruments.Bell(84d, 0.3f, 0.06d, ratio: 2d, index: 0.6d), 0.03d);
+        SoundSynth.Add(buffer, Instruments.Bell(91d, 0.4f, 0.1d, ratio: 2d, index: 0.6d), 0.09d);
+        Reverb.Apply(buffer, 0.15f, roomSize: 0.4f, damping: 0.5f);
+        SoundSynth.FadeOut(buffer, 0.05d);
+        return buffer;
+    }
+
+    /// <summary>Nothing can be taken: two short, dull, falling buzzes.</summary>
+    public static float[] PickupFull()
+    {
+        var buffer = SoundSynth.Buffer(0.32d);
+        var buzz = new Oscillator(Waveform.Square);
+        var dull = Biquad.LowPass(900d);
+        for (var n = 0; n < 2; n++)
+        {
+            var start = SoundSynth.Samples(n * 0.14d);
+            var length = SoundSynth.Samples(0.11d);
+            var frequency = n == 0 ? 220d : 185d;
+            for (var i = 0; i < length && start + i < buffer.Length; i++)
+            {
+                var t = i / (double)SoundSynth.SampleRate;
+                // Struck rather than held, so it reads as a knock-back and not a tone.
+                var level = Math.Min(1d, t / 0.004d) * Math.Exp(-t / 0.045d) * Math.Min(1d, (0.11d - t) / 0.02d);
+                buffer[start + i] += dull.Process(buzz.Next(frequency)) * (float)level * 0.6f;
+            }
+        }
+
+        SoundSynth.FadeOut(buffer, 0.02d);
         return buffer;
     }
 

@@ -40,6 +40,8 @@ public sealed class SoundBank
 
     public AudioClip WeaponChange => Get("WeaponChange");
 
+    public AudioClip MeleeSwing => Get("MeleeSwing");
+
     public AudioClip Jump => Get("Jump");
 
     public AudioClip Land => Get("Land");
@@ -59,6 +61,14 @@ public sealed class SoundBank
     public AudioClip Squish => Get("Squish");
 
     public AudioClip UiClick => Get("UiClick");
+
+    public AudioClip Pickup => Get("Pickup");
+
+    public AudioClip PickupFull => Get("PickupFull");
+
+    public AudioClip GateOpen => Get("GateOpen");
+
+    public AudioClip GateClose => Get("GateClose");
 
     public AudioClip Coin => Get("Coin");
 
@@ -99,6 +109,7 @@ public sealed class SoundBank
             ("DryClick", WeaponSounds.DryClick),
             ("WeaponReady", WeaponSounds.WeaponReady),
             ("WeaponChange", WeaponSounds.WeaponChange),
+            ("MeleeSwing", WeaponSounds.MeleeSwing),
             ("Jump", MovementSounds.Jump),
             ("Land", MovementSounds.Land),
             ("Death", VoiceSounds.Death),
@@ -116,6 +127,10 @@ public sealed class SoundBank
             ("Beep", InterfaceSounds.Beep),
             ("Squish", ImpactSounds.Squish),
             ("UiClick", InterfaceSounds.UiClick),
+            ("Pickup", InterfaceSounds.Pickup),
+            ("PickupFull", InterfaceSounds.PickupFull),
+            ("GateOpen", MechanismSounds.GateOpen),
+            ("GateClose", MechanismSounds.GateClose),
             ("Coin", InterfaceSounds.Coin),
             ("WinSting", InterfaceSounds.WinSting),
             ("FailSting", InterfaceSounds.FailSting),

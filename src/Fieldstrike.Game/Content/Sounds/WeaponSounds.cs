@@ -131,6 +131,33 @@ public static class WeaponSounds
         return buffer;
     }
 
+    /// <summary>A fast swing through the air: a noise band sweeping up and back down as the blade passes.</summary>
+    public static float[] MeleeSwing()
+    {
+        var rng = new Noise(107);
+        const double duration = 0.28d;
+        var buffer = SoundSynth.Buffer(duration + 0.05d);
+        var air = new Biquad();
+        var body = Biquad.LowPass(500d);
+        for (var i = 0; i < SoundSynth.Samples(duration); i++)
+        {
+            var t = i / (double)SoundSynth.SampleRate;
+            if (i % 32 == 0)
+            {
+                // Fastest, and so brightest, a little past the middle of the arc.
+                var speed = Envelope.Bump(t - 0.02d, duration - 0.02d);
+                air.SetBandPass(500d + (2300d * speed), 1.8d);
+            }
+
+            var level = Envelope.Bump(t, duration);
+            buffer[i] = ((air.Process(rng.White()) * 1.6f) + (body.Process(rng.Brown()) * 0.5f)) * level * level;
+        }
+
+        Foley.Rustle(buffer, 0d, 0.15d, 0.15f, rng);
+        SoundSynth.FadeOut(buffer, 0.03d);
+        return buffer;
+    }
+
     /// <summary>A single dulled reflection, as off a tree line or a wall some way off.</summary>
     private static void Echo(float[] buffer, double delay, float gain, double cutoff)
     {

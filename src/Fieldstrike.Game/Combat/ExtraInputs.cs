@@ -1,0 +1,36 @@
+using Fieldstrike.Engine.Core;
+
+namespace Fieldstrike.Game.Combat;
+
+/// <summary>
+/// Writes the player's input flags that the touch controls never set, from the named inputs a
+/// keyboard (or an extra on-screen button) gives: "Prone" held, "Use" held and pressed, and a
+/// "Sprint" key. The sprint key writes only on its own press and release, so a full deflection of
+/// the move stick keeps sprinting as it does without it.
+/// </summary>
+public sealed class ExtraInputs : Component, IStart, IUpdate
+{
+    public InputControl? InputComponent;
+
+    public void Start() => InputComponent = GetComponent<InputControl>();
+
+    public void Update()
+    {
+        if (InputComponent is not { } input)
+        {
+            return;
+        }
+
+        input.proneHold = Input.GetButton("Prone");
+        input.useHold = Input.GetButton("Use");
+        input.usePress = Input.GetButtonDown("Use");
+        if (Input.GetButtonDown("Sprint"))
+        {
+            input.sprintHold = true;
+        }
+        else if (Input.GetButtonUp("Sprint"))
+        {
+            input.sprintHold = false;
+        }
+    }
+}

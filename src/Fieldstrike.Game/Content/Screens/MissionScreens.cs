@@ -1,0 +1,164 @@
+using System.Numerics;
+using Fieldstrike.Engine.Core;
+using Fieldstrike.Engine.Rendering;
+using Fieldstrike.Engine.UI;
+using Fieldstrike.Game.Core;
+using Fieldstrike.Game.Gameplay;
+
+namespace Fieldstrike.Game.Content.Screens;
+
+/// <summary>
+/// The screens of a mission, wired to its controller: the HUD (kill counter, mission label, pause
+/// button, mini-map, on-screen controls) and the win, fail, pause, rating and loading panels.
+/// </summary>
+public static class MissionScreens
+{
+    /// <summary>The rating panel comes up on the win panel of every third mission until the player has rated.</summary>
+    public const int RatingEvery = 3;
+
+    private static readonly Vector2 Top = new(0.5f, 0f);
+
+    public static void Build(EngineRuntime runtime, GameplayControl control)
+    {
+        var hud = UiBuilder.Canvas(runtime, "HUD");
+        control.playerControls = TouchControls.Create(hud).GameObject;
+        control.playerControls.SetActive(runtime.Application.TouchScreen);
+        BuildHud(hud, control);
+
+        var panels = UiBuilder.Canvas(runtime, "Panels", sortOrder: 5);
+        control.pausePanel = BuildPausePanel(panels, control);
+        control.losePanel = BuildFailPanel(panels, control);
+        control.winPanel = BuildWinPanel(panels, control);
+        control.rateUs = BuildRatingPanel(panels, control);
+        control.rateUs.Transform.SetParent(control.winPanel.Transform, worldPositionStays: false);
+        control.rateUs.SetActive(ShouldAskForRating(runtime));
+
+        var loading = UiBuilder.Canvas(runtime, "Loading", sortOrder: 10);
+        control.loadingPanel = LoadingScreen.Build(loading, GameplayControl.LoadingFirstWait + GameplayControl.LoadingSecondWait, runtime.Random.Range(0, 1000));
+    }
+
+    private static bool ShouldAskForRating(EngineRuntime runtime) =>
+        Keys.Rated.Read(runtime.Settings) != 1 && Keys.LevelCount.Read(runtime.Settings) % RatingEvery == 0;
+
+    private static void BuildHud(Canvas hud, GameplayControl control)
+    {
+        ScreenStyle.IconButton(hud, "Pause", UiSprite.Pause, Vector2.Zero, new Vector2(60f, 56f), 76f, ScreenStyle.HudPlate, control.OnPause);
+
+        var levelPlate = ScreenStyle.Pin(UiBuilder.Panel(hud, "Level", ScreenStyle.Centre, ScreenStyle.Centre, ScreenStyle.HudPlate, UiSprite.Rounded), Vector2.Zero, new Vector2(178f, 56f), new Vector2(130f, 56f));
+        levelPlate.RaycastTarget = false;
+        control.levelLabel = UiBuilder.Text(levelPlate, "Label", "Lvl1", 30f, Vector2.Zero, Vector2.One, TextAlign.Center, ScreenStyle.Title);
+        control.levelLabel.Bold = true;
+
+        var counter = ScreenStyle.Pin(UiBuilder.Panel(hud, "Kill Counter", ScreenStyle.Centre, ScreenStyle.Centre, ScreenStyle.HudPlate, UiSprite.Rounded), Top, new Vector2(0f, 56f), new Vector2(230f, 76f));
+        counter.RaycastTarget = false;
+        var caption = UiBuilder.Text(counter, "Caption", "ENEMIES", 18f, Vector2.Zero, new Vector2(1f, 0.38f), TextAlign.Center, ScreenStyle.Muted);
+        caption.Bold = true;
+        control.numberEnemies = UiBuilder.Text(counter, "Count", "0 / 0", 36f, new Vector2(0f, 0.3f), Vector2.One, TextAlign.Center, Color.White);
+        control.numberEnemies.Bold = true;
+        control.numberEnemies.Shadow = true;
+
+        var minimap = ScreenStyle.Pin(UiBuilder.Image(hud, "Minimap", UiSprite.Circle, ScreenStyle.Centre, ScreenStyle.Centre, new Color(0.06f, 0.1f, 0.08f, 0.6f)), new Vector2(1f, 0f), new Vector2(-110f, 110f), new Vector2(180f, 180f));
+        UiBuilder.Image(minimap, "Ring", UiSprite.Ring, Vector2.Zero, Vector2.One, new Color(1f, 1f, 1f, 0.55f));
+        var you = ScreenStyle.Pin(UiBuilder.Image(minimap, "Player", UiSprite.Circle, ScreenStyle.Centre, ScreenStyle.Centre, ScreenStyle.Gold), ScreenStyle.Centre, Vector2.Zero, new Vector2(14f, 14f));
+        you.RaycastTarget = false;
+        ScreenStyle.Pin(UiBuilder.Text(minimap, "North", "N", 20f, ScreenStyle.Centre, ScreenStyle.Centre, TextAlign.Center, Color.White), Top, new Vector2(0f, 16f), new Vector2(30f, 24f)).Bold = true;
+        minimap.GameObject.SetActive(false);
+        control.minimap = minimap.GameObject;
+    }
+
+    private static GameObject BuildWinPanel(Canvas panels, GameplayControl control)
+    {
+        var card = ScreenStyle.Modal(panels, "Win Panel", new Vector2(620f, 560f), out var panel);
+        panel.AddComponent<WinPanel>();
+        ScreenStyle.Heading(card, "MISSION COMPLETE", 64f);
+        UiBuilder.Text(card, "Reward Caption", "REWARD", 22f, Vector2.Zero, Vector2.One, TextAlign.Top, ScreenStyle.Muted).Rect!.OffsetMin = new Vector2(0f, 118f);
+        ScreenStyle.Pin(UiBuilder.Image(card, "Coin", UiSprite.Coin, ScreenStyle.Centre, ScreenStyle.Centre, ScreenStyle.Gold), Top, new Vector2(-70f, 190f), new Vector2(64f, 64f));
+        control.scoreText = ScreenStyle.Pin(UiBuilder.Text(card, "Reward", "0", 64f, ScreenStyle.Centre, ScreenStyle.Centre, TextAlign.Left, ScreenStyle.Gold), Top, new Vector2(60f, 190f), new Vector2(180f, 80f));
+        control.scoreText.Bold = true;
+        control.scoreText.Shadow = true;
+
+        var tutorial = ScreenStyle.Pin(UiBuilder.Panel(card, "Mini Tutorial", ScreenStyle.Centre, ScreenStyle.Centre, new Color(0.2f, 0.26f, 0.2f, 0.9f), UiSprite.Rounded), Top, new Vector2(0f, 292f), new Vector2(540f, 84f));
+        var tip = UiBuilder.Text(tutorial, "Tip", "Spend your gold in the weapon store: a stronger rifle makes the next mission easier.", 24f, Vector2.Zero, Vector2.One, TextAlign.Center, ScreenStyle.Body);
+        tip.BestFit = true;
+        tip.Rect!.OffsetMin = new Vector2(16f, 6f);
+        tip.Rect.OffsetMax = new Vector2(-16f, -6f);
+        tutorial.GameObject.SetActive(false);
+        control.miniTutorial = tutorial.GameObject;
+
+        ScreenStyle.Button(card, "Next", "NEXT MISSION", new Vector2(0f, 400f), ScreenStyle.Go, control.OnWinNext, 380f);
+        ScreenStyle.Button(card, "Main Menu", "MAIN MENU", new Vector2(0f, 490f), ScreenStyle.Neutral, control.OnMainMenu, 380f);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static GameObject BuildFailPanel(Canvas panels, GameplayControl control)
+    {
+        var card = ScreenStyle.Modal(panels, "Fail Panel", new Vector2(560f, 400f), out var panel);
+        ScreenStyle.Heading(card, "MISSION FAILED", 64f).Color = new Color(1f, 0.45f, 0.4f);
+        UiBuilder.Text(card, "Reason", "You were killed in action.", 28f, Vector2.Zero, Vector2.One, TextAlign.Top, ScreenStyle.Body).Rect!.OffsetMin = new Vector2(0f, 120f);
+        ScreenStyle.Button(card, "Restart", "TRY AGAIN", new Vector2(0f, 230f), ScreenStyle.Go, control.OnRestart, 360f);
+        ScreenStyle.Button(card, "Main Menu", "MAIN MENU", new Vector2(0f, 320f), ScreenStyle.Neutral, control.OnMainMenu, 360f);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static GameObject BuildPausePanel(Canvas panels, GameplayControl control)
+    {
+        var card = ScreenStyle.Modal(panels, "Pause Panel", new Vector2(640f, 640f), out var panel);
+        ScreenStyle.Heading(card, "PAUSED", 60f);
+
+        var left = new Vector2(0f, 0f);
+        Caption(card, "Sound Caption", "Sound", new Vector2(60f, 150f));
+        // Two buttons in one place: the one showing is the current state, a click flips it.
+        control.soundOn = ScreenStyle.IconButton(card, "Sound On", UiSprite.SpeakerOn, left, new Vector2(540f, 150f), 72f, ScreenStyle.Go, control.SoundOn).GameObject;
+        control.soundOff = ScreenStyle.IconButton(card, "Sound Off", UiSprite.SpeakerOff, left, new Vector2(540f, 150f), 72f, ScreenStyle.Danger, control.SoundOff).GameObject;
+
+        Caption(card, "Fire Caption", "Fire mode", new Vector2(60f, 230f));
+        var group = card.GameObject.AddComponent<UiToggleGroup>();
+        control.autoShootOn = ScreenStyle.Pin(UiBuilder.Toggle(card, "Auto Fire", "Automatic", ScreenStyle.Centre, ScreenStyle.Centre, true, group), left, new Vector2(330f, 230f), new Vector2(190f, 52f));
+        control.autoShootOff = ScreenStyle.Pin(UiBuilder.Toggle(card, "Manual Fire", "Manual", ScreenStyle.Centre, ScreenStyle.Centre, false, group), left, new Vector2(520f, 230f), new Vector2(170f, 52f));
+        control.autoShootOn.ValueChanged += _ => control._ToggleAutoFire();
+        control.autoShootOff.ValueChanged += _ => control._ToggleAutoFire();
+
+        Caption(card, "Sensitivity Caption", "Look speed", new Vector2(60f, 310f));
+        control.mouseSlider = ScreenStyle.Pin(UiBuilder.Slider(card, "Sensitivity", ScreenStyle.Centre, ScreenStyle.Centre, 0f, 1f, 0.4f), left, new Vector2(430f, 310f), new Vector2(300f, 48f));
+        control.mouseSlider.ValueChanged += _ => control.OnMouseSensitivity();
+
+        ScreenStyle.Button(card, "Resume", "RESUME", new Vector2(0f, 410f), ScreenStyle.Go, control.OnResume, 380f);
+        ScreenStyle.Button(card, "Restart", "RESTART", new Vector2(0f, 495f), ScreenStyle.Neutral, control.OnRestart, 380f);
+        ScreenStyle.Button(card, "Main Menu", "MAIN MENU", new Vector2(0f, 580f), ScreenStyle.Neutral, control.OnMainMenu, 380f);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static GameObject BuildRatingPanel(Canvas panels, GameplayControl control)
+    {
+        var card = ScreenStyle.Modal(panels, "Rate Us", new Vector2(600f, 400f), out var panel);
+        ScreenStyle.Heading(card, "ENJOYING THE GAME?", 56f, 44f);
+        UiBuilder.Text(card, "Ask", "Tap a star to rate it.", 26f, Vector2.Zero, Vector2.One, TextAlign.Top, ScreenStyle.Body).Rect!.OffsetMin = new Vector2(0f, 100f);
+        Action[] ratings = [control.OnStar1, control.OnStar2, control.OnStar3, control.OnStar4, control.OnStar5];
+        var filled = new GameObject[ratings.Length];
+        for (var i = 0; i < ratings.Length; i++)
+        {
+            var button = ScreenStyle.Pin(UiBuilder.Button(card, $"Rate {i + 1}", "", ScreenStyle.Centre, ScreenStyle.Centre, ScreenStyle.Gold, UiSprite.StarOutline), Top, new Vector2((i - 2) * 92f, 200f), new Vector2(80f, 80f));
+            button.Clicked += ratings[i];
+            var star = UiBuilder.Image(button.GetComponent<UiImage>()!, $"Star {i + 1}", UiSprite.Star, Vector2.Zero, Vector2.One, ScreenStyle.Gold);
+            star.GameObject.SetActive(false);
+            filled[i] = star.GameObject;
+        }
+
+        (control.star1, control.star2, control.star3, control.star4, control.star5) = (filled[0], filled[1], filled[2], filled[3], filled[4]);
+        var thanks = UiBuilder.Text(card, "Thanks", "Thank you for your rating!", 28f, Vector2.Zero, Vector2.One, TextAlign.Top, ScreenStyle.Title);
+        thanks.Rect!.OffsetMin = new Vector2(0f, 262f);
+        thanks.GameObject.SetActive(false);
+        control.thanks = thanks.GameObject;
+        ScreenStyle.Button(card, "Later", "LATER", new Vector2(0f, 345f), ScreenStyle.Neutral, control.Later, 240f);
+        return panel;
+    }
+
+    private static void Caption(Component card, string name, string text, Vector2 leftCentre)
+    {
+        var label = ScreenStyle.Pin(UiBuilder.Text(card, name, text, 28f, ScreenStyle.Centre, ScreenStyle.Centre, TextAlign.Left, ScreenStyle.Body), Vector2.Zero, leftCentre + new Vector2(100f, 0f), new Vector2(200f, 48f));
+        label.Bold = true;
+    }
+}

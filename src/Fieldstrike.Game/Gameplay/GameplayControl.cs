@@ -1,0 +1,420 @@
+using System.Collections;
+using Fieldstrike.Engine.Core;
+using Fieldstrike.Engine.Rendering;
+using Fieldstrike.Engine.UI;
+using Fieldstrike.Game.Core;
+
+namespace Fieldstrike.Game.Gameplay;
+
+/// <summary>
+/// Runs one mission: activates its placement and layout, watches the kill count and the player's
+/// death through the settings store, pays the win and owns the win, fail, pause, rating and loading panels.
+/// </summary>
+public sealed class GameplayControl : Component, IAwake, IStart, IUpdate, IApplicationFocus, IOnDestroy
+{
+    public const int Reward = 200;
+    public const float CameraDelay = 2f;
+    public const float WinDelay = 3f;
+    public const float FailDelay = 5f;
+    public const float LoadingFirstWait = 3f;
+    public const float LoadingSecondWait = 6f;
+    public const float PanelClipDistance = 1f;
+    public const float PlayClipDistance = 1000f;
+    public const int LayoutCount = 30;
+    public const int ReplayFirstLayout = 10;
+    public const int ReplayLayoutEnd = 29;
+    public const int TutorialWins = 2;
+
+    // The running mission's controller. Each engine runtime runs on its own thread (tests run
+    // several side by side), so the reference is kept per thread rather than per process.
+    [ThreadStatic]
+    public static GameplayControl? instance;
+
+    public List<GameObject> playerMain = [];
+
+    public List<GameObject> levelSpawn = [];
+
+    public GameObject? bgMusic;
+
+    public GameObject? playerControls;
+
+    public GameObject? winPanel;
+
+    public GameObject? losePanel;
+
+    public GameObject? pausePanel;
+
+    public GameObject? rateUs;
+
+    public GameObject? loadingPanel;
+
+    public GameObject? soundOn;
+
+    public GameObject? soundOff;
+
+    public GameObject? star1;
+
+    public GameObject? star2;
+
+    public GameObject? star3;
+
+    public GameObject? star4;
+
+    public GameObject? star5;
+
+    public GameObject? thanks;
+
+    public GameObject? minimap;
+
+    public UiSlider? mouseSlider;
+
+    public UiText? scoreText;
+
+    public int fireType;
+
+    public UiToggle? autoShootOn;
+
+    public UiToggle? autoShootOff;
+
+    public List<int> enemiesNumber = [];
+
+    public UiText? levelLabel;
+
+    public Camera? mainCamera;
+
+    public bool onceTimeStart;
+
+    public int levelNumber;
+
+    public bool failOnce = true;
+
+    public int newLevelNumber;
+
+    public bool allowUpdate;
+
+    public GameObject? miniTutorial;
+
+    public int goldAssign;
+
+    public int totalEnemies;
+
+    public int enemiesKilled;
+
+    public int playerKill;
+
+    public UiText? numberEnemies;
+
+    public bool winOnce;
+
+    public bool next;
+
+    /// <summary>The layout played: the mission number up to 30, the drawn replay layout above.</summary>
+    public int EffectiveLevel => levelNumber <= LayoutCount ? levelNumber : newLevelNumber;
+
+    public void Awake() => instance = this;
+
+    // A left mission must not stay reachable through the class-wide reference.
+    public void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    public void Start()
+    {
+        Time.TimeScale = 1f;
+        OnStartClick();
+        levelNumber = Keys.LevelCount.Read(Settings);
+        SetText(levelLabel, "Lvl" + levelNumber);
+        if (levelNumber > LayoutCount)
+        {
+            newLevelNumber = Random.Range(ReplayFirstLayout, ReplayLayoutEnd);
+        }
+
+        SwitchControls(Keys.FireMode.Read(Settings));
+        Keys.EnemyKilled.Write(Settings, 0);
+        Keys.PlayerKill.Write(Settings, 0);
+        Keys.TotalEnemies.Write(Settings, -1);
+        AdjustSound();
+        mouseSlider?.SetValueWithoutNotify(Keys.MouseSensitivity.Read(Settings));
+    }
+
+    public void Update()
+    {
+        if (onceTimeStart)
+        {
+            onceTimeStart = false;
+            SetShown(ListEntry(playerMain), true);
+            StartRoutine(waitLevelStart());
+            Keys.TotalEnemies.Write(Settings, ListEntry(enemiesNumber));
+        }
+
+        playerKill = Keys.PlayerKill.Read(Settings);
+        if (playerKill == 1 && failOnce)
+        {
+            Keys.Fail.Write(Settings, 2);
+            failOnce = false;
+            SetShown(minimap, false);
+            StartRoutine(waitFail());
+        }
+
+        enemiesKilled = Keys.EnemyKilled.Read(Settings);
+        SetText(numberEnemies, enemiesKilled + " / " + totalEnemies);
+        if (enemiesKilled == totalEnemies && winOnce && allowUpdate)
+        {
+            Keys.Death.Write(Settings, 0);
+            winOnce = false;
+            SetShown(minimap, false);
+            StartRoutine(RateChance());
+        }
+    }
+
+    public void OnApplicationFocus(bool focused)
+    {
+        if (focused || IsUp(loadingPanel) || IsUp(winPanel) || IsUp(losePanel))
+        {
+            return;
+        }
+
+        OnPauseOut();
+    }
+
+    public void OnStartClick()
+    {
+        StartRoutine(waitCamera());
+        Time.TimeScale = 1f;
+        onceTimeStart = true;
+    }
+
+    public void OnPause()
+    {
+        SetShown(minimap, false);
+        Time.TimeScale = 0f;
+        Audio.GlobalVolume = 0f;
+        SetShown(pausePanel, true);
+        SetClipDistance(PanelClipDistance);
+    }
+
+    public void OnPauseOut() => OnPause();
+
+    public void OnResume()
+    {
+        SetShown(minimap, true);
+        Time.TimeScale = 1f;
+        SetShown(pausePanel, false);
+        AdjustSound();
+        SetClipDistance(PlayClipDistance);
+    }
+
+    public void OnMainMenu()
+    {
+        next = false;
+        StartRoutine(loadingWait());
+    }
+
+    public void OnRestart()
+    {
+        next = true;
+        StartRoutine(loadingWait());
+    }
+
+    public void OnWinNext()
+    {
+        Keys.InGame.Write(Settings, 1);
+        Application.CollectGarbage();
+        next = true;
+        Keys.LevelCount.Write(Settings, levelNumber + 1);
+        StartRoutine(loadingWait());
+    }
+
+    public void SoundOn()
+    {
+        Keys.Sound.Write(Settings, 0);
+        AdjustSound();
+    }
+
+    public void SoundOff()
+    {
+        Keys.Sound.Write(Settings, 1);
+        AdjustSound();
+    }
+
+    public void AdjustSound()
+    {
+        switch (Keys.Sound.Read(Settings))
+        {
+            case 1:
+                Audio.GlobalVolume = 1f;
+                SetShown(soundOn, true);
+                SetShown(soundOff, false);
+                break;
+            case 0:
+                Audio.GlobalVolume = 0f;
+                SetShown(soundOn, false);
+                SetShown(soundOff, true);
+                break;
+        }
+    }
+
+    public void SwitchControls(int number)
+    {
+        Keys.FireMode.Write(Settings, number);
+        var automatic = number == 1;
+        // Set quietly: the toggles' own change handler calls back into this operation.
+        autoShootOn?.SetIsOnWithoutNotify(automatic);
+        autoShootOff?.SetIsOnWithoutNotify(!automatic);
+        fireType = automatic ? 1 : 2;
+    }
+
+    public void _ToggleAutoFire()
+    {
+        if (autoShootOn is { IsOn: true })
+        {
+            SwitchControls(1);
+        }
+        else if (autoShootOff is { IsOn: true })
+        {
+            SwitchControls(2);
+        }
+    }
+
+    public void OnMouseSensitivity()
+    {
+        if (mouseSlider is not null)
+        {
+            Keys.MouseSensitivity.Write(Settings, mouseSlider.Value);
+        }
+    }
+
+    public void OnStar1() => LowRating(star1);
+
+    public void OnStar2() => LowRating(star1, star2);
+
+    public void OnStar3() => LowRating(star1, star2, star3);
+
+    public void OnStar4() => HighRating(star1, star2, star3, star4);
+
+    public void OnStar5() => HighRating(star1, star2, star3, star4, star5);
+
+    public void Later() => SetShown(rateUs, false);
+
+    public void ShowLevelClearAd()
+    {
+    }
+
+    private IEnumerator waitCamera()
+    {
+        yield return new WaitForSeconds(CameraDelay);
+        mainCamera = FindWithTag(Tags.MainCamera)?.GetComponent<Camera>();
+    }
+
+    private IEnumerator waitLevelStart()
+    {
+        yield return WaitForEndOfFrame.Instance;
+        SetShown(ListEntry(levelSpawn), true);
+        totalEnemies = Keys.TotalEnemies.Read(Settings);
+        winOnce = true;
+        allowUpdate = true;
+        SetShown(minimap, true);
+    }
+
+    private IEnumerator RateChance()
+    {
+        if (levelNumber >= Keys.Level.Read(Settings))
+        {
+            Keys.Level.Write(Settings, levelNumber + 1);
+        }
+
+        goldAssign = Reward;
+        Keys.Gold.Write(Settings, Keys.Gold.Read(Settings) + Reward);
+        SetText(scoreText, Reward.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        yield return new WaitForSeconds(WinDelay);
+        SetShown(playerControls, false);
+        Audio.GlobalVolume = 0f;
+        Time.TimeScale = 0f;
+        SetShown(winPanel, true);
+        SetClipDistance(PanelClipDistance);
+        var tutorials = Keys.MainTuto.Read(Settings);
+        if (tutorials != TutorialWins)
+        {
+            Keys.MainTuto.Write(Settings, tutorials + 1);
+            SetShown(miniTutorial, true);
+        }
+    }
+
+    private IEnumerator waitFail()
+    {
+        yield return new WaitForSeconds(FailDelay);
+        Keys.Death.Write(Settings, Keys.Death.Read(Settings) + 1);
+        SetShown(losePanel, true);
+        SetClipDistance(PanelClipDistance);
+        Audio.GlobalVolume = 0f;
+    }
+
+    private IEnumerator loadingWait()
+    {
+        Audio.GlobalVolume = 0f;
+        SetShown(bgMusic, false);
+        SetShown(loadingPanel, true);
+        yield return new WaitForSecondsRealtime(LoadingFirstWait);
+        yield return new WaitForSecondsRealtime(LoadingSecondWait);
+        if (next)
+        {
+            Log.Info("Loading svne");
+            Scenes.LoadScene(SceneIndex.Gameplay);
+        }
+        else
+        {
+            Scenes.LoadScene(SceneIndex.MainMenu);
+        }
+    }
+
+    private void LowRating(params GameObject?[] stars)
+    {
+        foreach (var star in stars)
+        {
+            SetShown(star, true);
+        }
+
+        SetShown(thanks, true);
+    }
+
+    private void HighRating(params GameObject?[] stars)
+    {
+        foreach (var star in stars)
+        {
+            SetShown(star, true);
+        }
+
+        SetShown(rateUs, false);
+        Keys.Rated.Write(Settings, 1);
+    }
+
+    private T? ListEntry<T>(List<T> perMission)
+    {
+        var index = EffectiveLevel - 1;
+        return index >= 0 && index < perMission.Count ? perMission[index] : default;
+    }
+
+    private void SetClipDistance(float distance)
+    {
+        if (mainCamera is not null)
+        {
+            mainCamera.FarClipPlane = distance;
+        }
+    }
+
+    private static void SetShown(GameObject? target, bool shown) => target?.SetActive(shown);
+
+    private static bool IsUp(GameObject? panel) => panel is { ActiveInHierarchy: true };
+
+    private static void SetText(UiText? label, string text)
+    {
+        if (label is not null)
+        {
+            label.Text = text;
+        }
+    }
+}

@@ -1,0 +1,65 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Fieldstrike.Desktop.Tests.Window;
+
+/// <summary>
+/// Runs the built game in its own process with a window: raylib keeps one window per process,
+/// so a window run never shares the test runner's process.
+/// </summary>
+internal static class WindowRun
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
+
+    public static (int ExitCode, string Output) Run(params string[] arguments)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "fieldstrike.dll"));
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("cannot start the game");
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("the window run did not end");
+        }
+
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    /// <summary>How many distinct colours a coarse grid of the image shows: one means a blank frame.</summary>
+    public static int DistinctColours(string pngPath, out int width, out int height)
+    {
+        var image = Raylib.LoadImage(pngPath);
+        try
+        {
+            width = image.Width;
+            height = image.Height;
+            var colours = new HashSet<(byte, byte, byte)>();
+            for (var y = 0; y < height; y += 16)
+            {
+                for (var x = 0; x < width; x += 16)
+                {
+                    var colour = Raylib.GetImageColor(image, x, y);
+                    colours.Add((colour.R, colour.G, colour.B));
+                }
+            }
+
+            return colours.Count;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}
