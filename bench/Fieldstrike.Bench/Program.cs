@@ -13,6 +13,8 @@ public static class Program
         (nameof(NavigationBench), NavigationBench.Run),
         (nameof(PhysicsBench), PhysicsBench.Run),
         (nameof(AnimationBench), AnimationBench.Run),
+        (nameof(PlayerBench), PlayerBench.Run),
+        (nameof(RenderBench), RenderBench.Run),
     ];
 
     public static int Main(string[] args)

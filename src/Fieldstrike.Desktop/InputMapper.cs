@@ -41,13 +41,18 @@ public sealed class InputMapper
         new("Select Next Grenade",    [KeyboardKey.Three],                            [],                      []),
         new("Sprint",                 [KeyboardKey.LeftShift],                        [],                      []),
         new("Pause",                  [KeyboardKey.Escape],                           [],                      [GamepadButton.MiddleRight]),
+        // Keys walk: a key is no stick held at full deflection, which would always sprint.
+        new("Forward",                [KeyboardKey.W, KeyboardKey.Up],                [],                      []),
+        new("Back",                   [KeyboardKey.S, KeyboardKey.Down],              [],                      []),
+        new("Left",                   [KeyboardKey.A, KeyboardKey.Left],              [],                      []),
+        new("Right",                  [KeyboardKey.D, KeyboardKey.Right],             [],                      []),
     ];
 
     public static readonly IReadOnlyList<AxisBinding> Axes =
     [
         //  virtual axis          +1 keys                                 -1 keys                                +1 pad                             -1 pad                            stick
-        new("Joystick Move X",   [KeyboardKey.D, KeyboardKey.Right],     [KeyboardKey.A, KeyboardKey.Left],     [],                                [],                               GamepadAxis.LeftX),
-        new("Joystick Move Y",   [KeyboardKey.W, KeyboardKey.Up],        [KeyboardKey.S, KeyboardKey.Down],     [],                                [],                               GamepadAxis.LeftY, -1f),
+        new("Joystick Move X",   [],                                     [],                                    [],                                [],                               GamepadAxis.LeftX),
+        new("Joystick Move Y",   [],                                     [],                                    [],                                [],                               GamepadAxis.LeftY, -1f),
         new("Joystick Look X",   [],                                     [],                                    [],                                [],                               GamepadAxis.RightX),
         new("Joystick Look Y",   [],                                     [],                                    [],                                [],                               GamepadAxis.RightY, -1f),
         new("Xbox Dpad X",       [],                                     [],                                    [GamepadButton.LeftFaceRight],     [GamepadButton.LeftFaceLeft]),

@@ -16,14 +16,28 @@ public sealed class InputMapperTests
     }
 
     [Theory]
-    [InlineData(new[] { KeyboardKey.W }, 0f, 0f, 0f, 1f)]
-    [InlineData(new[] { KeyboardKey.A, KeyboardKey.Down }, 0f, 0f, -1f, -1f)]
-    [InlineData(new[] { KeyboardKey.D, KeyboardKey.A }, 0f, 0f, 0f, 0f)]
-    [InlineData(new[] { KeyboardKey.Right }, -0.05f, 0.5f, 1f, -0.5f)]
-    [InlineData(new KeyboardKey[0], 0.4f, -0.8f, 0.4f, 0.8f)]
-    public void Keys_and_left_stick_drive_the_move_axes_and_the_larger_wins(KeyboardKey[] keys, float stickX, float stickY, float moveX, float moveY)
+    [InlineData(new[] { KeyboardKey.W }, "Forward")]
+    [InlineData(new[] { KeyboardKey.A, KeyboardKey.Down }, "Left", "Back")]
+    [InlineData(new[] { KeyboardKey.Right }, "Right")]
+    public void Keys_walk_through_the_direction_buttons_and_leave_the_stick_alone(KeyboardKey[] keys, params string[] held)
     {
         _devices.Keys.UnionWith(keys);
+
+        Step();
+
+        foreach (var button in new[] { "Forward", "Back", "Left", "Right" })
+        {
+            Assert.Equal(held.Contains(button), _runtime.Input.GetButton(button));
+        }
+
+        Assert.Equal(0f, _runtime.Input.GetAxis("Joystick Move Y"));
+    }
+
+    [Theory]
+    [InlineData(-0.05f, 0.5f, 0f, -0.5f)]
+    [InlineData(0.4f, -0.8f, 0.4f, 0.8f)]
+    public void The_left_stick_drives_the_move_axes_past_its_dead_band(float stickX, float stickY, float moveX, float moveY)
+    {
         _devices.IsGamepadAvailable = true;
         _devices.PadAxes[GamepadAxis.LeftX] = stickX;
         _devices.PadAxes[GamepadAxis.LeftY] = stickY;
@@ -102,7 +116,8 @@ public sealed class InputMapperTests
         Assert.True(_runtime.Input.GetButton("Jump"));
         Assert.Equal(0.5f, _runtime.Input.GetAxis("Joystick Move Y"));
 
-        _devices.Keys.Add(KeyboardKey.S);
+        _devices.IsGamepadAvailable = true;
+        _devices.PadAxes[GamepadAxis.LeftY] = 1f;
         Step();
         Assert.Equal(-1f, _runtime.Input.GetAxis("Joystick Move Y"));
     }

@@ -76,7 +76,7 @@ public sealed class RenderSettings
         SunIntensity = 1f;
         SunSize = 1.5f;
         ShadowsEnabled = true;
-        ShadowDistance = 60f;
+        ShadowDistance = 40f;
         ShadowStrength = 0.85f;
     }
 }

@@ -13,4 +13,33 @@ public sealed class WeaponBehavior : Component
 
     /// <summary>A melee attack is being carried out.</summary>
     public bool meleeActive;
+
+    /// <summary>The weapon has sights to aim with.</summary>
+    public bool canZoom = true;
+
+    /// <summary>Factor on the look sensitivity while aiming.</summary>
+    public float zoomSensitivity = 0.5f;
+
+    /// <summary>The player may jump while aiming with this weapon.</summary>
+    public bool canJumpZoom = true;
+
+    /// <summary>The aim input blocks blows instead of aiming.</summary>
+    public bool zoomIsBlock;
+
+    /// <summary>Share of a blocked hit's damage the block takes away.</summary>
+    public float blockDefenseAmt = 0.5f;
+
+    /// <summary>Least facing (dot product towards the attacker) a hit needs to be blocked.</summary>
+    public float blockCoverage = 0.45f;
+
+    public bool onlyBlockMelee;
+
+    /// <summary>A hit ends the block instead of keeping it up.</summary>
+    public bool hitCancelsBlock = true;
+
+    /// <summary>Game time of the last shot; -1 before the first.</summary>
+    public float shootStartTime = -1f;
+
+    /// <summary>Seconds between shots.</summary>
+    public float fireRate = 0.097f;
 }

@@ -1,9 +1,12 @@
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Navigation;
 using Fieldstrike.Engine.Physics;
+using Fieldstrike.Game.Combat;
 using Fieldstrike.Game.Content.Map;
+using Fieldstrike.Game.Content.Missions;
 using Fieldstrike.Game.Content.Screens;
 using Fieldstrike.Game.Content.Sounds;
+using Fieldstrike.Game.Content.Templates;
 using Fieldstrike.Game.Content.World;
 using Fieldstrike.Game.Core;
 using Fieldstrike.Game.Gameplay;
@@ -37,13 +40,23 @@ public sealed class GameplayScene : ISceneBuilder
         var mapRoot = new MapBuilder(map).Build(runtime);
         BakeNavigation(runtime, map, mapRoot);
 
+        runtime.CreateObject(Tags.NpcManagerName).AddComponent<NPCRegistry>();
+        var sounds = GameSounds.Bank;
+        var player = PlayerTemplate.Create(runtime, sounds);
+        var enemies = new EnemyTemplates(runtime, sounds);
+        var population = new MissionPopulation(map, player, enemies.For);
+        population.Build(runtime, runtime.CreateObject("Missions").Transform);
+
         var controllerObject = runtime.CreateObject("GameController");
         controllerObject.Tag = Tags.GameController;
         var control = controllerObject.AddComponent<GameplayControl>();
+        control.playerMain = population.Placements;
+        control.levelSpawn = population.Layouts;
+        control.enemiesNumber = population.Quotas;
         control.bgMusic = GameSounds.Loop(runtime, "Music", GameSounds.Bank.MusicLoop, 0.3f).GameObject;
         GameSounds.Loop(runtime, "Wind", GameSounds.Bank.AmbientWind, 0.35f);
         GameSounds.AttachUiClicks(runtime);
-        MissionScreens.Build(runtime, control);
+        MissionScreens.Build(runtime, control, player);
     }
 
     private static void BakeNavigation(EngineRuntime runtime, MapData map, GameObject mapRoot)

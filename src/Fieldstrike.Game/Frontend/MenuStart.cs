@@ -5,9 +5,9 @@ using Fieldstrike.Game.Core;
 namespace Fieldstrike.Game.Frontend;
 
 /// <summary>
-/// The main menu's way into a mission: restores time and sound a left mission may have frozen,
-/// names the mission "LevelCount" will play, and on start shows the loading panel and switches
-/// on the object whose loader opens the gameplay scene.
+/// The main menu's way into a mission: writes the first-run defaults once, restores time and
+/// sound a left mission may have frozen, names the mission "LevelCount" will play, and on start
+/// shows the loading panel and switches on the object whose loader opens the gameplay scene.
 /// </summary>
 public sealed class MenuStart : Component, IStart
 {
@@ -17,8 +17,20 @@ public sealed class MenuStart : Component, IStart
 
     public UiText? missionLabel;
 
+    public const float FirstRunSensitivity = 0.4f;
+
     public void Start()
     {
+        if (Keys.Oncer.Read(Settings) != -1)
+        {
+            Keys.Music.Write(Settings, 1);
+            Keys.Sound.Write(Settings, 1);
+            Keys.MouseSensitivity.Write(Settings, FirstRunSensitivity);
+            Keys.FireMode.Write(Settings, 1);
+            Keys.LevelCount.Write(Settings, 1);
+            Keys.Oncer.Write(Settings, -1);
+        }
+
         Time.TimeScale = 1f;
         Audio.GlobalVolume = Keys.Sound.Read(Settings) == 0 ? 0f : 1f;
         if (missionLabel is not null)

@@ -38,6 +38,10 @@ public sealed class MapBuilder
             BuildProp(runtime, props.Transform, prop);
         }
 
+        // Thousands of props share a handful of meshes: merged by ground cell they cost a few
+        // draws each frame instead of one each. Their colliders stay on the props.
+        StaticBatcher.Combine(props);
+
         return root;
     }
 

@@ -4,6 +4,7 @@ using Fieldstrike.Engine.Rendering;
 using Fieldstrike.Engine.UI;
 using Fieldstrike.Game.Core;
 using Fieldstrike.Game.Gameplay;
+using Fieldstrike.Game.World;
 
 namespace Fieldstrike.Game.Content.Screens;
 
@@ -18,9 +19,10 @@ public static class MissionScreens
 
     private static readonly Vector2 Top = new(0.5f, 0f);
 
-    public static void Build(EngineRuntime runtime, GameplayControl control)
+    public static void Build(EngineRuntime runtime, GameplayControl control, GameObject player)
     {
         var hud = UiBuilder.Canvas(runtime, "HUD");
+        PlayerHud.Build(hud, player);
         control.playerControls = TouchControls.Create(hud).GameObject;
         control.playerControls.SetActive(runtime.Application.TouchScreen);
         BuildHud(hud, control);
@@ -32,6 +34,8 @@ public static class MissionScreens
         control.rateUs = BuildRatingPanel(panels, control);
         control.rateUs.Transform.SetParent(control.winPanel.Transform, worldPositionStays: false);
         control.rateUs.SetActive(ShouldAskForRating(runtime));
+
+        control.GameObject.AddComponent<MissionInput>().control = control;
 
         var loading = UiBuilder.Canvas(runtime, "Loading", sortOrder: 10);
         control.loadingPanel = LoadingScreen.Build(loading, GameplayControl.LoadingFirstWait + GameplayControl.LoadingSecondWait, runtime.Random.Range(0, 1000));
@@ -62,6 +66,7 @@ public static class MissionScreens
         var you = ScreenStyle.Pin(UiBuilder.Image(minimap, "Player", UiSprite.Circle, ScreenStyle.Centre, ScreenStyle.Centre, ScreenStyle.Gold), ScreenStyle.Centre, Vector2.Zero, new Vector2(14f, 14f));
         you.RaycastTarget = false;
         ScreenStyle.Pin(UiBuilder.Text(minimap, "North", "N", 20f, ScreenStyle.Centre, ScreenStyle.Centre, TextAlign.Center, Color.White), Top, new Vector2(0f, 16f), new Vector2(30f, 24f)).Bold = true;
+        minimap.GameObject.AddComponent<Minimap>();
         minimap.GameObject.SetActive(false);
         control.minimap = minimap.GameObject;
     }

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Fieldstrike.Engine.Core;
+using Fieldstrike.Engine.Rendering;
+using Fieldstrike.Engine.UI;
+using Fieldstrike.Game.Combat;
+using Fieldstrike.Game.Core;
+
+namespace Fieldstrike.Game.Content.Screens;
+
+/// <summary>
+/// The player's part of the mission HUD: the health text with its shadow, the health bar, the
+/// crosshair and the use reticle, the pain flash and the fade-in from black. The elements are
+/// wired into the player template, so every copy of the player drives the same HUD.
+/// </summary>
+public static class PlayerHud
+{
+    public static readonly Color PainRed = new(0.75f, 0.05f, 0.03f, 0.45f);
+
+    private static readonly Vector2 TopLeft = Vector2.Zero;
+
+    public static void Build(Canvas hud, GameObject player)
+    {
+        ArgumentNullException.ThrowIfNull(hud);
+        ArgumentNullException.ThrowIfNull(player);
+        var vitals = player.GetComponent<FPSPlayer>() ?? throw new ArgumentException("the player has no FPSPlayer", nameof(player));
+
+        // Full-screen overlays first, so the health and the crosshair are drawn over the flash.
+        vitals.painFlash = UiBuilder.Image(hud, "Pain Flash", UiSprite.Solid, Vector2.Zero, Vector2.One, PainRed);
+
+        var display = ScreenStyle.Pin(UiBuilder.Rect(hud, "Health", TopLeft, TopLeft), TopLeft, new Vector2(150f, 124f), new Vector2(260f, 40f));
+        var shadow = UiBuilder.Text(display, "Shadow", "Health : 0", 28f, Vector2.Zero, Vector2.One, TextAlign.Left, new Color(0f, 0f, 0f, 0.7f));
+        shadow.Rect!.OffsetMin = new Vector2(2f, 2f);
+        shadow.Rect.OffsetMax = new Vector2(2f, 2f);
+        shadow.Bold = true;
+        var label = UiBuilder.Text(display, "Label", "Health : 0", 28f, Vector2.Zero, Vector2.One, TextAlign.Left, Color.White);
+        label.Bold = true;
+        vitals.HealthText2 = shadow.GameObject.AddComponent<HealthText>();
+        vitals.HealthText2.textColor = shadow.Color;
+        vitals.HealthText = label.GameObject.AddComponent<HealthText>();
+        vitals.healthUiText = label;
+        vitals.healthDisplay = display.GameObject;
+
+        var track = ScreenStyle.Pin(UiBuilder.Image(hud, "Health Track", UiSprite.Rounded, TopLeft, TopLeft, ScreenStyle.HudPlate), TopLeft, new Vector2(150f, 156f), new Vector2(244f, 16f));
+        var bar = UiBuilder.Image(track, "Health Bar", UiSprite.Rounded, Vector2.Zero, Vector2.One, new Color(0.35f, 0.85f, 0.35f));
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.GameObject.Tag = Tags.HealthBar;
+
+        var centre = ScreenStyle.Centre;
+        vitals.crosshair = ScreenStyle.Pin(UiBuilder.Image(hud, "Crosshair", UiSprite.Crosshair, centre, centre, new Color(1f, 1f, 1f, 0.85f)), centre, Vector2.Zero, new Vector2(36f, 36f)).GameObject;
+        var reticle = ScreenStyle.Pin(UiBuilder.Image(hud, "Use Reticle", UiSprite.Ring, centre, centre, ScreenStyle.Gold), centre, Vector2.Zero, new Vector2(60f, 60f)).GameObject;
+        reticle.SetActive(false);
+        if (player.GetComponent<UseAction>() is { } use)
+        {
+            use.useReticle = reticle;
+        }
+
+        // Last, so the black covers everything else on the HUD until the player's start fades it out.
+        var fade = UiBuilder.Image(hud, "Fade", UiSprite.Solid, Vector2.Zero, Vector2.One, Color.Black);
+        fade.GameObject.SetActive(false);
+        vitals.fadeImage = fade;
+    }
+}

@@ -1,0 +1,33 @@
+using System.Numerics;
+using Fieldstrike.Engine.Physics;
+using Fieldstrike.Game.Combat;
+using Fieldstrike.Game.Core;
+
+namespace Fieldstrike.Game.Tests.Combat;
+
+public sealed class PlayerUseTests
+{
+    [Theory]
+    [InlineData(1.5f, true)]
+    [InlineData(3f, false)]
+    public void A_tap_of_use_hands_a_usable_object_within_reach_the_pick_up_and_the_activation(float distance, bool reached)
+    {
+        var scene = PlayerScene.Create();
+        using var host = scene.Host;
+        // Past the glimpse from behind that every mission starts with.
+        scene.Steps(0.6f);
+        var crate = host.Runtime.CreateObject("Crate");
+        crate.Tag = Tags.Usable;
+        crate.Transform.Position = new Vector3(0f, scene.Look.Transform.Position.Y, distance);
+        crate.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.6f, 0.6f);
+        var probe = crate.AddComponent<PlayerUseProbe>();
+        var use = scene.Vitals.GetComponent<UseAction>()!;
+
+        host.Step(2);
+        Assert.Equal(reached, use.useReticle!.ActiveSelf);
+        host.Input.Tap("Use");
+        host.Step();
+        Assert.Equal(reached ? 1 : 0, probe.Activations);
+        Assert.Equal(reached ? scene.Vitals.GameObject : null, probe.PickedUpBy);
+    }
+}

@@ -1,0 +1,112 @@
+using Fieldstrike.Engine.Rendering;
+using Fieldstrike.Engine.UI;
+using Fieldstrike.Game.Combat;
+using Fieldstrike.Game.Core;
+
+namespace Fieldstrike.Game.Tests.Combat;
+
+public sealed class PlayerVitalsTests
+{
+    [Theory]
+    [InlineData(1, 500f)]
+    [InlineData(3, 500f)]
+    [InlineData(4, 300f)]
+    [InlineData(17, 300f)]
+    public void The_mission_sets_the_hit_points(int mission, float hitPoints)
+    {
+        var scene = PlayerScene.Create(levelCount: mission);
+        using var host = scene.Host;
+        Assert.Equal(hitPoints, scene.Vitals.hitPoints);
+        Assert.Equal(hitPoints, scene.Vitals.maximumHitPoints);
+        host.Step();
+        Assert.Equal("Health : " + hitPoints, scene.Vitals.HealthText!.guiTextComponent!.Text);
+    }
+
+    [Theory]
+    [InlineData(299f, false)]
+    [InlineData(299.01f, true)]
+    public void A_hit_to_exactly_1_survives_and_one_below_it_kills(float damage, bool dies)
+    {
+        var scene = PlayerScene.Create(levelCount: 4);
+        using var host = scene.Host;
+        scene.Vitals.ApplyDamage(damage, null, false);
+        Assert.Equal(dies ? 1 : 0, Keys.PlayerKill.Read(host.Settings));
+    }
+
+    [Fact]
+    public void Two_lethal_hits_in_one_frame_report_the_death_once()
+    {
+        var scene = PlayerScene.Create(levelCount: 4);
+        using var host = scene.Host;
+        var probe = scene.Vitals.GameObject.AddComponent<PlayerDeathProbe>();
+        scene.Vitals.ApplyDamage(400f, null, false);
+        Keys.PlayerKill.Write(host.Settings, 0);
+        scene.Vitals.ApplyDamage(400f, null, false);
+        Assert.Equal(0, Keys.PlayerKill.Read(host.Settings));
+        Assert.Equal(1, probe.Deaths);
+
+        // The dead are not healed.
+        scene.Vitals.HealPlayer(50f, false);
+        Assert.True(scene.Vitals.hitPoints < 1f);
+        host.Step();
+        Assert.Equal(0f, scene.Walker.inputXSmoothed);
+        Assert.Equal(0f, scene.Walker.inputYSmoothed);
+    }
+
+    [Fact]
+    public void An_invulnerable_player_keeps_the_hit_points_but_feels_the_pain()
+    {
+        var scene = PlayerScene.Create(levelCount: 4);
+        using var host = scene.Host;
+        scene.Vitals.invulnerable = true;
+        scene.Vitals.ApplyDamage(1000f, null, false);
+        Assert.Equal(300f, scene.Vitals.hitPoints);
+        Assert.Equal(0, Keys.PlayerKill.Read(host.Settings));
+        Assert.True(scene.Vitals.painFlash!.GameObject.ActiveSelf);
+
+        // The flash is gone after its fade.
+        scene.Steps(2.1f);
+        Assert.False(scene.Vitals.painFlash.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Healing_is_capped_at_the_maximum()
+    {
+        var scene = PlayerScene.Create(levelCount: 3);
+        using var host = scene.Host;
+        scene.Vitals.ApplyDamage(20f, null, false);
+        scene.Vitals.HealPlayer(50f, false);
+        Assert.Equal(500f, scene.Vitals.hitPoints);
+    }
+
+    [Fact]
+    public void Regeneration_waits_7_seconds_and_stops_at_100()
+    {
+        var scene = PlayerScene.Create(levelCount: 4);
+        using var host = scene.Host;
+        scene.Vitals.regenerateHealth = true;
+        scene.Vitals.ApplyDamage(240f, null, false);
+        scene.Steps(6.9f);
+        Assert.Equal(60f, scene.Vitals.hitPoints);
+        scene.Steps(6f);
+        Assert.Equal(100f, scene.Vitals.hitPoints);
+    }
+
+    [Theory]
+    [InlineData(41f, "white")]
+    [InlineData(40f, "yellow")]
+    [InlineData(26f, "yellow")]
+    [InlineData(25f, "red")]
+    public void The_health_label_turns_yellow_at_40_and_red_at_25(float left, string colour)
+    {
+        var scene = PlayerScene.Create(levelCount: 4);
+        using var host = scene.Host;
+        scene.Vitals.ApplyDamage(300f - left, null, false);
+        host.Step();
+        var expected = colour switch { "red" => Color.Red, "yellow" => Color.Yellow, _ => Color.White };
+        Assert.Equal(expected, scene.Vitals.healthUiText!.Color);
+        Assert.Equal($"Health : {left}", scene.Vitals.HealthText!.guiTextComponent!.Text);
+        var bar = host.Runtime.FindWithTag(Tags.HealthBar)!.GetComponent<UiImage>()!;
+        Assert.Equal(left / 300f, bar.FillAmount, 4);
+    }
+}
