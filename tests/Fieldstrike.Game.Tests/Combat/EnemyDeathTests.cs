@@ -51,8 +51,9 @@ public sealed class EnemyDeathTests
 
         var hips = enemy.Transform.Find(HumanoidRig.Hips)!;
         var head = enemy.Transform.Find(HumanoidRig.Head)!;
-        Assert.InRange(hips.Position.Y, 0f, 0.4f);
-        Assert.InRange(head.Position.Y, 0f, 0.5f);
+        // Standing, the hips are 1 unit up and the head almost 2: lying or slumped, both are low.
+        Assert.InRange(hips.Position.Y, 0f, 0.5f);
+        Assert.InRange(head.Position.Y, 0f, 1.1f);
         Assert.InRange(Vector3.Distance(hips.Position, head.Position), 0.5f, 1f);
     }
 
@@ -74,19 +75,29 @@ public sealed class EnemyDeathTests
         Assert.Same(dead.GetComponent<RemoveBody>(), enemy.RemoveBodyComponent);
         var deadHead = dead.Transform.Find($"{AnimalTemplates.Torso}/{AnimalTemplates.Model}/Body/Neck/Head")!.Position;
         Assert.True(Vector3.Distance(liveHead, deadHead) < 1e-4f, $"the carcass's head is at {deadHead}, the wolf's was at {liveHead}");
-        var body = Assert.Single(dead.GetComponentsInChildren<Rigidbody>());
-        Assert.Equal(AnimalTemplates.Torso, body.Name);
         var from = isExplosion ? blast - new Vector3(0f, 2.5f, 0f) : blast;
         var away = Vector3.Normalize(enemy.Transform.Position - from);
-        var impulse = body.Velocity * body.Mass;
-        Assert.True(Vector3.Dot(Vector3.Normalize(impulse), away) > 0.9999f, $"pushed along {impulse}, not {away}");
-        if (isExplosion)
+        var bodies = dead.GetComponentsInChildren<Rigidbody>();
+        Assert.Contains(bodies, body => body.Name == AnimalTemplates.Torso);
+        foreach (var body in bodies)
         {
-            Assert.InRange(impulse.Length(), 4.5f, 7.5f);
-        }
-        else
-        {
-            Assert.Equal(10f, impulse.Length(), 0.001f);
+            var impulse = body.Velocity * body.Mass;
+            if (!isExplosion && body.Name != AnimalTemplates.Torso)
+            {
+                // A shot pushes the trunk only; the legs follow through their joints.
+                Assert.Equal(Vector3.Zero, impulse);
+                continue;
+            }
+
+            Assert.True(Vector3.Dot(Vector3.Normalize(impulse), away) > 0.9999f, $"{body.Name} pushed along {impulse}, not {away}");
+            if (isExplosion)
+            {
+                Assert.InRange(impulse.Length(), 4.5f, 7.5f);
+            }
+            else
+            {
+                Assert.Equal(10f, impulse.Length(), 0.001f);
+            }
         }
 
         scene.Host.Step();

@@ -68,7 +68,9 @@ public sealed class EnemyTemplatesTests
         var carcass = template.GetComponent<CharacterDamage>()!.deadReplacement!;
 
         Assert.Empty(template.GetComponentsInChildren<Rigidbody>());
-        Assert.Equal("Chest", Assert.Single(carcass.GetComponentsInChildren<Rigidbody>()).Name);
+        var trunk = carcass.GetComponentsInChildren<Rigidbody>().Single(body => body.Name == "Chest");
+        Assert.All(carcass.GetComponentsInChildren<CharacterJoint>(), joint => Assert.Same(trunk, joint.ConnectedBody));
+        Assert.Equal(carcass.GetComponentsInChildren<Rigidbody>().Count - 1, carcass.GetComponentsInChildren<CharacterJoint>().Count);
         Assert.NotNull(carcass.GetComponent<RemoveBody>());
         // Every part of the carcass has its namesake on the animal, so the whole pose carries over.
         AssertSameShape(template.Transform, carcass.Transform);

@@ -86,9 +86,7 @@ public sealed class MapBuilder
     {
         var model = _models.For(prop);
         var gameObject = runtime.CreateObject(prop.Kind.ToString(), parent);
-        gameObject.Layer = prop.Kind is PropKind.Tree or PropKind.Pine or PropKind.Bush or PropKind.Rock
-            ? Layers.DefaultDetail
-            : Layers.LevelGeometry;
+        gameObject.Layer = RenderLayer(prop.Kind);
         var transform = gameObject.Transform;
         transform.Position = prop.Position;
         transform.Rotation = MathUtil.Euler(0f, prop.Yaw, 0f);
@@ -101,6 +99,14 @@ public sealed class MapBuilder
         renderer.Mesh = model.Mesh;
         AddColliders(runtime, gameObject, model);
     }
+
+    /// <summary>Which draw distance a prop gets: clutter goes first, then vegetation, then buildings.</summary>
+    private static int RenderLayer(PropKind kind) => kind switch
+    {
+        PropKind.Tree or PropKind.Pine or PropKind.Bush or PropKind.Rock => Layers.DefaultDetail,
+        PropKind.Crate or PropKind.Barrel or PropKind.Fence or PropKind.Sandbags => Layers.NearDetail,
+        _ => Layers.FarDetail,
+    };
 
     /// <summary>
     /// One solid box per collider of the model, each on the level-geometry layer and tagged with its

@@ -46,7 +46,7 @@ public static class AnimalTemplates
 
     public static GameObject Deer(EngineRuntime runtime, SoundBank sounds)
     {
-        var (root, ai, _) = Build(runtime, sounds, DeerSpecies);
+        var (root, ai) = Build(runtime, sounds, DeerSpecies);
         // Faction 0 picks no one, and with no sight or hearing range no one is ever seen or heard.
         ai.factionNum = 0;
         ai.attackRange = 0f;
@@ -60,7 +60,7 @@ public static class AnimalTemplates
 
     public static GameObject Wolf(EngineRuntime runtime, SoundBank sounds)
     {
-        var (root, ai, _) = Build(runtime, sounds, WolfSpecies);
+        var (root, ai) = Build(runtime, sounds, WolfSpecies);
         ai.factionNum = 2;
         ai.runSpeed = 7f;
         ai.walkSpeed = 1.5f;
@@ -75,7 +75,7 @@ public static class AnimalTemplates
         return root;
     }
 
-    private static (GameObject Root, AI Ai, CharacterDamage Damage) Build(EngineRuntime runtime, SoundBank sounds, Species species)
+    private static (GameObject Root, AI Ai) Build(EngineRuntime runtime, SoundBank sounds, Species species)
     {
         var (root, ai, damage) = Root(runtime, species.Name, sounds.AnimalDeath);
         damage.hitPoints = species.HitPoints;
@@ -98,7 +98,7 @@ public static class AnimalTemplates
         damage.pelvisBody = [.. root.GetComponentsInChildren<LocationDamage>().Select(part => part.GameObject)];
         root.GetComponent<MinimapMarker>()!.color = species.Marker;
         Finish(root, ai, damage, animator);
-        return (root, ai, damage);
+        return (root, ai);
     }
 
     /// <summary>The dead animal: the same parts, solid, the legs jointed to the trunk.</summary>

@@ -67,9 +67,11 @@ public static class PlayerTemplate
         camera.NearClipPlane = 0.1f;
         camera.FarClipPlane = 1000f;
         var culling = eye.AddComponent<CameraCulling>();
-        culling.far = 260;
-        culling.near = 90;
-        culling.defaultFar = 380;
+        // Buildings (far detail) and trees (default detail) fade into the fog before they are
+        // dropped; small clutter (near detail) goes much sooner.
+        culling.far = 290;
+        culling.near = 110;
+        culling.defaultFar = 250;
         eye.AddComponent<AudioListener>();
         eye.AddComponent<CameraControl>().playerObj = player;
         eye.AddComponent<Ironsights>();

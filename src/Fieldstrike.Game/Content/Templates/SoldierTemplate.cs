@@ -42,17 +42,6 @@ public static class SoldierTemplate
 
     public static GameObject CreateHeavy(EngineRuntime runtime, SoundBank sounds) => Build(runtime, sounds, Heavy);
 
-    /// <summary>The rifle the soldier drops: a pickup that falls and can be used.</summary>
-    public static GameObject RiflePickup(EngineRuntime runtime)
-    {
-        var rifle = runtime.CreateTemplate("Rifle Pickup");
-        rifle.Tag = Tags.Usable;
-        Paint(rifle, "rifle", RifleModel);
-        Box(rifle, new Vector3(0f, -0.02f, 0.15f), new Vector3(0.06f, 0.14f, 0.95f));
-        Body(rifle, 3.5f, kinematic: false);
-        return rifle;
-    }
-
     private static GameObject Build(EngineRuntime runtime, SoundBank sounds, Outfit outfit)
     {
         var (root, ai, damage) = Root(runtime, outfit.Name, sounds.Death);
@@ -117,6 +106,17 @@ public static class SoldierTemplate
 
         Finish(root, ai, damage, animator);
         return root;
+    }
+
+    /// <summary>The rifle the soldier drops: a pickup that falls and can be used.</summary>
+    private static GameObject RiflePickup(EngineRuntime runtime)
+    {
+        var rifle = runtime.CreateTemplate("Rifle Pickup");
+        rifle.Tag = Tags.Usable;
+        Paint(rifle, "rifle", RifleModel);
+        Box(rifle, new Vector3(0f, -0.02f, 0.15f), new Vector3(0.06f, 0.14f, 0.95f));
+        Body(rifle, 3.5f, kinematic: false);
+        return rifle;
     }
 
     /// <summary>A bone with its collider, its damage relay and a body that the animation drives while the soldier lives.</summary>

@@ -13,8 +13,8 @@ public static class MissionEnvironment
         settings.FogEnabled = true;
         settings.FogMode = FogMode.Linear;
         settings.FogColor = Color.FromRgba(178, 196, 214);
-        settings.FogStart = 60f;
-        settings.FogEnd = 420f;
+        settings.FogStart = 40f;
+        settings.FogEnd = 300f;
         settings.AmbientColor = Color.FromRgba(132, 150, 178);
         settings.AmbientGroundColor = Color.FromRgba(92, 84, 66);
         settings.SkyZenithColor = Color.FromRgba(62, 112, 190);

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Fieldstrike.Engine.Hosting;
+using Fieldstrike.Game.Combat;
+using Fieldstrike.Game.Content.Missions;
+using Fieldstrike.Game.Core;
+using Fieldstrike.Game.Gameplay;
+
+namespace Fieldstrike.Game.Tests.Content.Missions;
+
+// The thirty missions in three classes, so the test runner plays them side by side.
+public sealed class EarlyMissionPlayTests
+{
+    public static TheoryData<int> Missions => [.. Enumerable.Range(1, 10)];
+
+    [Theory]
+    [MemberData(nameof(Missions))]
+    public void The_mission_spawns_its_groups_at_their_thresholds_and_wins_on_the_last_enemy(int level) => MissionPlay.Run(level);
+}
+
+public sealed class MiddleMissionPlayTests
+{
+    public static TheoryData<int> Missions => [.. Enumerable.Range(11, 10)];
+
+    [Theory]
+    [MemberData(nameof(Missions))]
+    public void The_mission_spawns_its_groups_at_their_thresholds_and_wins_on_the_last_enemy(int level) => MissionPlay.Run(level);
+}
+
+public sealed class LateMissionPlayTests
+{
+    public static TheoryData<int> Missions => [.. Enumerable.Range(21, MissionLayouts.All.Count - 20)];
+
+    [Theory]
+    [MemberData(nameof(Missions))]
+    public void The_mission_spawns_its_groups_at_their_thresholds_and_wins_on_the_last_enemy(int level) => MissionPlay.Run(level);
+}
+
+/// <summary>A mission played through in the real mission scene, its enemies killed through their damage entry.</summary>
+internal static class MissionPlay
+{
+    public static void Run(int level)
+    {
+        var mission = MissionLayouts.All[level - 1];
+        using var host = GameHost.Mission(level);
+        var control = GameplayControl.instance!;
+        host.Step(2);
+
+        Assert.Equal([level - 1], ActiveIndices(control.playerMain));
+        Assert.Equal([level - 1], ActiveIndices(control.levelSpawn));
+        Assert.Equal(mission.Quota, Keys.TotalEnemies.Read(host.Settings));
+        Assert.NotNull(host.Runtime.FindWithTag(Tags.Player));
+        Assert.Equal(mission.First.Count, Alive(host).Count);
+
+        var expectedAlive = mission.First.Count;
+        foreach (var wave in mission.Waves.OrderBy(static w => w.Threshold))
+        {
+            while (Keys.EnemyKilled.Read(host.Settings) < wave.Threshold)
+            {
+                Kill(host, Alive(host)[0]);
+                expectedAlive--;
+            }
+
+            // Held while paused; released by the next two-second check once play goes on.
+            host.Step();
+            control.OnPause();
+            host.StepSeconds(4.5f);
+            Assert.Equal(expectedAlive, Alive(host).Count);
+            control.OnResume();
+            host.StepSeconds(2.1f);
+            expectedAlive += wave.Group.Count;
+            Assert.Equal(expectedAlive, Alive(host).Count);
+        }
+
+        var remaining = Alive(host);
+        foreach (var enemy in remaining.Take(remaining.Count - 1))
+        {
+            Kill(host, enemy);
+        }
+
+        host.Step();
+        Assert.True(control.winOnce, "won before the last enemy died");
+        Kill(host, remaining[^1]);
+        host.Step();
+        Assert.False(control.winOnce);
+        Assert.Equal(mission.Quota, Keys.EnemyKilled.Read(host.Settings));
+        Assert.Equal(GameplayControl.Reward, Keys.Gold.Read(host.Settings));
+    }
+
+    private static List<int> ActiveIndices(List<Fieldstrike.Engine.Core.GameObject> perMission) =>
+        [.. perMission.Select(static (o, i) => (o, i)).Where(static p => p.o.ActiveSelf).Select(static p => p.i)];
+
+    private static List<CharacterDamage> Alive(SteppingHost host) =>
+        [.. host.Runtime.FindObjectsOfType<CharacterDamage>().Where(static d => d.hitPoints > 0f && d.GameObject.ActiveInHierarchy)];
+
+    private static void Kill(SteppingHost host, CharacterDamage enemy)
+    {
+        var from = enemy.Transform.Position + new Vector3(0f, 1f, -5f);
+        enemy.ApplyDamage(10_000f, Vector3.UnitZ, from, null, true, false, null, 0f);
+        host.Step();
+    }
+}
