@@ -14,6 +14,7 @@ public static class Program
         (nameof(PhysicsBench), PhysicsBench.Run),
         (nameof(AnimationBench), AnimationBench.Run),
         (nameof(PlayerBench), PlayerBench.Run),
+        (nameof(MissionBench), MissionBench.Run),
         (nameof(RenderBench), RenderBench.Run),
     ];
 
