@@ -84,6 +84,14 @@ public sealed class SoundBank
 
     public AudioClip MenuMusic => Get("MenuMusic");
 
+    public AudioClip CatchBreath => Get("CatchBreath");
+
+    public AudioClip Block => Get("Block");
+
+    public AudioClip SlowMotionEnter => Get("SlowMotionEnter");
+
+    public AudioClip SlowMotionExit => Get("SlowMotionExit");
+
     /// <summary>"Pain1".."Pain3".</summary>
     public IReadOnlyList<AudioClip> Pain => Variants("Pain", 3);
 
@@ -138,6 +146,10 @@ public sealed class SoundBank
             ("Birds", AmbientSounds.Birds),
             ("MusicLoop", MusicSounds.MissionLoop),
             ("MenuMusic", MusicSounds.MenuLoop),
+            ("CatchBreath", PlayerSounds.CatchBreath),
+            ("Block", PlayerSounds.Block),
+            ("SlowMotionEnter", PlayerSounds.SlowMotionEnter),
+            ("SlowMotionExit", PlayerSounds.SlowMotionExit),
         };
 
         foreach (var surface in Enum.GetValues<FootstepSurface>())

@@ -52,6 +52,10 @@ public static class PlayerTemplate
         vitals.die = sounds.Death;
         vitals.dieDrown = sounds.Death;
         vitals.hitMarker = sounds.HitMarker;
+        vitals.catchBreath = sounds.CatchBreath;
+        vitals.blockSound = sounds.Block;
+        vitals.bulletTimeEnterSound = sounds.SlowMotionEnter;
+        vitals.bulletTimeExitSound = sounds.SlowMotionExit;
 
         var rig = runtime.CreateObject("Camera Rig", player.Transform);
         rig.Transform.LocalPosition = new Vector3(0f, (walker.standingCapsuleheight * 0.5f) + walker.standingCamHeight, 0f);

@@ -36,6 +36,10 @@ public class SoundBankTests
     [InlineData("GateClose")]
     [InlineData("AmbientWind")]
     [InlineData("MusicLoop")]
+    [InlineData("CatchBreath")]
+    [InlineData("Block")]
+    [InlineData("SlowMotionEnter")]
+    [InlineData("SlowMotionExit")]
     public void The_bank_has_every_sound_the_game_plays(string name)
     {
         Assert.True(Bank.Value.TryGet(name, out var clip));
