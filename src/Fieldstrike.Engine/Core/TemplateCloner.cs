@@ -76,7 +76,7 @@ internal static class TemplateCloner
             const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly;
             foreach (var field in current.GetFields(flags))
             {
-                if (!field.IsInitOnly)
+                if (!field.IsInitOnly && !field.IsDefined(typeof(NotCopiedAttribute)))
                 {
                     list.Add(new MemberCopier(field, null));
                 }
@@ -85,7 +85,8 @@ internal static class TemplateCloner
             foreach (var property in current.GetProperties(flags))
             {
                 if (property.CanRead && property.CanWrite && property.GetIndexParameters().Length == 0
-                    && property.GetSetMethod() is not null && property.GetGetMethod() is not null)
+                    && property.GetSetMethod() is not null && property.GetGetMethod() is not null
+                    && !property.IsDefined(typeof(NotCopiedAttribute)))
                 {
                     list.Add(new MemberCopier(null, property));
                 }

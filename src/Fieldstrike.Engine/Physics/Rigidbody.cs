@@ -137,6 +137,7 @@ public sealed class Rigidbody : Component, IOnEnable, IOnDisable
     }
 
     /// <summary>The body's position; setting it places the body (and its transform) there at once.</summary>
+    [NotCopied]
     public Vector3 Position
     {
         get => Body?.Position.ToEngine() ?? Transform.Position;
@@ -151,6 +152,7 @@ public sealed class Rigidbody : Component, IOnEnable, IOnDisable
         }
     }
 
+    [NotCopied]
     public Quaternion Rotation
     {
         get => Body?.Orientation.ToEngine() ?? Transform.Rotation;

@@ -219,4 +219,27 @@ public class RigidbodyTests
         Assert.Same(body, hit.Rigidbody);
         Assert.Same(body!.Transform, hit.Transform);
     }
+
+    [Fact]
+    public void Kinematic_bodies_of_a_copied_template_keep_their_place_under_the_copy()
+    {
+        GameObject? copy = null;
+        using var host = PhysicsScene.Create(rt =>
+        {
+            var template = rt.CreateTemplate("ragdoll");
+            var arm = rt.CreateObject("arm", template.Transform);
+            arm.Transform.LocalPosition = new Vector3(0.5f, 1.5f, 0f);
+            arm.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 0.6f, 0.2f);
+            arm.AddComponent<Rigidbody>().IsKinematic = true;
+            var parent = rt.CreateObject("squad");
+            parent.Transform.Position = new Vector3(20f, 0f, 0f);
+            copy = rt.Instantiate(template, parent.Transform);
+        });
+
+        host.Step(3);
+
+        var arm = copy!.Transform.Find("arm")!;
+        Assert.Equal(new Vector3(20.5f, 1.5f, 0f), arm.Position);
+        Assert.Equal(new Vector3(0.5f, 1.5f, 0f), arm.LocalPosition);
+    }
 }
