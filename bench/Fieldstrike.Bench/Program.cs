@@ -16,6 +16,7 @@ public static class Program
         (nameof(PlayerBench), PlayerBench.Run),
         (nameof(MissionBench), MissionBench.Run),
         (nameof(RenderBench), RenderBench.Run),
+        (nameof(ShowcaseRenderBench), ShowcaseRenderBench.Run),
     ];
 
     public static int Main(string[] args)

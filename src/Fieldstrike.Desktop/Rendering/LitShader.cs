@@ -124,7 +124,8 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>Per-draw values, sent only when they differ from the last draw's.</summary>
     public void SetObject(EngineColor tint, bool unlit, EngineColor emission)
     {
-        var value = tint.ToVector4();
+        // The shader takes vertex colours to linear light, so the tint goes there too (the curve is a power, so it splits over the product).
+        var value = new Vector4(GlConventions.ToLinear(tint), tint.A);
         if (value != _lastTint)
         {
             _lastTint = value;

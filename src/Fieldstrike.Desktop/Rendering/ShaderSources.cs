@@ -18,7 +18,9 @@ internal static class ShaderSources
         {
             worldPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
             worldNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
-            color = vertexColor;
+            // To linear light once per vertex rather than per pixel: faceted meshes carry one colour
+            // a face, so nothing changes there, and the terrain's gentle blends barely notice.
+            color = vec4(pow(max(vertexColor.rgb, vec3(0.0)), vec3(2.2)), vertexColor.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -100,7 +102,7 @@ internal static class ShaderSources
         void main()
         {
             vec4 base = color * tint;
-            vec3 albedo = pow(max(base.rgb, vec3(0.0)), vec3(2.2));
+            vec3 albedo = base.rgb;
             vec3 shaded = albedo;
             if (unlit < 0.5)
             {
@@ -152,6 +154,8 @@ internal static class ShaderSources
         {
             gl_Position = mvp * vec4(vertexPosition, 1.0);
             ndc = gl_Position.xy / gl_Position.w;
+            // On the far plane, behind everything the world pass left in the depth buffer.
+            gl_Position.z = gl_Position.w;
         }
         """;
 

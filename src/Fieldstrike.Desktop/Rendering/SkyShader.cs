@@ -5,7 +5,7 @@ using Raylib_cs;
 
 namespace Fieldstrike.Desktop.Rendering;
 
-/// <summary>Paints the sky behind the world: zenith to horizon to ground gradient, fog haze and the sun.</summary>
+/// <summary>Paints the sky behind the drawn world: zenith to horizon to ground gradient, fog haze and the sun.</summary>
 internal sealed class SkyShader : IDisposable
 {
     private readonly Shader _shader;
@@ -59,9 +59,15 @@ internal sealed class SkyShader : IDisposable
         var fog = GlConventions.ToLinear(settings.FogColor);
         Raylib.SetShaderValue(_shader, _fogColor, new Vector4(fog, settings.FogEnabled ? 0.8f : 0f), ShaderUniformDataType.Vec4);
 
+        // The shader puts the rectangle on the far plane: the depth test leaves what is already drawn.
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
         Raylib.BeginShaderMode(_shader);
         Raylib.DrawRectangle(0, 0, width, height, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
     }
 
     public void Dispose() => Raylib.UnloadShader(_shader);

@@ -9,11 +9,11 @@ using Raylib_cs;
 namespace Fieldstrike.Desktop.Rendering;
 
 /// <summary>
-/// Draws the live scene through the current camera: the sun's shadow map, the sky, every visible
-/// opaque renderer near to far (lit by the sun, the nearest point and spot lights and its own
-/// emission, fogged), the decals, the see-through renderers far to near, then particles and
-/// tracers. Call it inside the window's drawing, after the background is cleared; it leaves 2D
-/// drawing as it found it. On disposal it logs the frame rate it kept.
+/// Draws the live scene through the current camera: the sun's shadow map, every visible opaque
+/// renderer near to far (lit by the sun, the nearest point and spot lights and its own emission,
+/// fogged), the decals, the sky behind them, the see-through renderers far to near, then particles
+/// and tracers. Call it inside the window's drawing, after the background (colour and depth) is
+/// cleared; it leaves 2D drawing as it found it. On disposal it logs the frame rate it kept.
 /// </summary>
 public sealed class WorldRenderer : IDisposable
 {
@@ -51,15 +51,10 @@ public sealed class WorldRenderer : IDisposable
         var shadowView = RenderShadows(system, camera, sun, runtime.Log);
 
         Rlgl.DrawRenderBatchActive();
-        switch (camera.ClearFlags)
+        if (camera.ClearFlags == CameraClearFlags.SolidColor)
         {
-            case CameraClearFlags.Sky:
-                _sky!.Draw(camera, settings, sun, width, height);
-                break;
-            case CameraClearFlags.SolidColor:
-                var (r, g, b, a) = camera.ClearColor.ToRgba();
-                Raylib.ClearBackground(new Raylib_cs.Color(r, g, b, a));
-                break;
+            var (r, g, b, a) = camera.ClearColor.ToRgba();
+            Raylib.ClearBackground(new Raylib_cs.Color(r, g, b, a));
         }
 
         BeginWorld(camera);
@@ -70,6 +65,14 @@ public sealed class WorldRenderer : IDisposable
         if (runtime.GetSystem<DecalSystem>() is { } decals)
         {
             _effects!.DrawDecals(decals.Decals, camera);
+        }
+
+        if (camera.ClearFlags == CameraClearFlags.Sky)
+        {
+            // After the opaque world, so the sky is shaded only where nothing stands in front of it.
+            EndWorld();
+            _sky!.Draw(camera, settings, sun, width, height);
+            BeginWorld(camera);
         }
 
         if (_queue.Transparent.Count > 0)

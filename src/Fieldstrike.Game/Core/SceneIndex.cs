@@ -6,4 +6,7 @@ public static class SceneIndex
     public const int Boot = 0;
     public const int MainMenu = 1;
     public const int Gameplay = 2;
+
+    /// <summary>The engine-and-world showcase: reached with <c>--scene 3</c> only, never by the game's own flow.</summary>
+    public const int Showcase = 3;
 }

@@ -62,4 +62,34 @@ internal static class WindowRun
             Raylib.UnloadImage(image);
         }
     }
+
+    /// <summary>
+    /// Within a region given in fractions of the image (0,0 top-left), sampled every 4 pixels: how
+    /// many distinct colours it shows, and the share of the samples that its most common colour takes.
+    /// </summary>
+    public static (int Distinct, double DominantShare) RegionColours(string pngPath, float left, float top, float right, float bottom)
+    {
+        var image = Raylib.LoadImage(pngPath);
+        try
+        {
+            var counts = new Dictionary<(byte, byte, byte), int>();
+            var samples = 0;
+            for (var y = (int)(top * image.Height); y < (int)(bottom * image.Height); y += 4)
+            {
+                for (var x = (int)(left * image.Width); x < (int)(right * image.Width); x += 4)
+                {
+                    var colour = Raylib.GetImageColor(image, x, y);
+                    var key = (colour.R, colour.G, colour.B);
+                    counts[key] = counts.GetValueOrDefault(key) + 1;
+                    samples++;
+                }
+            }
+
+            return samples == 0 ? (0, 1d) : (counts.Count, (double)counts.Values.Max() / samples);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
 }

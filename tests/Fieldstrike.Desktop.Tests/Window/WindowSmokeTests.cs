@@ -1,7 +1,9 @@
+using Xunit.Abstractions;
+
 namespace Fieldstrike.Desktop.Tests.Window;
 
 /// <summary>The game opened for real: it starts, draws its scenes and saves what a player would see.</summary>
-public sealed class WindowSmokeTests
+public sealed class WindowSmokeTests(ShowcaseShot showcase, ITestOutputHelper output) : IClassFixture<ShowcaseShot>
 {
     [WindowFact]
     public void The_boot_screen_opens_in_a_window_and_is_not_blank()
@@ -14,5 +16,32 @@ public sealed class WindowSmokeTests
         Assert.True(exitCode == 0, output);
         Assert.True(WindowRun.DistinctColours(shot, out var width, out var height) > 8, "the boot frame is nearly one flat colour");
         Assert.Equal((DesktopHost.InitialWidth, DesktopHost.InitialHeight), (width, height));
+    }
+
+    [WindowFact]
+    public void The_showcase_scene_draws_a_full_detailed_frame()
+    {
+        var (exitCode, log) = showcase.Run();
+        output.WriteLine($"showcase screenshot: {showcase.Keep()}");
+
+        Assert.True(exitCode == 0, log);
+        // Terrain, sky, props, characters, effects and the panel: a flat or half-drawn frame has a few dozen at most.
+        var colours = WindowRun.DistinctColours(showcase.Path, out var width, out var height);
+        Assert.True(colours > 400, $"the showcase frame shows only {colours} distinct colours");
+        Assert.Equal((DesktopHost.InitialWidth, DesktopHost.InitialHeight), (width, height));
+    }
+
+    [WindowFact]
+    public void The_shot_soldier_lies_on_the_ground_in_view()
+    {
+        var (exitCode, log) = showcase.Run();
+        output.WriteLine($"showcase screenshot: {showcase.Keep()}");
+
+        Assert.True(exitCode == 0, log);
+        // The body comes to rest left of the picture's centre, below the horizon: lit ground with a
+        // figure on it, where a missing world would leave sky or the flat clear colour.
+        var (distinct, dominant) = WindowRun.RegionColours(showcase.Path, 0.33f, 0.6f, 0.5f, 0.8f);
+        Assert.True(distinct > 60, $"the region of the body shows only {distinct} colours");
+        Assert.True(dominant < 0.3, $"one colour covers {dominant:P0} of the region of the body");
     }
 }
