@@ -61,16 +61,13 @@ internal static class ShaderSources
             vec3 uvz = s.xyz * 0.5 + 0.5;
             float bias = 0.0002 + 0.0006 * (1.0 - facing);
             float texel = shadowParams.z;
+            // Four taps on a diagonal grid soften the edge nearly as well as nine on a square one,
+            // at under half the cost on a software rasteriser.
             float lit = 0.0;
-            for (int y = -1; y <= 1; y++)
-            {
-                for (int x = -1; x <= 1; x++)
-                {
-                    float stored = texture(texture1, uvz.xy + vec2(x, y) * texel).r;
-                    lit += uvz.z - bias <= stored ? 1.0 : 0.0;
-                }
-            }
-            lit /= 9.0;
+            lit += uvz.z - bias <= texture(texture1, uvz.xy + vec2(-0.75, -0.25) * texel).r ? 0.25 : 0.0;
+            lit += uvz.z - bias <= texture(texture1, uvz.xy + vec2(0.25, -0.75) * texel).r ? 0.25 : 0.0;
+            lit += uvz.z - bias <= texture(texture1, uvz.xy + vec2(0.75, 0.25) * texel).r ? 0.25 : 0.0;
+            lit += uvz.z - bias <= texture(texture1, uvz.xy + vec2(-0.25, 0.75) * texel).r ? 0.25 : 0.0;
             // Fade out towards the border of the shadowed square instead of ending in a hard line.
             lit = mix(lit, 1.0, smoothstep(0.8, 1.0, max(edge.x, edge.y)));
             return 1.0 - shadowParams.y * (1.0 - lit);
