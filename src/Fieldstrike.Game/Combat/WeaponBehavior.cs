@@ -40,6 +40,9 @@ public sealed class WeaponBehavior : Component
     /// <summary>Game time of the last shot; -1 before the first.</summary>
     public float shootStartTime = -1f;
 
+    /// <summary>The weapon fires without a sound enemies can hear.</summary>
+    public bool silentShots;
+
     /// <summary>Seconds between shots.</summary>
     public float fireRate = 0.097f;
 }
