@@ -14,13 +14,10 @@ public static class MovementStep
     private const float LeanSpeed = 3f;
     private const float DrownInterval = 1.75f;
 
-    public static MovementResult Frame(MovementTuning tuning, MovementState state, in MoveCommand command, in BodySample body, IMovementQueries queries, MoveTime time)
+    public static MovementResult Frame(MovementTuning t, MovementState s, in MoveCommand c, in BodySample body, IMovementQueries queries, MoveTime time)
     {
-        ArgumentNullException.ThrowIfNull(tuning);
+        ArgumentNullException.ThrowIfNull(t);
         ArgumentNullException.ThrowIfNull(queries);
-        var t = tuning;
-        var s = state;
-        var c = command;
         var events = default(MovementEvents);
         var now = time.Now;
         PostureRules.Crouch(t, ref s, c, body, queries, now, ref events);
@@ -52,13 +49,10 @@ public static class MovementStep
         return new MovementResult(s, events) { VelocityChange = jump };
     }
 
-    public static MovementResult Physics(MovementTuning tuning, MovementState state, in MoveCommand command, in BodySample body, IMovementQueries queries, MoveTime time)
+    public static MovementResult Physics(MovementTuning t, MovementState s, in MoveCommand c, in BodySample body, IMovementQueries queries, MoveTime time)
     {
-        ArgumentNullException.ThrowIfNull(tuning);
+        ArgumentNullException.ThrowIfNull(t);
         ArgumentNullException.ThrowIfNull(queries);
-        var t = tuning;
-        var s = state;
-        var c = command;
         var events = default(MovementEvents);
         var dt = time.DeltaTime;
         GroundRules.Detect(t, ref s, body, queries);
