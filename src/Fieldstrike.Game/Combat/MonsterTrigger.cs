@@ -1,30 +1,11 @@
-using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Physics;
 using Fieldstrike.Game.Core;
 
 namespace Fieldstrike.Game.Combat;
 
 /// <summary>An ambush: the listed characters wait switched off until the player walks into this trigger volume.</summary>
-public sealed class MonsterTrigger : Component, IOnEnable, IOnTriggerEnter
+public sealed class MonsterTrigger : HeldCharacters, IOnTriggerEnter
 {
-    public List<GameObject> npcsToTrigger = [];
-
-    private bool _armed;
-
-    public void OnEnable()
-    {
-        if (_armed)
-        {
-            return;
-        }
-
-        _armed = true;
-        foreach (var npc in npcsToTrigger)
-        {
-            npc.SetActive(false);
-        }
-    }
-
     public void OnTriggerEnter(Collider other)
     {
         if (!other.GameObject.CompareTag(Tags.Player))
@@ -32,11 +13,7 @@ public sealed class MonsterTrigger : Component, IOnEnable, IOnTriggerEnter
             return;
         }
 
-        foreach (var npc in npcsToTrigger)
-        {
-            npc.SetActive(true);
-        }
-
+        Release();
         Destroy(GameObject);
     }
 }
