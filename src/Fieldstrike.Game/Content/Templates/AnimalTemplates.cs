@@ -77,6 +77,7 @@ public static class AnimalTemplates
         bite.isMeleeAttack = true;
         bite.damage = 8f;
         bite.inaccuracy = 0.3f;
+        HealthBarTemplate.Attach(root, root.GetComponent<CharacterDamage>()!, 1.3f);
         return root;
     }
 

@@ -115,6 +115,7 @@ public static class SoldierTemplate
         attack.randomShots = 3;
         attack.damage = 6f;
 
+        HealthBarTemplate.Attach(root, damage, 2.15f);
         Finish(root, ai, damage, animator);
         return root;
     }
