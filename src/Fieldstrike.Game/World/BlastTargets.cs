@@ -14,7 +14,7 @@ public static class BlastTargets
 {
     public const float UpwardsModifier = 3f;
 
-    public static void Damage(GameObject target, float amount, Vector3 origin, Transform? source, FPSPlayer? player)
+    public static void Damage(GameObject target, float amount, Vector3 origin, Transform? source)
     {
         switch (target.Layer)
         {
@@ -22,7 +22,7 @@ public static class BlastTargets
                 DamageObject(target, amount);
                 break;
             case Layers.Player:
-                player?.ApplyDamage(amount, null, false);
+                target.GetComponentInParent<FPSPlayer>()?.ApplyDamage(amount, null, false);
                 break;
             case Layers.BodyParts:
                 target.GetComponent<CharacterDamage>()?.ApplyDamage(amount, Vector3.Zero, origin, source, false, true, null, 0f);
@@ -51,6 +51,12 @@ public static class BlastTargets
             mine.ApplyDamage(amount);
         }
     }
+
+    /// <summary>
+    /// Where a blast aims at a collider: the middle of its volume. Characters stand with their origin
+    /// at their feet, and a line to the feet runs along the ground and is stopped by it.
+    /// </summary>
+    public static Vector3 Centre(Collider collider) => collider.Bounds.Center;
 
     /// <summary>Pushes the body the collider belongs to, by <paramref name="forcePerMass"/> for each unit of its mass.</summary>
     public static void Push(Collider collider, float forcePerMass, Vector3 origin, float radius)

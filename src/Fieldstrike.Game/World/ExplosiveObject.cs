@@ -4,7 +4,6 @@ using Fieldstrike.Engine.Audio;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Physics;
 using Fieldstrike.Engine.Rendering;
-using Fieldstrike.Game.Combat;
 
 namespace Fieldstrike.Game.World;
 
@@ -37,14 +36,11 @@ public sealed class ExplosiveObject : Component, IStart
     public Collider? hitCollider;
     public Rigidbody? hitRigidbody;
 
-    private FPSPlayer? _player;
-
     public void Start()
     {
         myTransform = Transform;
         initialHitPoints = hitPoints;
         aSource = GetComponent<AudioSource>();
-        _player = PlayerRig.Player(Runtime);
     }
 
     public void ApplyDamage(float damage)
@@ -98,7 +94,7 @@ public sealed class ExplosiveObject : Component, IStart
                 continue;
             }
 
-            var toward = collider.Transform.Position - position;
+            var toward = BlastTargets.Centre(collider) - position;
             if (!physics.Raycast(position, toward, out var hit, 2f * radius))
             {
                 continue;
@@ -112,7 +108,7 @@ public sealed class ExplosiveObject : Component, IStart
                 continue;
             }
 
-            BlastTargets.Damage(collider.GameObject, explosionDamageAmt, position, Transform, _player);
+            BlastTargets.Damage(collider.GameObject, explosionDamageAmt, position, Transform);
             BlastTargets.Push(collider, blastForce, position, radius);
         }
 

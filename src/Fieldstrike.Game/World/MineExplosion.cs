@@ -4,7 +4,6 @@ using Fieldstrike.Engine.Audio;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Physics;
 using Fieldstrike.Engine.Rendering;
-using Fieldstrike.Game.Combat;
 using Fieldstrike.Game.Core;
 
 namespace Fieldstrike.Game.World;
@@ -38,12 +37,9 @@ public sealed class MineExplosion : Component, IStart, IOnTriggerEnter
     public RaycastHit hitInit;
     public float randomSpawnChance = 1f;
 
-    private FPSPlayer? _player;
-
     public void Start()
     {
         myTransform = Transform;
-        _player = PlayerRig.Player(Runtime);
         if (!isRadiusCollider)
         {
             radius = GetComponentInChildren<SphereCollider>(includeInactive: true)?.Radius ?? radius;
@@ -153,12 +149,12 @@ public sealed class MineExplosion : Component, IStart, IOnTriggerEnter
                 continue;
             }
 
-            if (!physics.Linecast(collider.Transform.Position, position, out hit, blastMask) || hit.Collider != own)
+            if (!physics.Linecast(BlastTargets.Centre(collider), position, out hit, blastMask) || hit.Collider != own)
             {
                 continue;
             }
 
-            BlastTargets.Damage(collider.GameObject, explosionDamage, position, null, _player);
+            BlastTargets.Damage(collider.GameObject, explosionDamage, position, null);
             BlastTargets.Push(collider, blastForce, position, radius);
         }
 
