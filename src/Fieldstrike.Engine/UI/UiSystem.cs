@@ -27,7 +27,7 @@ public sealed class UiSystem : IEngineSystem
     /// <summary>How far the focus frame stands off the focused control, in reference pixels.</summary>
     public const float FocusMargin = 5f;
 
-    public static readonly Color FocusColor = new(1f, 0.92f, 0.35f);
+    public static readonly Color FocusColor = Color.White;
 
     private readonly EngineRuntime _runtime;
     private readonly ScreenInfo _screen;

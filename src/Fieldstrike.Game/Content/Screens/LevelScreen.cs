@@ -14,7 +14,7 @@ public static class LevelScreen
 
     public static LevelController Build(Canvas canvas, MenuSkin skin)
     {
-        var page = MenuParts.Page(canvas, "Level Panel", "SELECT MISSION");
+        var page = MenuParts.Page(canvas, "Level Panel", "SELECT MISSION", out _);
         var levels = page.GameObject.AddComponent<LevelController>();
         levels.levelMain = page.GameObject;
         levels.cam = skin.Cam;
@@ -42,8 +42,8 @@ public static class LevelScreen
             number.Bold = true;
             number.Shadow = true;
             number.BestFit = true;
-            number.Rect!.OffsetMin = new Vector2(8f, 8f);
-            number.Rect.OffsetMax = new Vector2(-8f, -8f);
+            number.Rect!.OffsetMin = new Vector2(8f, 6f);
+            number.Rect.OffsetMax = new Vector2(-8f, -34f);
             levels.text[k] = number;
             levels.locks[k] = Lock(image);
         }
@@ -58,10 +58,10 @@ public static class LevelScreen
     /// <summary>A dark cover with a padlock; the slot under it still takes the press, which only clicks.</summary>
     private static GameObject Lock(UiImage slot)
     {
-        var cover = UiBuilder.Image(slot, "Lock", UiSprite.Rounded, Vector2.Zero, Vector2.One, new Color(0.02f, 0.03f, 0.04f, 0.72f));
-        var shackle = ScreenStyle.Pin(UiBuilder.Image(cover, "Shackle", UiSprite.Ring, ScreenStyle.Centre, ScreenStyle.Centre, ScreenStyle.Muted), ScreenStyle.Centre, new Vector2(0f, -14f), new Vector2(40f, 40f));
-        shackle.RaycastTarget = false;
-        ScreenStyle.Pin(UiBuilder.Image(cover, "Body", UiSprite.Rounded, ScreenStyle.Centre, ScreenStyle.Centre, ScreenStyle.Muted), ScreenStyle.Centre, new Vector2(0f, 14f), new Vector2(52f, 40f));
+        var cover = UiBuilder.Image(slot, "Lock", UiSprite.Rounded, Vector2.Zero, Vector2.One, new Color(0.02f, 0.03f, 0.04f, 0.6f));
+        var bottom = new Vector2(0.5f, 1f);
+        ScreenStyle.Pin(UiBuilder.Image(cover, "Shackle", UiSprite.Ring, ScreenStyle.Centre, ScreenStyle.Centre, ScreenStyle.Muted), bottom, new Vector2(0f, -38f), new Vector2(24f, 24f));
+        ScreenStyle.Pin(UiBuilder.Image(cover, "Body", UiSprite.Rounded, ScreenStyle.Centre, ScreenStyle.Centre, ScreenStyle.Muted), bottom, new Vector2(0f, -24f), new Vector2(32f, 22f));
         return cover.GameObject;
     }
 

@@ -20,11 +20,11 @@ public static class MenuParts
     }
 
     /// <summary>A full-screen page with its own backdrop and a heading at the top; hidden.</summary>
-    public static UiImage Page(Component parent, string name, string heading)
+    public static UiImage Page(Component parent, string name, string heading, out UiText title)
     {
         var page = UiBuilder.Panel(parent, name, Vector2.Zero, Vector2.One, new Color(0.07f, 0.1f, 0.12f));
         UiBuilder.Image(page, "Shade", UiSprite.Gradient, Vector2.Zero, Vector2.One, new Color(0.2f, 0.28f, 0.32f));
-        var title = ScreenStyle.Pin(UiBuilder.Text(page, "Heading", heading, 56f, ScreenStyle.Centre, ScreenStyle.Centre, TextAlign.Center, ScreenStyle.Title), new Vector2(0.5f, 0f), new Vector2(0f, 52f), new Vector2(620f, 76f));
+        title = ScreenStyle.Pin(UiBuilder.Text(page, "Heading", heading, 56f, ScreenStyle.Centre, ScreenStyle.Centre, TextAlign.Center, ScreenStyle.Title), new Vector2(0.5f, 0f), new Vector2(0f, 52f), new Vector2(620f, 76f));
         title.Bold = true;
         title.Shadow = true;
         title.BestFit = true;
