@@ -5,6 +5,7 @@ using Fieldstrike.Engine.UI;
 using Fieldstrike.Game.Core;
 using Fieldstrike.Game.Frontend;
 using Fieldstrike.Game.Gameplay;
+using static Fieldstrike.Game.Frontend.PanelParts;
 
 namespace Fieldstrike.Game.Arsenal;
 
@@ -376,14 +377,4 @@ public sealed partial class WeaponData : IStart, IUpdate
         }
     }
 
-    private static T? At<T>(T?[] items, int i)
-        where T : class => i < items.Length ? items[i] : null;
-
-    private static void SetText(UiText? label, string text)
-    {
-        if (label is not null)
-        {
-            label.Text = text;
-        }
-    }
 }

@@ -3,6 +3,7 @@ using Fieldstrike.Engine.Audio;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.UI;
 using Fieldstrike.Game.Core;
+using static Fieldstrike.Game.Frontend.PanelParts;
 
 namespace Fieldstrike.Game.Frontend;
 
@@ -172,7 +173,4 @@ public sealed class LevelController : Component, IStart, IUpdate
     }
 
     private void Click() => MenuClick.Play(cam, clickSound);
-
-    private static T? At<T>(T?[] slots, int k)
-        where T : class => k < slots.Length ? slots[k] : null;
 }

@@ -4,6 +4,7 @@ using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.UI;
 using Fieldstrike.Game.Arsenal;
 using Fieldstrike.Game.Core;
+using static Fieldstrike.Game.Frontend.PanelParts;
 
 namespace Fieldstrike.Game.Frontend;
 
@@ -136,14 +137,6 @@ public sealed class MissionController : Component, IOnEnable, IUpdate
         for (var i = 0; i < icons.Count; i++)
         {
             icons[i]?.SetActive(i == shown);
-        }
-    }
-
-    private static void SetText(UiText? label, string text)
-    {
-        if (label is not null)
-        {
-            label.Text = text;
         }
     }
 }
