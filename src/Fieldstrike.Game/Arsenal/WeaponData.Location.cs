@@ -47,7 +47,7 @@ public sealed partial class WeaponData
     /// level is missing, or null when its parent is missing or it cannot be written.
     /// </summary>
     public static string? GetPersistentDataPath(Log log, params string[] components) =>
-        GetPersistentDataPath(log, "", components);
+        GetPersistentDataPathUnder(log, "", components);
 
     /// <summary>The first entry of the candidate list: the catalogue's directory, or null when no candidate works.</summary>
     public static string? ResolvedDataDirectory(EngineRuntime runtime)
@@ -90,7 +90,7 @@ public sealed partial class WeaponData
         return list;
     }
 
-    internal static string? GetPersistentDataPath(Log log, string root, params string[] components)
+    internal static string? GetPersistentDataPathUnder(Log log, string root, params string[] components)
     {
         ArgumentNullException.ThrowIfNull(log);
         ArgumentNullException.ThrowIfNull(components);
@@ -125,13 +125,13 @@ public sealed partial class WeaponData
     }
 
     private static string? InternalCandidate(Log log, string root, string identifier) =>
-        GetPersistentDataPath(log, root, "storage", "emulated", "0", "Android", "data", identifier, "files")
-        ?? GetPersistentDataPath(log, root, "data", "data", identifier, "files");
+        GetPersistentDataPathUnder(log, root, "storage", "emulated", "0", "Android", "data", identifier, "files")
+        ?? GetPersistentDataPathUnder(log, root, "data", "data", identifier, "files");
 
     private static string? ExternalCandidate(Log log, string root, string identifier) =>
-        GetPersistentDataPath(log, root, "storage", "sdcard0", "Android", "data", identifier, "files")
-        ?? GetPersistentDataPath(log, root, "storage", "sdcard1", "Android", "data", identifier, "files")
-        ?? GetPersistentDataPath(log, root, "mnt", "sdcard", "Android", "data", identifier, "files");
+        GetPersistentDataPathUnder(log, root, "storage", "sdcard0", "Android", "data", identifier, "files")
+        ?? GetPersistentDataPathUnder(log, root, "storage", "sdcard1", "Android", "data", identifier, "files")
+        ?? GetPersistentDataPathUnder(log, root, "mnt", "sdcard", "Android", "data", identifier, "files");
 
     private static bool IsFileSystemFault(Exception e) =>
         e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or SecurityException;

@@ -79,7 +79,7 @@ public sealed class FPSPlayer : Component, IStart, IUpdate
     public CameraControl? CameraControlComponent;
     public PlayerWeapons? PlayerWeaponsComponent;
 
-    private readonly PressRelease _zoomPress = new();
+    private PressRelease _zoomPress;
     private AudioSource? _voiceSource;
     private AudioSource? _markerSource;
     private Routine? _painFade;

@@ -72,6 +72,7 @@ public static class AnimalTemplates
         ai.delayShootTime = 0.25f;
         ai.eyeHeight = 0.8f;
         ai.tauntSnds = [sounds.AnimalPain];
+        HealthBarTemplate.Attach(root, root.GetComponent<CharacterDamage>()!, 1.3f);
         return root;
     }
 

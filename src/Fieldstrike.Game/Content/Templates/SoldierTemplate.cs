@@ -104,6 +104,7 @@ public static class SoldierTemplate
         damage.gunItemRotation = Vector3.Zero;
         root.GetComponent<MinimapMarker>()!.color = Color.Red;
 
+        HealthBarTemplate.Attach(root, damage, 2.15f);
         Finish(root, ai, damage, animator);
         return root;
     }
