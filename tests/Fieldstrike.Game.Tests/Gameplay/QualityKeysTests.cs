@@ -1,7 +1,7 @@
 using Fieldstrike.Engine.Quality;
 using Fieldstrike.Game.Core;
 
-namespace Fieldstrike.Game.Tests.Core;
+namespace Fieldstrike.Game.Tests.Gameplay;
 
 public class QualityKeysTests
 {
