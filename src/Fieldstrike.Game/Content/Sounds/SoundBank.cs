@@ -152,6 +152,15 @@ public sealed class SoundBank
             ("SlowMotionExit", PlayerSounds.SlowMotionExit),
         };
 
+        foreach (var voice in GunSounds.Voices)
+        {
+            recipes.Add((voice.Name, () => GunSounds.Shot(voice)));
+        }
+
+        recipes.Add(("ShotgunPump", GunSounds.Pump));
+        recipes.Add(("ShellIn", GunSounds.ShellIn));
+        recipes.Add(("GrenadeThrow", GunSounds.GrenadeThrow));
+
         foreach (var surface in Enum.GetValues<FootstepSurface>())
         {
             for (var variant = 1; variant <= 4; variant++)
