@@ -40,9 +40,10 @@ public sealed class PlayerWeaponsTests
     {
         using var scene = TwoWeapons();
         Assert.Equal(2, scene.Arsenal.currentWeapon);
-        scene.Host.StepSeconds(0.5f);
+        // Past the start's own switch, still inside the first two seconds.
+        scene.Host.StepSeconds(1.1f);
         scene.Press("Select Next Weapon");
-        scene.Host.StepSeconds(1f);
+        scene.Host.StepSeconds(0.6f);
         Assert.Equal(2, scene.Arsenal.currentWeapon);
         Assert.DoesNotContain(AudioSystem.For(scene.Runtime).Played, p => p.Clip == "WeaponChange");
 
