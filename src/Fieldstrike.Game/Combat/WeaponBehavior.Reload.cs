@@ -11,8 +11,11 @@ public sealed partial class WeaponBehavior
     /// <summary>Sprinting faster than this (either stick axis) holds a reload off unless the walker allows it.</summary>
     private const float SprintInput = 0.75f;
 
-    /// <summary>Whether a reload may begin now: not mid-blow, not hidden, not at the level's start, not sprinting, with a reserve.</summary>
-    public bool CanStartReload()
+    /// <summary>
+    /// Whether a reload may begin now: not mid-blow, not hidden, not at the level's start, with a
+    /// reserve, and not while sprinting, unless the walker is ending the sprint for it (<paramref name="inSprint"/>).
+    /// </summary>
+    public bool CanStartReload(bool inSprint = false)
     {
         if (meleeActive || Hidden || Time.TimeSinceLevelLoad <= 2f || ammo < 1)
         {
@@ -23,7 +26,7 @@ public sealed partial class WeaponBehavior
         var input = InputComponent;
         var sprintMoving = walker is { sprintActive: true } && input is not null
             && (MathF.Abs(input.moveX) > SprintInput || MathF.Abs(input.moveY) > SprintInput);
-        return !sprintMoving || walker is { sprintReload: true } or { cancelSprint: true };
+        return !sprintMoving || inSprint || walker is { sprintReload: true } or { cancelSprint: true };
     }
 
     /// <summary>The routine of one reload step; started through <see cref="StartReload"/>.</summary>
@@ -108,9 +111,9 @@ public sealed partial class WeaponBehavior
     }
 
     /// <summary>Starts a reload if one may begin now, and says whether it did.</summary>
-    public bool StartReload()
+    public bool StartReload(bool inSprint = false)
     {
-        if (!CanStartReload())
+        if (!CanStartReload(inSprint))
         {
             return false;
         }
