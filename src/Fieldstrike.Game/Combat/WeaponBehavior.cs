@@ -360,7 +360,7 @@ public sealed partial class WeaponBehavior : Component, IStart, IUpdate
             return false;
         }
 
-        return StartReload();
+        return StartReload(inSprint: true);
     }
 
     private void FetchReferences()
