@@ -25,7 +25,7 @@ public sealed class DesktopHost : IScriptHost
     private readonly HostOptions _options;
     private readonly InputScript? _script;
     private readonly TextWriter _stderr;
-    private readonly InputMapper _mapper = new(new RaylibInputDevices());
+    private readonly InputMapper _mapper;
     private readonly UiTouchFeed _touches = new(new RaylibInputDevices());
     private readonly List<string> _scriptScreenshots = [];
     private WorldRenderer? _world;
@@ -45,6 +45,7 @@ public sealed class DesktopHost : IScriptHost
         _options = options;
         _script = script;
         _stderr = stderr;
+        _mapper = new InputMapper(new RaylibInputDevices(), script);
     }
 
     /// <summary>Runs until a frame or time limit, the game's quit or the close button; returns the exit code.</summary>

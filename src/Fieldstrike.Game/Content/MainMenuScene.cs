@@ -13,5 +13,6 @@ public sealed class MainMenuScene : ISceneBuilder
         GameSounds.AttachUiClicks(runtime);
         GameSounds.Loop(runtime, "Music", GameSounds.Bank.MenuMusic, 0.45f);
         MenuScreen.Build(runtime);
+        SaveNotice.Build(runtime);
     }
 }
