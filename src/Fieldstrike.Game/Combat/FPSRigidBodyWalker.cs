@@ -1,8 +1,8 @@
 using System.Numerics;
 using Fieldstrike.Engine.Animation;
 using Fieldstrike.Engine.Core;
-using Fieldstrike.Engine.Mathematics;
 using Fieldstrike.Engine.Physics;
+using Fieldstrike.Game.Combat.Movement;
 using Fieldstrike.Game.Content.Animations;
 using Fieldstrike.Game.Core;
 
@@ -12,125 +12,115 @@ namespace Fieldstrike.Game.Combat;
 /// Moves the player's capsule body: walking, sprinting with stamina, crouching, lying prone,
 /// jumping, leaning, climbing and swimming, and measures falls for fall damage. The object's origin
 /// is the player's feet; the capsule stands on it and the camera rig rides above it.
-/// Postures change every frame from the toggles; speeds and forces are applied every physics step.
+/// The rules live in <see cref="MovementStep"/>; this component reads the input, the view and the
+/// body into a command, runs the step (every frame and every physics step) and applies what comes
+/// back to the body, the capsule, the camera rig, the sounds and the player's vitals.
+/// Its figures and its state keep their names as properties over the step's tuning and state.
 /// </summary>
 public sealed class FPSRigidBodyWalker : Component, IStart, IUpdate, IFixedUpdate, IOnTriggerEnter, IOnTriggerExit
 {
-    private const float GroundTolerance = 0.08f;
-    private const float GroundReach = 0.3f;
-    private const float GroundProbeLift = 0.3f;
-    private const float LeanSpeed = 3f;
-    private const float DrownInterval = 1.75f;
+    private readonly MovementTuning _tuning = new();
+    private MovementState _state = new();
 
-    public float walkSpeed = 4f;
-    public float sprintSpeed = 9f;
-    public float swimSpeed = 4f;
-    public float jumpSpeed = 4f;
-    public float climbSpeed = 4f;
-    public float moveSpeedMult = 1f;
-    public float InputLerpSpeed = 12f;
-    public float InputYLerpSpeed = 12f;
-    public float diagonalStrafeAmt = 0.7071f;
-    public float backwardSpeedPercentage = 0.6f;
-    public float crouchSpeedPercentage = 0.55f;
-    public float proneSpeedPercentage = 0.45f;
-    public float strafeSpeedPercentage = 0.8f;
-    public float zoomSpeedPercentage = 0.6f;
-    public bool allowSprinting = true;
-    public int sprintMode = PressRelease.BothMode;
-    public float sprintDelay = 0.4f;
-    public bool limitedSprint = true;
-    public bool sprintRegenWait = true;
-    public float sprintRegenTime = 3f;
-    public float staminaForSprint = 5f;
-    public bool catchBreathSound = true;
-    public bool forwardSprintOnly = true;
-    public bool sprintReload;
-    public bool jumpCancelsSprint;
-    public bool allowProne = true;
-    public bool allowJumping = true;
-    public bool allowCrouch = true;
-    public bool allowLeaning = true;
-    public float leanDistance = 0.75f;
-    public float holdBreathDuration = 15f;
-    public float drownDamage = 7f;
-    public float slopeLimit = 40f;
-    public float maxStepHeight = 0.8f;
-    public float stepHeight = 0.17f;
-    public float verticalSpeedLimit = 9f;
-    public float fallDamageThreshold = 5.5f;
-    public float fallDamageMultiplier = 2f;
-    public float antiBunnyHopFactor = 0.35f;
-    public float crouchDelay = 0.57f;
-    public float proneDelay = 0.8f;
-    public float standingCamHeight = 0.89f;
-    public float crouchingCamHeight = 0.45f;
-    public float proneCamHeight = -0.2f;
-    public float standingCapsuleheight = 2f;
-    public float crouchingCapsuleHeight = 1.25f;
-    public float eyeHeight = -0.4f;
-    public float maxVelocityChange = 5f;
-    public bool lowerMoveFriction = true;
+    public float walkSpeed { get => _tuning.walkSpeed; set => _tuning.walkSpeed = value; }
 
-    /// <summary>Seconds the camera takes to settle at a new height.</summary>
-    public float camDampSpeed = 0.1f;
+    public float sprintSpeed { get => _tuning.sprintSpeed; set => _tuning.sprintSpeed = value; }
 
+    public float swimSpeed { get => _tuning.swimSpeed; set => _tuning.swimSpeed = value; }
+
+    public float jumpSpeed { get => _tuning.jumpSpeed; set => _tuning.jumpSpeed = value; }
+
+    public float climbSpeed { get => _tuning.climbSpeed; set => _tuning.climbSpeed = value; }
+
+    public float moveSpeedMult { get => _tuning.moveSpeedMult; set => _tuning.moveSpeedMult = value; }
+
+    public float InputLerpSpeed { get => _tuning.InputLerpSpeed; set => _tuning.InputLerpSpeed = value; }
+
+    public float InputYLerpSpeed { get => _tuning.InputYLerpSpeed; set => _tuning.InputYLerpSpeed = value; }
+
+    public float diagonalStrafeAmt { get => _tuning.diagonalStrafeAmt; set => _tuning.diagonalStrafeAmt = value; }
+
+    public float backwardSpeedPercentage { get => _tuning.backwardSpeedPercentage; set => _tuning.backwardSpeedPercentage = value; }
+
+    public float crouchSpeedPercentage { get => _tuning.crouchSpeedPercentage; set => _tuning.crouchSpeedPercentage = value; }
+
+    public float proneSpeedPercentage { get => _tuning.proneSpeedPercentage; set => _tuning.proneSpeedPercentage = value; }
+
+    public float strafeSpeedPercentage { get => _tuning.strafeSpeedPercentage; set => _tuning.strafeSpeedPercentage = value; }
+
+    public float zoomSpeedPercentage { get => _tuning.zoomSpeedPercentage; set => _tuning.zoomSpeedPercentage = value; }
+
+    public bool allowSprinting { get => _tuning.allowSprinting; set => _tuning.allowSprinting = value; }
+
+    public int sprintMode { get => _tuning.sprintMode; set => _tuning.sprintMode = value; }
+
+    public float sprintDelay { get => _tuning.sprintDelay; set => _tuning.sprintDelay = value; }
+
+    public bool limitedSprint { get => _tuning.limitedSprint; set => _tuning.limitedSprint = value; }
+
+    public bool sprintRegenWait { get => _tuning.sprintRegenWait; set => _tuning.sprintRegenWait = value; }
+
+    public float sprintRegenTime { get => _tuning.sprintRegenTime; set => _tuning.sprintRegenTime = value; }
+
+    public float staminaForSprint { get => _tuning.staminaForSprint; set => _tuning.staminaForSprint = value; }
+
+    public bool catchBreathSound { get => _tuning.catchBreathSound; set => _tuning.catchBreathSound = value; }
+
+    public bool forwardSprintOnly { get => _tuning.forwardSprintOnly; set => _tuning.forwardSprintOnly = value; }
+
+    public bool sprintReload { get => _tuning.sprintReload; set => _tuning.sprintReload = value; }
+
+    public bool jumpCancelsSprint { get => _tuning.jumpCancelsSprint; set => _tuning.jumpCancelsSprint = value; }
+
+    public bool allowProne { get => _tuning.allowProne; set => _tuning.allowProne = value; }
+
+    public bool allowJumping { get => _tuning.allowJumping; set => _tuning.allowJumping = value; }
+
+    public bool allowCrouch { get => _tuning.allowCrouch; set => _tuning.allowCrouch = value; }
+
+    public bool allowLeaning { get => _tuning.allowLeaning; set => _tuning.allowLeaning = value; }
+
+    public float leanDistance { get => _tuning.leanDistance; set => _tuning.leanDistance = value; }
+
+    public float holdBreathDuration { get => _tuning.holdBreathDuration; set => _tuning.holdBreathDuration = value; }
+
+    public float drownDamage { get => _tuning.drownDamage; set => _tuning.drownDamage = value; }
+
+    public float slopeLimit { get => _tuning.slopeLimit; set => _tuning.slopeLimit = value; }
+
+    public float maxStepHeight { get => _tuning.maxStepHeight; set => _tuning.maxStepHeight = value; }
+
+    public float stepHeight { get => _tuning.stepHeight; set => _tuning.stepHeight = value; }
+
+    public float verticalSpeedLimit { get => _tuning.verticalSpeedLimit; set => _tuning.verticalSpeedLimit = value; }
+
+    public float fallDamageThreshold { get => _tuning.fallDamageThreshold; set => _tuning.fallDamageThreshold = value; }
+
+    public float fallDamageMultiplier { get => _tuning.fallDamageMultiplier; set => _tuning.fallDamageMultiplier = value; }
+
+    public float antiBunnyHopFactor { get => _tuning.antiBunnyHopFactor; set => _tuning.antiBunnyHopFactor = value; }
+
+    public float crouchDelay { get => _tuning.crouchDelay; set => _tuning.crouchDelay = value; }
+
+    public float proneDelay { get => _tuning.proneDelay; set => _tuning.proneDelay = value; }
+
+    public float standingCamHeight { get => _tuning.standingCamHeight; set => _tuning.standingCamHeight = value; }
+
+    public float crouchingCamHeight { get => _tuning.crouchingCamHeight; set => _tuning.crouchingCamHeight = value; }
+
+    public float proneCamHeight { get => _tuning.proneCamHeight; set => _tuning.proneCamHeight = value; }
+
+    public float standingCapsuleheight { get => _tuning.standingCapsuleheight; set => _tuning.standingCapsuleheight = value; }
+
+    public float crouchingCapsuleHeight { get => _tuning.crouchingCapsuleHeight; set => _tuning.crouchingCapsuleHeight = value; }
+
+    public float eyeHeight { get => _tuning.eyeHeight; set => _tuning.eyeHeight = value; }
+
+    public float maxVelocityChange { get => _tuning.maxVelocityChange; set => _tuning.maxVelocityChange = value; }
+
+    public bool lowerMoveFriction { get => _tuning.lowerMoveFriction; set => _tuning.lowerMoveFriction = value; }
     /// <summary>Layers the player stands on and bumps into.</summary>
     public int clipMask = ~Layers.Mask(Layers.IgnoreRaycast, Layers.Player, Layers.BodyParts, Layers.PlayerCollider);
-
-    // Run-time state.
-    public bool grounded;
-    public bool jumping;
-    public float jumpTimer;
-    public bool jumpBtn = true;
-    public bool jumpfxstate = true;
-    public float landStartTime;
-    public bool falling;
-    public float fallStartLevel;
-    public float airTime;
-    public bool crouched;
-    public bool crouchState;
-    public bool crouchRisen = true;
-    public float lastCrouchTime = -999f;
-    public bool prone;
-    public bool proneState;
-    public bool proneRisen = true;
-    public float lastProneTime = -999f;
-    public float dropTime;
-    public bool proneMove;
-    public bool moving;
-    public bool sprintActive;
-    public bool canRun = true;
-    public bool cancelSprint;
-    public float staminaForSprintAmt;
-    public bool staminaDepleted;
-    public bool breathFxState;
-    public float sprintStopTime;
-    public bool sprintStopState = true;
-    public float speed;
-    public float speedAmtX = 1f;
-    public float speedAmtY = 1f;
-    public float crouchSpeedAmt = 1f;
-    public float proneSpeedAmt = 1f;
-    public float zoomSpeedAmt = 1f;
-    public bool zoomSpeed;
-    public float inputX;
-    public float inputY;
-    public float inputXSmoothed;
-    public float inputYSmoothed;
-    public float limitStrafeSpeed = 1f;
-    public float leanAmt;
-    public bool inWater;
-    public bool belowWater;
-    public bool swimming;
-    public bool canWaterJump = true;
-    public bool holdingBreath;
-    public bool drowning;
-    public bool climbing;
-    public bool hideWeapon;
-    public Vector3 velocity;
-    public float groundAngle;
-    public float camHeight;
 
     public SmoothMouseLook? MouseLookComponent;
     public FPSPlayer? FPSPlayerComponent;
@@ -142,15 +132,123 @@ public sealed class FPSRigidBodyWalker : Component, IStart, IUpdate, IFixedUpdat
     /// <summary>Follows the camera's lean, so a head peeking round a corner can be hit; on only while leaning.</summary>
     public Collider? leanCollider;
 
-    private readonly PressRelease _sprintPress = new();
     private Rigidbody? _body;
     private CapsuleCollider? _capsule;
     private Collider? _water;
-    private float _camVelocity;
-    private float _underWaterTime;
-    private float _lastDrownTime;
-    private bool _wasRunning;
-    private float _groundLevel;
+    private PhysicsMovementQueries? _queries;
+
+    public bool grounded { get => _state.grounded; set => _state.grounded = value; }
+
+    public bool jumping { get => _state.jumping; set => _state.jumping = value; }
+
+    public float jumpTimer { get => _state.jumpTimer; set => _state.jumpTimer = value; }
+
+    public bool jumpBtn { get => _state.jumpBtn; set => _state.jumpBtn = value; }
+
+    public bool jumpfxstate { get => _state.jumpfxstate; set => _state.jumpfxstate = value; }
+
+    public float landStartTime { get => _state.landStartTime; set => _state.landStartTime = value; }
+
+    public bool falling { get => _state.falling; set => _state.falling = value; }
+
+    public float fallStartLevel { get => _state.fallStartLevel; set => _state.fallStartLevel = value; }
+
+    public float airTime { get => _state.airTime; set => _state.airTime = value; }
+
+    public bool crouched { get => _state.crouched; set => _state.crouched = value; }
+
+    public bool crouchState { get => _state.crouchState; set => _state.crouchState = value; }
+
+    public bool crouchRisen { get => _state.crouchRisen; set => _state.crouchRisen = value; }
+
+    public float lastCrouchTime { get => _state.lastCrouchTime; set => _state.lastCrouchTime = value; }
+
+    public bool prone { get => _state.prone; set => _state.prone = value; }
+
+    public bool proneState { get => _state.proneState; set => _state.proneState = value; }
+
+    public bool proneRisen { get => _state.proneRisen; set => _state.proneRisen = value; }
+
+    public float lastProneTime { get => _state.lastProneTime; set => _state.lastProneTime = value; }
+
+    public float dropTime { get => _state.dropTime; set => _state.dropTime = value; }
+
+    public bool proneMove { get => _state.proneMove; set => _state.proneMove = value; }
+
+    public bool moving { get => _state.moving; set => _state.moving = value; }
+
+    public bool sprintActive { get => _state.sprintActive; set => _state.sprintActive = value; }
+
+    public bool canRun { get => _state.canRun; set => _state.canRun = value; }
+
+    public bool cancelSprint { get => _state.cancelSprint; set => _state.cancelSprint = value; }
+
+    public float staminaForSprintAmt { get => _state.staminaForSprintAmt; set => _state.staminaForSprintAmt = value; }
+
+    public bool staminaDepleted { get => _state.staminaDepleted; set => _state.staminaDepleted = value; }
+
+    public bool breathFxState { get => _state.breathFxState; set => _state.breathFxState = value; }
+
+    public float sprintStopTime { get => _state.sprintStopTime; set => _state.sprintStopTime = value; }
+
+    public bool sprintStopState { get => _state.sprintStopState; set => _state.sprintStopState = value; }
+
+    public float speed { get => _state.speed; set => _state.speed = value; }
+
+    public float speedAmtX { get => _state.speedAmtX; set => _state.speedAmtX = value; }
+
+    public float speedAmtY { get => _state.speedAmtY; set => _state.speedAmtY = value; }
+
+    public float crouchSpeedAmt { get => _state.crouchSpeedAmt; set => _state.crouchSpeedAmt = value; }
+
+    public float proneSpeedAmt { get => _state.proneSpeedAmt; set => _state.proneSpeedAmt = value; }
+
+    public float zoomSpeedAmt { get => _state.zoomSpeedAmt; set => _state.zoomSpeedAmt = value; }
+
+    public bool zoomSpeed { get => _state.zoomSpeed; set => _state.zoomSpeed = value; }
+
+    public float inputX { get => _state.inputX; set => _state.inputX = value; }
+
+    public float inputY { get => _state.inputY; set => _state.inputY = value; }
+
+    public float inputXSmoothed { get => _state.inputXSmoothed; set => _state.inputXSmoothed = value; }
+
+    public float inputYSmoothed { get => _state.inputYSmoothed; set => _state.inputYSmoothed = value; }
+
+    public float limitStrafeSpeed { get => _state.limitStrafeSpeed; set => _state.limitStrafeSpeed = value; }
+
+    public float leanAmt { get => _state.leanAmt; set => _state.leanAmt = value; }
+
+    public bool inWater { get => _state.inWater; set => _state.inWater = value; }
+
+    public bool belowWater { get => _state.belowWater; set => _state.belowWater = value; }
+
+    public bool swimming { get => _state.swimming; set => _state.swimming = value; }
+
+    public bool canWaterJump { get => _state.canWaterJump; set => _state.canWaterJump = value; }
+
+    public bool holdingBreath { get => _state.holdingBreath; set => _state.holdingBreath = value; }
+
+    public bool drowning { get => _state.drowning; set => _state.drowning = value; }
+
+    public bool climbing { get => _state.climbing; set => _state.climbing = value; }
+
+    public bool hideWeapon { get => _state.hideWeapon; set => _state.hideWeapon = value; }
+
+    public Vector3 velocity { get => _state.velocity; set => _state.velocity = value; }
+
+    public float groundAngle { get => _state.groundAngle; set => _state.groundAngle = value; }
+
+    public float camHeight { get => _state.camHeight; set => _state.camHeight = value; }
+
+    public float camDampSpeed { get => _state.camDampSpeed; set => _state.camDampSpeed = value; }
+    /// <summary>The figures the step reads; the properties above write through to them.</summary>
+    public MovementTuning Tuning => _tuning;
+
+    /// <summary>The state between steps, as the step last left it.</summary>
+    public MovementState State => _state;
+
+    private float CapsuleRadius => _capsule?.Radius ?? 0.4f;
 
     public void Start()
     {
@@ -162,6 +260,7 @@ public sealed class FPSRigidBodyWalker : Component, IStart, IUpdate, IFixedUpdat
         FootstepsComponent ??= GetComponentInChildren<Footsteps>();
         CameraControlComponent ??= GetComponentInChildren<CameraControl>();
         CameraAnimatorComponent ??= CameraControlComponent?.Transform.Parent?.GetComponent<Animator>();
+        _queries = new PhysicsMovementQueries(PhysicsWorld.For(Runtime), () => clipMask);
 
         backwardSpeedPercentage = Math.Clamp(backwardSpeedPercentage, 0f, 1f);
         crouchSpeedPercentage = Math.Clamp(crouchSpeedPercentage, 0f, 1f);
@@ -185,36 +284,28 @@ public sealed class FPSRigidBodyWalker : Component, IStart, IUpdate, IFixedUpdat
         }
     }
 
-    private float Now => (float)Time.Time;
-
-    private Vector3 Feet => Transform.Position;
-
-    private float CapsuleRadius => _capsule?.Radius ?? 0.4f;
-
-    private WeaponBehavior? Weapon => FPSPlayerComponent?.CurrentWeapon;
-
-    private bool Zoomed => FPSPlayerComponent?.zoomed ?? false;
-
     public void Update()
     {
-        if (InputComponent is not { } input)
+        if (InputComponent is not { } input || _queries is null)
         {
             return;
         }
 
-        var now = Now;
-        UpdateCrouch(input, now);
-        UpdateProne(input, now);
+        var result = MovementStep.Frame(_tuning, _state, Command(input), Sample(), _queries, Clock());
+        _state = result.State;
+        var events = result.Events;
+        if (events.PostureChanged)
+        {
+            SetCapsuleHeight(_tuning.CapsuleHeight(_state, CapsuleRadius));
+        }
 
-        moving = MathF.Abs(inputX) > 0.15f || MathF.Abs(inputY) > 0.15f;
-        proneMove = prone && moving;
         if (lowerMoveFriction && _capsule is not null)
         {
             _capsule.Friction = moving ? 0.01f : 1f;
             _capsule.FrictionCombine = moving ? FrictionCombine.Minimum : FrictionCombine.Maximum;
         }
 
-        if (jumping && grounded && now - jumpTimer > 0.1f)
+        if (events.JumpLanded)
         {
             if (!inWater)
             {
@@ -222,84 +313,85 @@ public sealed class FPSRigidBodyWalker : Component, IStart, IUpdate, IFixedUpdat
             }
 
             CameraAnimatorComponent?.SetTrigger(CameraAnimations.CamLand);
-            jumping = false;
         }
 
-        TryJump(input, now);
-        if (!input.jumpHold && now - landStartTime > antiBunnyHopFactor)
+        if (events.JumpSound)
         {
-            jumpBtn = true;
+            FootstepsComponent?.PlayJump();
         }
 
-        UpdateWater(now);
-        UpdateLean(input);
+        if (events.Jumped)
+        {
+            CameraAnimatorComponent?.SetTrigger(CameraAnimations.CamJump);
+            _body?.AddForce(result.VelocityChange, ForceMode.VelocityChange);
+        }
+
+        var gravity = !swimming && !climbing;
+        if (_body is not null && _body.UseGravity != gravity)
+        {
+            _body.UseGravity = gravity;
+        }
+
+        if (events.DrownDamage > 0f)
+        {
+            FPSPlayerComponent?.ApplyDamage(events.DrownDamage, null, false);
+        }
+
+        if (leanCollider is not null)
+        {
+            leanCollider.Enabled = MathF.Abs(leanAmt) > 0.01f;
+        }
+
         PlaceCamera();
     }
 
     public void FixedUpdate()
     {
-        if (_body is null || InputComponent is not { } input)
+        if (_body is null || InputComponent is not { } input || _queries is null)
         {
             return;
         }
 
-        var dt = Time.DeltaTime;
-        var now = Now;
-        DetectGround();
-        velocity = _body.Velocity;
-        var restarting = FPSPlayerComponent?.restarting ?? false;
-        var alive = (FPSPlayerComponent?.hitPoints ?? 1f) >= 1f;
-
-        // Sprinting first: it decides whether this step's forward input is forced.
-        UpdateSprint(input, dt, now);
-
-        // Input, smoothed so starts and stops are not instant.
-        var lookingDownProne = prone && (MouseLookComponent?.inputY ?? 0f) < -25f;
-        if (restarting)
+        var command = Command(input);
+        var result = MovementStep.Physics(_tuning, _state, command, Sample(), _queries, Clock());
+        _state = result.State;
+        var events = result.Events;
+        if (events.StopAiming && FPSPlayerComponent is not null)
         {
-            inputX = 0f;
-            inputY = 0f;
-        }
-        else
-        {
-            inputY = canRun ? 1f
-                : lookingDownProne ? 0f
-                : MathUtil.Lerp(inputY, MathF.Sign(input.moveY), dt * InputYLerpSpeed);
-            inputX = lookingDownProne ? 0f
-                : canRun ? (MathF.Abs(input.moveX) > 0.4f ? MathF.Sign(input.moveX) : 0f)
-                : input.moveX;
+            FPSPlayerComponent.zoomed = false;
         }
 
-        var lerpSpeed = swimming ? 3f : InputLerpSpeed;
-        inputXSmoothed = MathUtil.Lerp(inputXSmoothed, inputX, dt * lerpSpeed);
-        inputYSmoothed = MathUtil.Lerp(inputYSmoothed, inputY, dt * lerpSpeed);
-
-        // Diagonal moves are no faster than straight ones.
-        limitStrafeSpeed = MathF.Abs(inputX) >= 0.5f && MathF.Abs(inputY) >= 0.5f ? diagonalStrafeAmt : 1f;
-
-        UpdateSpeeds(dt);
-
-        // Steering, as an immediate change of the horizontal velocity.
-        if ((grounded || airTime < 0.45f || climbing || swimming) && alive && !restarting)
+        if (events.CatchBreath)
         {
-            Steer(input);
-        }
-        else if (!alive || restarting)
-        {
-            if (MouseLookComponent is not null)
-            {
-                MouseLookComponent.Enabled = false;
-            }
+            FPSPlayerComponent?.PlayCatchBreath();
         }
 
-        // Standing or airborne bodies fall faster than the world's gravity, so jumps feel snappy.
-        if (!climbing && !swimming && (!(crouched || prone) || !grounded))
+        if ((command.Dead || command.Restarting) && MouseLookComponent is not null)
         {
-            _body.AddForce(PhysicsWorld.For(Runtime).Gravity * _body.Mass);
+            MouseLookComponent.Enabled = false;
         }
 
-        UpdateFall(now);
-        airTime = grounded ? 0f : airTime + dt;
+        _body.AddForce(result.VelocityChange, ForceMode.VelocityChange);
+        if (result.StepUp > 0f)
+        {
+            _body.Position = Transform.Position + (Vector3.UnitY * result.StepUp);
+        }
+
+        if (result.Force != Vector3.Zero)
+        {
+            _body.AddForce(result.Force);
+        }
+
+        if (events.HardLanding)
+        {
+            FootstepsComponent?.PlayLand();
+            CameraAnimatorComponent?.SetTrigger(CameraAnimations.CamLand);
+        }
+
+        if (events.FallDamage > 0f)
+        {
+            FPSPlayerComponent?.ApplyDamage(events.FallDamage, null, false);
+        }
     }
 
     public void OnTriggerEnter(Collider other)
@@ -331,96 +423,49 @@ public sealed class FPSRigidBodyWalker : Component, IStart, IUpdate, IFixedUpdat
         cancelSprint = true;
     }
 
-    private void UpdateCrouch(InputControl input, float now)
+    private MoveCommand Command(InputControl input)
     {
-        if (!allowCrouch)
+        var player = FPSPlayerComponent;
+        var weapon = player?.CurrentWeapon;
+        var look = MouseLookComponent;
+        var yaw = look?.YawRotation ?? Transform.Rotation;
+        return new MoveCommand
         {
-            return;
-        }
-
-        if (input.crouchHold && !swimming && !climbing)
-        {
-            if (!crouchState && now - lastCrouchTime > crouchDelay)
-            {
-                if (!crouched && !prone && crouchRisen)
-                {
-                    SetPosture(crouchedNow: true, proneNow: false, now, 0.1f);
-                }
-                else if (prone && Fits(crouchingCapsuleHeight))
-                {
-                    SetPosture(crouchedNow: true, proneNow: false, now, 0.15f);
-                }
-                else if (crouched && Fits(standingCapsuleheight))
-                {
-                    SetPosture(crouchedNow: false, proneNow: false, now, 0.2f);
-                }
-            }
-
-            crouchState = true;
-        }
-        else if (!input.crouchHold)
-        {
-            crouchState = false;
-        }
-
-        if (crouched && (canRun || climbing || swimming) && Fits(standingCapsuleheight))
-        {
-            SetPosture(crouchedNow: false, proneNow: false, now, 0.2f);
-        }
+            MoveX = input.moveX,
+            MoveY = input.moveY,
+            JumpPress = input.jumpPress,
+            JumpHold = input.jumpHold,
+            CrouchHold = input.crouchHold,
+            ProneHold = input.proneHold,
+            SprintHold = input.sprintHold,
+            ZoomHold = input.zoomHold,
+            FireHold = input.fireHold,
+            LeanLeftHold = input.leanLeftHold,
+            LeanRightHold = input.leanRightHold,
+            Aiming = player?.zoomed ?? false,
+            CanJumpAiming = weapon?.canJumpZoom ?? false,
+            WeaponCanAim = weapon?.canZoom ?? false,
+            MeleeActive = weapon?.meleeActive ?? false,
+            Restarting = player?.restarting ?? false,
+            Dead = (player?.hitPoints ?? 1f) < 1f,
+            LookPitch = look?.inputY ?? 0f,
+            Yaw = yaw,
+            View = look?.Transform.Rotation ?? yaw,
+        };
     }
 
-    private void UpdateProne(InputControl input, float now)
+    private BodySample Sample() => new()
     {
-        if (!allowProne || !grounded || swimming || climbing)
-        {
-            return;
-        }
+        Feet = Transform.Position,
+        Velocity = _body?.Velocity ?? Vector3.Zero,
+        Gravity = PhysicsWorld.For(Runtime).Gravity,
+        Mass = _body?.Mass ?? 1f,
+        CapsuleRadius = CapsuleRadius,
+        EyeY = MouseLookComponent?.Transform.Position.Y ?? Transform.Position.Y,
+        WaterSurface = _water?.Bounds.Max.Y ?? float.NegativeInfinity,
+    };
 
-        if (input.proneHold)
-        {
-            if (!proneState && now - lastProneTime > proneDelay)
-            {
-                if (!prone)
-                {
-                    SetPosture(crouchedNow: false, proneNow: true, now, 0.15f);
-                    dropTime = now;
-                }
-                else if (Fits(standingCapsuleheight))
-                {
-                    SetPosture(crouchedNow: false, proneNow: false, now, 0.2f);
-                }
-            }
-
-            proneState = true;
-        }
-        else
-        {
-            proneState = false;
-        }
-    }
-
-    private void SetPosture(bool crouchedNow, bool proneNow, float now, float damping)
-    {
-        if (crouchedNow != crouched)
-        {
-            lastCrouchTime = now;
-        }
-
-        if (proneNow != prone)
-        {
-            lastProneTime = now;
-        }
-
-        crouched = crouchedNow;
-        prone = proneNow;
-        camDampSpeed = damping;
-        if (crouched || prone)
-        {
-            sprintActive = false;
-        }
-
-        SetCapsuleHeight(prone ? CapsuleRadius * 2f : crouched ? crouchingCapsuleHeight : standingCapsuleheight);
-    }
+    private MoveTime Clock() => new((float)Time.Time, Time.DeltaTime, Time.TimeScale);
 
     /// <summary>The capsule keeps its bottom at the feet whatever its height.</summary>
     private void SetCapsuleHeight(float height)
@@ -434,308 +479,7 @@ public sealed class FPSRigidBodyWalker : Component, IStart, IUpdate, IFixedUpdat
         _capsule.Center = new Vector3(0f, height * 0.5f, 0f);
     }
 
-    /// <summary>Whether a capsule of that height fits where the player stands.</summary>
-    private bool Fits(float height)
-    {
-        var radius = CapsuleRadius * 0.9f;
-        var bottom = Feet + (Vector3.UnitY * (CapsuleRadius + 0.05f));
-        var top = Feet + (Vector3.UnitY * MathF.Max(height - CapsuleRadius, CapsuleRadius + 0.05f));
-        return !PhysicsWorld.For(Runtime).CheckCapsule(bottom, top, radius, clipMask, QueryTriggerInteraction.Ignore);
-    }
-
-    private void TryJump(InputControl input, float now)
-    {
-        if (!allowJumping || !input.jumpPress || !jumpBtn || !(grounded || inWater))
-        {
-            return;
-        }
-
-        var aimBlocks = Zoomed && !(Weapon?.canJumpZoom ?? false);
-        if (aimBlocks || crouched || prone || belowWater || climbing || !canWaterJump
-            || now - landStartTime <= antiBunnyHopFactor || (groundAngle > slopeLimit && !inWater))
-        {
-            return;
-        }
-
-        jumpTimer = now;
-        if (jumpfxstate)
-        {
-            FootstepsComponent?.PlayJump();
-            jumpfxstate = false;
-        }
-
-        CameraAnimatorComponent?.SetTrigger(CameraAnimations.CamJump);
-        var gravity = PhysicsWorld.For(Runtime).Gravity.Y;
-        _body?.AddForce(Vector3.UnitY * MathF.Sqrt(-2f * jumpSpeed * gravity), ForceMode.VelocityChange);
-        jumping = true;
-        jumpBtn = false;
-        if (jumpCancelsSprint)
-        {
-            sprintActive = false;
-        }
-    }
-
-    private void UpdateSprint(InputControl input, float dt, float now)
-    {
-        sprintActive = allowSprinting && _sprintPress.Apply(input.sprintHold, sprintActive, sprintDelay, now, Time.TimeScale);
-        var weapon = Weapon;
-        var canZoom = weapon?.canZoom ?? false;
-        var cancel = (Zoomed && input.fireHold)
-            || (forwardSprintOnly && input.moveY <= 0f)
-            || (jumpCancelsSprint && jumping)
-            || swimming || climbing
-            || (weapon?.meleeActive ?? false)
-            || (limitedSprint && staminaForSprintAmt <= 0f)
-            || (input.zoomHold && canZoom);
-        if (cancel)
-        {
-            sprintActive = false;
-            cancelSprint = true;
-        }
-
-        if (!input.zoomHold && !cancel)
-        {
-            cancelSprint = false;
-        }
-
-        canRun = sprintActive && !prone && !cancelSprint && grounded;
-        if (canRun)
-        {
-            if (FPSPlayerComponent is not null)
-            {
-                FPSPlayerComponent.zoomed = false;
-            }
-
-            if (limitedSprint)
-            {
-                staminaForSprintAmt -= dt;
-                if (staminaForSprintAmt <= 0f)
-                {
-                    staminaForSprintAmt = 0f;
-                    staminaDepleted = true;
-                    if (catchBreathSound && !breathFxState)
-                    {
-                        FPSPlayerComponent?.PlayCatchBreath();
-                        breathFxState = true;
-                    }
-                }
-            }
-        }
-        else
-        {
-            if (_wasRunning)
-            {
-                sprintStopTime = now;
-            }
-
-            if (staminaDepleted && sprintRegenWait)
-            {
-                if (now - sprintStopTime > sprintRegenTime)
-                {
-                    staminaForSprintAmt = staminaForSprint;
-                    staminaDepleted = false;
-                    breathFxState = false;
-                }
-            }
-            else
-            {
-                staminaForSprintAmt = MathF.Min(staminaForSprintAmt + dt, staminaForSprint);
-                staminaDepleted = false;
-                breathFxState = false;
-            }
-        }
-
-        sprintStopState = !canRun;
-        _wasRunning = canRun;
-    }
-
-    private void UpdateSpeeds(float dt)
-    {
-        var target = canRun ? sprintSpeed : swimming ? swimSpeed : walkSpeed * moveSpeedMult;
-        if (MathF.Abs(speed - target) >= 0.1f)
-        {
-            speed = MathUtil.MoveTowards(speed, target, (canRun ? 12f : 16f) * dt);
-        }
-
-        zoomSpeed = Zoomed;
-        zoomSpeedAmt = MathUtil.MoveTowards(zoomSpeedAmt, zoomSpeed ? zoomSpeedPercentage : 1f, dt);
-        crouchSpeedAmt = MathUtil.MoveTowards(crouchSpeedAmt, crouched ? crouchSpeedPercentage : 1f, dt);
-        proneSpeedAmt = MathUtil.MoveTowards(proneSpeedAmt, prone ? proneSpeedPercentage : 1f, dt);
-        speedAmtY = MathUtil.MoveTowards(speedAmtY, inputY < -0.1f ? backwardSpeedPercentage : 1f, dt);
-        var strafingOnly = MathF.Abs(inputX) > 0.1f && MathF.Abs(inputY) <= 0.1f;
-        speedAmtX = MathUtil.MoveTowards(speedAmtX, strafingOnly ? strafeSpeedPercentage : 1f, dt);
-    }
-
-    private void Steer(InputControl input)
-    {
-        var heading = swimming && MouseLookComponent is not null ? MouseLookComponent.Transform.Rotation : MouseLookComponent?.YawRotation ?? Transform.Rotation;
-        var local = new Vector3(inputXSmoothed * limitStrafeSpeed, 0f, inputYSmoothed * limitStrafeSpeed);
-        var wanted = Vector3.Transform(local, heading) * (speed * speedAmtX * speedAmtY * crouchSpeedAmt * proneSpeedAmt * zoomSpeedAmt);
-        var change = wanted - velocity;
-        change.X = Math.Clamp(change.X, -maxVelocityChange, maxVelocityChange);
-        change.Z = Math.Clamp(change.Z, -maxVelocityChange, maxVelocityChange);
-        if (climbing)
-        {
-            var climb = inputY != 0f ? inputY : input.jumpHold ? 1f : input.crouchHold ? -1f : 0f;
-            change.Y = (climb * climbSpeed * 0.75f) - velocity.Y;
-        }
-        else if (swimming)
-        {
-            change.Y = Math.Clamp(wanted.Y - velocity.Y, -maxVelocityChange, maxVelocityChange);
-        }
-        else
-        {
-            change.Y = 0f;
-        }
-
-        _body!.AddForce(change, ForceMode.VelocityChange);
-        if (grounded && (MathF.Abs(wanted.X) > 0.01f || MathF.Abs(wanted.Z) > 0.01f))
-        {
-            ClimbStep(Vector3.Normalize(new Vector3(wanted.X, 0f, wanted.Z)));
-        }
-    }
-
-    /// <summary>Lifts the body onto a ledge no higher than <see cref="maxStepHeight"/>, a little each step.</summary>
-    private void ClimbStep(Vector3 direction)
-    {
-        var world = PhysicsWorld.For(Runtime);
-        var radius = CapsuleRadius;
-        if (!world.Raycast(Feet + (Vector3.UnitY * 0.05f), direction, out var low, radius + 0.15f, clipMask, QueryTriggerInteraction.Ignore)
-            || low.Normal.Y > MathF.Cos(slopeLimit * MathUtil.Deg2Rad))
-        {
-            return;
-        }
-
-        var probe = Feet + (direction * (radius + 0.1f)) + (Vector3.UnitY * (maxStepHeight + 0.05f));
-        if (!world.Raycast(probe, -Vector3.UnitY, out var top, maxStepHeight + 0.05f, clipMask, QueryTriggerInteraction.Ignore)
-            || top.Normal.Y < MathF.Cos(slopeLimit * MathUtil.Deg2Rad))
-        {
-            return;
-        }
-
-        var rise = top.Point.Y - Feet.Y;
-        if (rise > 0.02f && rise <= maxStepHeight)
-        {
-            _body!.Position = Feet + (Vector3.UnitY * MathF.Min(stepHeight, rise + 0.02f));
-        }
-    }
-
-    private void DetectGround()
-    {
-        // The probe starts well above the feet, so a body pressed a little into the ground still finds it.
-        var radius = CapsuleRadius;
-        var probe = radius * 0.9f;
-        var lift = radius - probe + GroundProbeLift;
-        var origin = Feet + (Vector3.UnitY * (radius + GroundProbeLift));
-        grounded = false;
-        if (PhysicsWorld.For(Runtime).SphereCast(origin, probe, -Vector3.UnitY, out var hit, lift + GroundReach, clipMask, QueryTriggerInteraction.Ignore))
-        {
-            groundAngle = MathUtil.Angle(hit.Normal, Vector3.UnitY);
-            grounded = hit.Distance <= lift + GroundTolerance && groundAngle <= slopeLimit;
-            if (grounded)
-            {
-                _groundLevel = hit.Point.Y;
-            }
-        }
-    }
-
-    private void UpdateFall(float now)
-    {
-        if (!grounded)
-        {
-            if (!falling)
-            {
-                falling = true;
-                fallStartLevel = Feet.Y;
-            }
-
-            return;
-        }
-
-        if (!falling)
-        {
-            return;
-        }
-
-        falling = false;
-        jumpfxstate = true;
-        if (inWater)
-        {
-            return;
-        }
-
-        landStartTime = now;
-        var fallen = fallStartLevel - _groundLevel;
-        if (fallen >= 2f)
-        {
-            FootstepsComponent?.PlayLand();
-            CameraAnimatorComponent?.SetTrigger(CameraAnimations.CamLand);
-        }
-
-        if (fallen > fallDamageThreshold && fallDamageMultiplier > 0f)
-        {
-            FPSPlayerComponent?.ApplyDamage(fallDamageMultiplier * fallen, null, false);
-        }
-    }
-
-    private void UpdateWater(float now)
-    {
-        var surface = _water?.Bounds.Max.Y ?? float.NegativeInfinity;
-        var eye = MouseLookComponent?.Transform.Position.Y ?? Feet.Y;
-        belowWater = inWater && eye < surface;
-        swimming = inWater && Feet.Y + (standingCapsuleheight * 0.5f) < surface;
-        canWaterJump = !belowWater;
-        if (_body is not null && _body.UseGravity != (!swimming && !climbing))
-        {
-            _body.UseGravity = !swimming && !climbing;
-        }
-
-        hideWeapon = climbing;
-        holdingBreath = belowWater;
-        if (!holdingBreath)
-        {
-            _underWaterTime = 0f;
-            drowning = false;
-            return;
-        }
-
-        _underWaterTime += Time.DeltaTime;
-        drowning = _underWaterTime > holdBreathDuration / 1.5f;
-        if (_underWaterTime > holdBreathDuration && now - _lastDrownTime > DrownInterval)
-        {
-            _lastDrownTime = now;
-            FPSPlayerComponent?.ApplyDamage(drownDamage, null, false);
-        }
-    }
-
-    private void UpdateLean(InputControl input)
-    {
-        var target = 0f;
-        if (allowLeaning && grounded && !canRun && !climbing && !swimming)
-        {
-            target = input.leanLeftHold && !input.leanRightHold ? -leanDistance
-                : input.leanRightHold && !input.leanLeftHold ? leanDistance : 0f;
-        }
-
-        // A wall beside the head limits the lean, so the camera never looks through it.
-        if (target != 0f && MouseLookComponent is { } look)
-        {
-            var side = Vector3.Transform(Vector3.UnitX, look.YawRotation) * MathF.Sign(target);
-            var head = Transform.Position + (Vector3.UnitY * (standingCapsuleheight * 0.5f + camHeight));
-            if (PhysicsWorld.For(Runtime).SphereCast(head, 0.2f, side, out var wall, MathF.Abs(target), clipMask, QueryTriggerInteraction.Ignore))
-            {
-                target = MathF.Sign(target) * MathF.Max(0f, wall.Distance - 0.05f);
-            }
-        }
-
-        leanAmt = MathUtil.MoveTowards(leanAmt, target, LeanSpeed * Time.DeltaTime);
-        if (leanCollider is not null)
-        {
-            leanCollider.Enabled = MathF.Abs(leanAmt) > 0.01f;
-        }
-    }
-
-    /// <summary>Eases the camera rig to the posture's height and shifts it sideways by the lean.</summary>
+    /// <summary>Sets the camera rig at the posture's eased height, shifted sideways by the lean.</summary>
     private void PlaceCamera()
     {
         if (MouseLookComponent is not { } look)
@@ -743,9 +487,6 @@ public sealed class FPSRigidBodyWalker : Component, IStart, IUpdate, IFixedUpdat
             return;
         }
 
-        var target = prone ? proneCamHeight : crouched ? crouchingCamHeight : standingCamHeight;
-        camHeight = Time.DeltaTime > 0f ? MathUtil.SmoothDamp(camHeight, target, ref _camVelocity, camDampSpeed, Time.DeltaTime) : camHeight;
-        crouchRisen = !crouched && !prone && MathF.Abs(camHeight - standingCamHeight) < 0.05f;
         var side = Vector3.Transform(Vector3.UnitX, Quaternion.Inverse(Transform.Rotation) * look.YawRotation) * leanAmt;
         look.Transform.LocalPosition = new Vector3(0f, (standingCapsuleheight * 0.5f) + camHeight, 0f) + side;
     }

@@ -5,8 +5,9 @@ namespace Fieldstrike.Game.Combat;
 /// release after a press longer than the mode's delay switches it off. With the hold delay (0) the
 /// flag acts while held, with the toggle delay (999) it flips on each press, and with the delay of
 /// "both" (0.4 s) a tap flips it while a longer press acts only while held.
+/// A value, so a movement state that holds one copies with it; keep it in a writable field.
 /// </summary>
-public sealed class PressRelease
+public struct PressRelease
 {
     public const int HoldMode = 0;
     public const int ToggleMode = 1;

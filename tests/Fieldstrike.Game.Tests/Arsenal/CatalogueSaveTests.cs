@@ -1,0 +1,123 @@
+using Fieldstrike.Engine.Diagnostics;
+using Fieldstrike.Game.Arsenal;
+using Fieldstrike.Game.Core;
+
+namespace Fieldstrike.Game.Tests.Arsenal;
+
+public sealed class CatalogueSaveTests : IDisposable
+{
+    private readonly CatalogueHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(700)]
+    [InlineData(2000)]
+    [InlineData(FailingStream.AtFlush)]
+    public void ASaveThatFailsPartWayLeavesTheOldFileWhole(int failAfterBytes)
+    {
+        var catalogue = _host.FirstRun();
+        var before = File.ReadAllBytes(_host.FilePath);
+        catalogue.weapons!.rifleWeapons![2].buy = true;
+        catalogue.weapons.rifleWeapons[2].price = 0;
+
+        var saved = WeaponData.SaveCatalogue(_host.Runtime, catalogue, stream => new FailingStream(stream, failAfterBytes));
+
+        Assert.False(saved);
+        Assert.Equal(before, File.ReadAllBytes(_host.FilePath));
+        Assert.Equal(["Weapons.xml"], _host.FileNames());
+        Assert.Contains(_host.Lines(LogLevel.Error), line => line.Contains(_host.FilePath, StringComparison.Ordinal));
+        Assert.True(WeaponData.SaveCatalogue(_host.Runtime, catalogue));
+        Assert.True(WeaponData.LoadStoreCatalogue(_host.Runtime)!.weapons!.rifleWeapons![2].buy);
+    }
+
+    [Fact]
+    public void TheWholeDocumentGoesThroughTheWriteThatIsInterrupted()
+    {
+        var catalogue = _host.FirstRun();
+
+        // Past the end of the document the writer never fails: the cases above cut it inside.
+        Assert.True(WeaponData.SaveCatalogue(_host.Runtime, catalogue, stream => new FailingStream(stream, 100_000)));
+        Assert.InRange(CatalogueXml.Write(catalogue).Length, 2001, 100_000);
+    }
+
+    [Fact]
+    public void AStoreThatCannotWriteKeepsItsChangeAndGoesOn()
+    {
+        _host.FirstRun();
+        var store = _host.Runtime.CreateObject("Store").AddComponent<WeaponData>();
+        Assert.True(store.LoadFile());
+        var before = File.ReadAllBytes(_host.FilePath);
+        // A folder that refuses new files even to the superuser: the save cannot even start.
+        Keys.Persistent.Write(_host.Runtime.Settings, "/sys/kernel");
+        store.weapons!.weapons!.rifleWeapons![1].buy = true;
+
+        Assert.False(store.SaveFile());
+
+        Assert.True(store.weapons.weapons.rifleWeapons[1].buy);
+        Assert.Contains(_host.Lines(LogLevel.Error), line => line.Contains("/sys/kernel/Weapons.xml", StringComparison.Ordinal));
+        Assert.Equal(before, File.ReadAllBytes(_host.FilePath));
+    }
+
+    [Fact]
+    public void ADirectoryInTheWayOfTheFirstWriteIsSetAsideOnTheNextLoad()
+    {
+        Keys.Persistent.Write(_host.Runtime.Settings, _host.DataDirectory);
+        Directory.CreateDirectory(_host.FilePath);
+
+        // The seeding write cannot rename over a directory: logged, and the player is armed anyway.
+        Assert.NotNull(WeaponData.LoadStoreCatalogue(_host.Runtime));
+        Assert.True(Directory.Exists(_host.FilePath));
+        Assert.Contains(_host.Lines(LogLevel.Error), line => line.Contains(_host.FilePath, StringComparison.Ordinal));
+
+        Assert.NotNull(WeaponData.LoadStoreCatalogue(_host.Runtime));
+        Assert.True(File.Exists(_host.FilePath));
+        Assert.Contains(_host.FileNames(), name => name.StartsWith("Weapons.xml.damaged-", StringComparison.Ordinal));
+    }
+
+    /// <summary>Passes writes through until a byte budget runs out, then fails as a full disk would.</summary>
+    private sealed class FailingStream(Stream inner, int failAfterBytes) : Stream
+    {
+        public const int AtFlush = -1;
+
+        private int _written;
+
+        public override bool CanRead => false;
+
+        public override bool CanSeek => false;
+
+        public override bool CanWrite => true;
+
+        public override long Length => inner.Length;
+
+        public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
+
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            var allowed = failAfterBytes == AtFlush ? count : Math.Min(count, failAfterBytes - _written);
+            inner.Write(buffer, offset, allowed);
+            _written += allowed;
+            if (allowed < count)
+            {
+                throw new IOException("No space left on device");
+            }
+        }
+
+        public override void Flush()
+        {
+            inner.Flush();
+            if (failAfterBytes == AtFlush)
+            {
+                throw new IOException("No space left on device");
+            }
+        }
+
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+    }
+}
