@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fieldstrike.Engine.Input;
+using Fieldstrike.Engine.UI;
 using Raylib_cs;
 
 namespace Fieldstrike.Desktop;
@@ -46,6 +47,13 @@ public sealed class InputMapper
         new("Back",                   [KeyboardKey.S, KeyboardKey.Down],              [],                      []),
         new("Left",                   [KeyboardKey.A, KeyboardKey.Left],              [],                      []),
         new("Right",                  [KeyboardKey.D, KeyboardKey.Right],             [],                      []),
+        // The screens' focus: arrows or Tab move it, Enter presses, Escape goes back; the pad's d-pad, A and B alike.
+        new(UiInputNames.Up,          [KeyboardKey.Up],                               [],                      [GamepadButton.LeftFaceUp]),
+        new(UiInputNames.Down,        [KeyboardKey.Down],                             [],                      [GamepadButton.LeftFaceDown]),
+        new(UiInputNames.Left,        [KeyboardKey.Left],                             [],                      [GamepadButton.LeftFaceLeft]),
+        new(UiInputNames.Right,       [KeyboardKey.Right],                            [],                      [GamepadButton.LeftFaceRight]),
+        new(UiInputNames.Submit,      [KeyboardKey.Enter, KeyboardKey.KpEnter],       [],                      [GamepadButton.RightFaceDown]),
+        new(UiInputNames.Cancel,      [KeyboardKey.Escape],                           [],                      [GamepadButton.RightFaceRight]),
     ];
 
     public static readonly IReadOnlyList<AxisBinding> Axes =
@@ -90,6 +98,12 @@ public sealed class InputMapper
                 input.Tap(binding.Name);
             }
         }
+
+        // Tab walks the focus forward, Shift+Tab back: one key, two names.
+        var tab = _devices.IsKeyDown(KeyboardKey.Tab);
+        var shift = _devices.IsKeyDown(KeyboardKey.LeftShift) || _devices.IsKeyDown(KeyboardKey.RightShift);
+        WriteButton(input, UiInputNames.Next, tab && !shift);
+        WriteButton(input, UiInputNames.Previous, tab && shift);
 
         foreach (var binding in Axes)
         {

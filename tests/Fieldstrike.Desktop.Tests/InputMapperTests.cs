@@ -34,6 +34,28 @@ public sealed class InputMapperTests
     }
 
     [Theory]
+    [InlineData(new[] { KeyboardKey.Tab }, new GamepadButton[0], "UI Next")]
+    [InlineData(new[] { KeyboardKey.Tab, KeyboardKey.LeftShift }, new GamepadButton[0], "UI Previous")]
+    [InlineData(new[] { KeyboardKey.Enter }, new GamepadButton[0], "UI Submit")]
+    [InlineData(new[] { KeyboardKey.Escape }, new GamepadButton[0], "UI Cancel", "Pause")]
+    [InlineData(new KeyboardKey[0], new[] { GamepadButton.LeftFaceUp }, "UI Up")]
+    [InlineData(new KeyboardKey[0], new[] { GamepadButton.RightFaceDown }, "UI Submit", "Jump")]
+    [InlineData(new KeyboardKey[0], new[] { GamepadButton.RightFaceRight }, "UI Cancel", "Crouch")]
+    public void Keys_and_pad_buttons_move_and_press_the_screens_focus(KeyboardKey[] keys, GamepadButton[] pad, params string[] held)
+    {
+        _devices.Keys.UnionWith(keys);
+        _devices.PadButtons.UnionWith(pad);
+        _devices.IsGamepadAvailable = pad.Length > 0;
+
+        Step();
+
+        foreach (var button in Engine.UI.UiInputNames.All.Append("Pause").Append("Jump").Append("Crouch"))
+        {
+            Assert.Equal(held.Contains(button), _runtime.Input.GetButton(button));
+        }
+    }
+
+    [Theory]
     [InlineData(-0.05f, 0.5f, 0f, -0.5f)]
     [InlineData(0.4f, -0.8f, 0.4f, 0.8f)]
     public void The_left_stick_drives_the_move_axes_past_its_dead_band(float stickX, float stickY, float moveX, float moveY)

@@ -8,7 +8,7 @@ namespace Fieldstrike.Engine.Core;
 /// Copies an object hierarchy. A copy gets the public fields and public settable properties of
 /// each component (private state starts fresh, as a new component's would); references to objects
 /// or components inside the copied hierarchy are pointed at their copies, others are kept, and
-/// arrays and lists are copied so no two copies share one.
+/// arrays, lists and <see cref="ICopiedWithTemplate"/> objects are copied so no two copies share one.
 /// </summary>
 internal static class TemplateCloner
 {
@@ -123,6 +123,8 @@ internal static class TemplateCloner
                 }
 
                 return listCopy;
+            case ICopiedWithTemplate copied:
+                return copied.CopyWith(v => Remap(v, map));
             default:
                 return value;
         }

@@ -25,6 +25,20 @@ public sealed class PlayerLookTests
         Assert.Equal(expected * 0.4f, scene.Look.sensitivityAmt, 4);
     }
 
+    [Theory]
+    [InlineData(0.4f, 0f)]
+    [InlineData(0.5f, 0.125f)]
+    [InlineData(1.0f, 1.25f)]
+    public void The_look_stick_answers_on_a_squared_curve_past_its_dead_zone(float deflection, float look)
+    {
+        // At 50 steps a second the frame factor is 1.2; the squared value is then rescaled past the 0.2 dead zone.
+        var scene = PlayerScene.Create();
+        using var host = scene.Host;
+        host.Input.SetAxis("Joystick Look X", deflection);
+        host.Step(20);
+        Assert.Equal(look, scene.Input.lookX, 2);
+    }
+
     [Fact]
     public void Unarmed_the_aim_input_does_not_aim()
     {

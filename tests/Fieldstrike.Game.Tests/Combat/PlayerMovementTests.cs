@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fieldstrike.Engine.Physics;
 
 namespace Fieldstrike.Game.Tests.Combat;
 
@@ -99,5 +100,19 @@ public sealed class PlayerMovementTests
         Assert.False(scene.Walker.canRun);
         scene.Steps(0.4f);
         Assert.Equal(scene.Walker.staminaForSprint, scene.Walker.staminaForSprintAmt);
+    }
+
+    [Fact]
+    public void Walking_into_a_wall_stops_the_forward_input_and_the_player_at_the_wall()
+    {
+        var scene = PlayerScene.Create();
+        using var host = scene.Host;
+        var wall = host.Runtime.CreateObject("Wall");
+        wall.Transform.Position = new Vector3(0f, 1.5f, 3f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(10f, 3f, 0.5f);
+        host.Input.SetAxis("Joystick Move Y", 0.6f);
+        scene.Steps(3f);
+        Assert.Equal(0f, scene.Walker.inputY);
+        Assert.InRange(scene.Walker.Transform.Position.Z, 2f, 2.75f);
     }
 }

@@ -1,6 +1,7 @@
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Hosting;
 using Fieldstrike.Engine.Rendering;
+using Fieldstrike.Engine.Storage;
 using Fieldstrike.Engine.UI;
 using Fieldstrike.Game.Core;
 using Fieldstrike.Game.Gameplay;
@@ -21,8 +22,11 @@ internal sealed class ControllerScene : ISceneBuilder
 
     public Func<int, int> Quota { get; }
 
-    /// <summary>A host on this scene for the given mission, with sound stored on; one frame run.</summary>
-    public static SteppingHost Mission(int levelCount, Func<int, int>? quota = null, int seed = 1)
+    /// <summary>
+    /// A host on this scene for the given mission, with sound stored on and whatever else
+    /// <paramref name="stored"/> leaves in the store before the load; one frame run.
+    /// </summary>
+    public static SteppingHost Mission(int levelCount, Func<int, int>? quota = null, int seed = 1, Action<SettingsStore>? stored = null)
     {
         var scenes = new SceneRegistry()
             .Add(SceneIndex.Boot, "Boot", _ => { })
@@ -31,6 +35,7 @@ internal sealed class ControllerScene : ISceneBuilder
         var host = new SteppingHost(scenes, new SteppingHostOptions { FrameTime = GameHost.Frame, Seed = seed });
         Keys.LevelCount.Write(host.Settings, levelCount);
         Keys.Sound.Write(host.Settings, 1);
+        stored?.Invoke(host.Settings);
         host.LoadScene(SceneIndex.Gameplay);
         host.Step();
         return host;

@@ -35,6 +35,25 @@ public sealed class GameplayControlTests
         Assert.Equal("3 / 12", control.numberEnemies!.Text);
     }
 
+    [Fact]
+    public void A_death_and_kills_left_from_the_last_mission_neither_fail_nor_win_the_next()
+    {
+        // A failed mission leaves "PlayerKill" 1 and its kill count behind in the store.
+        using var host = ControllerScene.Mission(5, stored: settings =>
+        {
+            Keys.PlayerKill.Write(settings, 1);
+            Keys.EnemyKilled.Write(settings, 12);
+        });
+        var control = Control(host);
+        host.StepSeconds(6f);
+
+        Assert.False(Shown(control.losePanel));
+        Assert.False(Shown(control.winPanel));
+        Assert.NotEqual(2, Keys.Fail.Read(host.Settings));
+        Assert.Equal(0, Keys.Gold.Read(host.Settings));
+        Assert.Equal("0 / 12", control.numberEnemies!.Text);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]

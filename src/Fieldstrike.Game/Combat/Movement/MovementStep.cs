@@ -13,6 +13,10 @@ public static class MovementStep
 {
     private const float LeanSpeed = 3f;
     private const float DrownInterval = 1.75f;
+    private const float ObstacleReach = 0.1f;
+
+    // How far below its resting height the eased camera counts as still crouched (or prone).
+    private const float CamRestTolerance = 0.05f;
 
     public static MovementResult Frame(MovementTuning t, MovementState s, in MoveCommand c, in BodySample body, IMovementQueries queries, MoveTime time)
     {
@@ -45,7 +49,7 @@ public static class MovementStep
             s.camHeight = MathUtil.SmoothDamp(s.camHeight, target, ref s.camVelocity, s.camDampSpeed, time.DeltaTime);
         }
 
-        s.crouchRisen = !s.crouched && !s.prone && MathF.Abs(s.camHeight - t.standingCamHeight) < 0.05f;
+        s.crouchRisen = !s.crouched && !s.prone && MathF.Abs(s.camHeight - t.standingCamHeight) < CamRestTolerance;
         return new MovementResult(s, events) { VelocityChange = jump };
     }
 
@@ -60,7 +64,7 @@ public static class MovementStep
 
         // Sprinting first: it decides whether this step's forward input is forced.
         SprintRules.Step(t, ref s, c, time, ref events);
-        SteerInput(t, ref s, c, dt);
+        SteerInput(t, ref s, c, dt, ObstacleAhead(t, s, c, body, queries));
         Speeds(t, ref s, c, dt);
 
         var change = Vector3.Zero;
@@ -160,7 +164,7 @@ public static class MovementStep
     }
 
     /// <summary>The move input, smoothed so starts and stops are not instant.</summary>
-    private static void SteerInput(MovementTuning t, ref MovementState s, in MoveCommand c, float dt)
+    private static void SteerInput(MovementTuning t, ref MovementState s, in MoveCommand c, float dt, bool blocked)
     {
         var lookingDownProne = s.prone && c.LookPitch < -25f;
         if (c.Restarting)
@@ -170,7 +174,9 @@ public static class MovementStep
         }
         else
         {
-            s.inputY = s.canRun ? 1f
+            // Walking into a wall only pushes against it; the forward input stops there, sprint or not.
+            s.inputY = blocked ? 0f
+                : s.canRun ? 1f
                 : lookingDownProne ? 0f
                 : MathUtil.Lerp(s.inputY, MathF.Sign(c.MoveY), dt * t.InputYLerpSpeed);
             s.inputX = lookingDownProne ? 0f
@@ -186,6 +192,26 @@ public static class MovementStep
         s.limitStrafeSpeed = MathF.Abs(s.inputX) >= 0.5f && MathF.Abs(s.inputY) >= 0.5f ? t.diagonalStrafeAmt : 1f;
     }
 
+    /// <summary>
+    /// Whether the body, swept a little way in the move direction, runs into something too steep
+    /// to walk on. The sweep starts above the highest step, so ledges the player can climb do not count.
+    /// </summary>
+    private static bool ObstacleAhead(MovementTuning t, in MovementState s, in MoveCommand c, in BodySample body, IMovementQueries q)
+    {
+        var move = Vector3.Transform(new Vector3(c.MoveX, 0f, c.MoveY), c.Yaw);
+        move.Y = 0f;
+        if (!s.grounded || move.LengthSquared() < 0.01f)
+        {
+            return false;
+        }
+
+        var r = body.CapsuleRadius;
+        var top = body.Feet + (Vector3.UnitY * (t.CapsuleHeight(s, r) - r));
+        var bottom = Vector3.Min(body.Feet + (Vector3.UnitY * (r + t.maxStepHeight)), top);
+        return q.CapsuleCast(bottom, top, r * 0.9f, Vector3.Normalize(move), ObstacleReach, out var hit)
+            && hit.Normal.Y < MathF.Cos(t.slopeLimit * MathUtil.Deg2Rad);
+    }
+
     private static void Speeds(MovementTuning t, ref MovementState s, in MoveCommand c, float dt)
     {
         var target = s.canRun ? t.sprintSpeed : s.swimming ? t.swimSpeed : t.walkSpeed * t.moveSpeedMult;
@@ -196,8 +222,11 @@ public static class MovementStep
 
         s.zoomSpeed = c.Aiming;
         s.zoomSpeedAmt = MathUtil.MoveTowards(s.zoomSpeedAmt, s.zoomSpeed ? t.zoomSpeedPercentage : 1f, dt);
-        s.crouchSpeedAmt = MathUtil.MoveTowards(s.crouchSpeedAmt, s.crouched ? t.crouchSpeedPercentage : 1f, dt);
-        s.proneSpeedAmt = MathUtil.MoveTowards(s.proneSpeedAmt, s.prone ? t.proneSpeedPercentage : 1f, dt);
+        // A player still rising keeps the slower share until the camera is up.
+        var crouchLow = s.crouched || s.camHeight < t.standingCamHeight - CamRestTolerance;
+        var proneLow = s.prone || s.camHeight < t.crouchingCamHeight - CamRestTolerance;
+        s.crouchSpeedAmt = MathUtil.MoveTowards(s.crouchSpeedAmt, crouchLow ? t.crouchSpeedPercentage : 1f, dt);
+        s.proneSpeedAmt = MathUtil.MoveTowards(s.proneSpeedAmt, proneLow ? t.proneSpeedPercentage : 1f, dt);
         s.speedAmtY = MathUtil.MoveTowards(s.speedAmtY, s.inputY < -0.1f ? t.backwardSpeedPercentage : 1f, dt);
         var strafingOnly = MathF.Abs(s.inputX) > 0.1f && MathF.Abs(s.inputY) <= 0.1f;
         s.speedAmtX = MathUtil.MoveTowards(s.speedAmtX, strafingOnly ? t.strafeSpeedPercentage : 1f, dt);

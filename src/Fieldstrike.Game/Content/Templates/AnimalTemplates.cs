@@ -72,6 +72,12 @@ public static class AnimalTemplates
         ai.delayShootTime = 0.25f;
         ai.eyeHeight = 0.8f;
         ai.tauntSnds = [sounds.AnimalPain];
+        ai.alertSnds = [sounds.WolfSnarl];
+        var bite = Attack(runtime, root, sounds.WolfSnarl, muzzleFlash: null);
+        bite.isMeleeAttack = true;
+        bite.damage = 8f;
+        bite.inaccuracy = 0.3f;
+        HealthBarTemplate.Attach(root, root.GetComponent<CharacterDamage>()!, 1.3f);
         return root;
     }
 

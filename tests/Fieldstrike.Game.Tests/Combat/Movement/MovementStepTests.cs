@@ -245,4 +245,39 @@ public sealed class MovementStepTests
 
         Assert.Equal(0.45f - 0.2f - 0.05f, limited.leanAmt, 3);
     }
+
+    [Theory]
+    // wall distance ahead of the feet (none: no wall), wall height, sprinting -> forward input after the step
+    [InlineData(null, 10f, false, true)]
+    [InlineData(0.45f, 10f, false, false)]
+    [InlineData(0.45f, 10f, true, false)]
+    [InlineData(2f, 10f, false, true)]
+    [InlineData(0.45f, 0.5f, false, true)]
+    public void A_wall_in_the_move_direction_stops_the_forward_input_but_a_climbable_ledge_does_not(float? wall, float wallTop, bool sprinting, bool goesOn)
+    {
+        var t = Tuning();
+        var state = Standing(t) with { inputY = 1f, inputYSmoothed = 1f, speed = 4f };
+        var world = new FlatWorld { WallZ = wall, WallTop = wallTop };
+        var result = MovementStep.Physics(t, state, new MoveCommand { MoveY = 1f, SprintHold = sprinting }, OnFloor, world, new MoveTime(10f, Dt));
+        Assert.Equal(sprinting, result.State.canRun);
+        Assert.Equal(goesOn, result.State.inputY > 0.9f);
+        Assert.Equal(!goesOn, result.State.inputY == 0f);
+    }
+
+    [Theory]
+    // crouched, prone, eased camera height -> crouch share falls, prone share falls
+    [InlineData(false, false, 0.89f, false, false)]
+    [InlineData(false, false, 0.86f, false, false)]
+    [InlineData(true, false, 0.45f, true, false)]
+    [InlineData(false, false, 0.6f, true, false)]
+    [InlineData(false, false, 0.1f, true, true)]
+    [InlineData(false, true, -0.2f, true, true)]
+    public void A_player_still_rising_keeps_the_slower_share_until_the_camera_is_up(bool crouched, bool prone, float camHeight, bool crouchSlow, bool proneSlow)
+    {
+        var t = Tuning();
+        var state = Standing(t) with { crouched = crouched, prone = prone, camHeight = camHeight };
+        var result = MovementStep.Physics(t, state, new MoveCommand(), OnFloor, Floor, new MoveTime(10f, Dt));
+        Assert.Equal(crouchSlow ? 1f - Dt : 1f, result.State.crouchSpeedAmt, 5);
+        Assert.Equal(proneSlow ? 1f - Dt : 1f, result.State.proneSpeedAmt, 5);
+    }
 }
