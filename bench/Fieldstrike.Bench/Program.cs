@@ -17,6 +17,7 @@ public static class Program
         (nameof(MissionBench), MissionBench.Run),
         (nameof(RenderBench), RenderBench.Run),
         (nameof(ShowcaseRenderBench), ShowcaseRenderBench.Run),
+        (nameof(MissionViewBench), MissionViewBench.Run),
         (nameof(CatalogueFaultHarness), CatalogueFaultHarness.Run),
     ];
 

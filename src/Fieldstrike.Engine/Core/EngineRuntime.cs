@@ -58,6 +58,8 @@ public sealed class EngineRuntime
 
     public SettingsStore Settings => _settings ?? throw new InvalidOperationException("this runtime has no settings store");
 
+    public bool HasSettings => _settings is not null;
+
     /// <summary>When set, a failing callback stops the frame (tests); otherwise it is logged and the game goes on.</summary>
     public bool RethrowExceptions { get; set; }
 
