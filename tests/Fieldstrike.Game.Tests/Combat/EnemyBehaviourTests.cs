@@ -183,6 +183,30 @@ public sealed class EnemyBehaviourTests
         Assert.True(Vector3.Dot(ai.Transform.Forward, Vector3.Normalize(new Vector3(1f, 0f, -1f))) > 0.99f);
     }
 
+    [Theory]
+    [InlineData("close")]
+    [InlineData("shot")]
+    public void A_deer_bolts_away_from_the_player_who_comes_close_or_fires(string startle)
+    {
+        using var scene = EnemyScene.Create();
+        scene.PlaceAt(new Vector3(0f, 0f, startle == "close" ? -40f : -30f));
+        var deer = scene.Spawn(EnemyKind.Deer, Vector3.Zero);
+        scene.StepSeconds(2f);
+        Assert.True(deer.Transform.Position.Length() < 0.5f, "grazes while undisturbed");
+
+        if (startle == "close")
+        {
+            scene.PlaceAt(new Vector3(0f, 0f, -10f));
+        }
+        else
+        {
+            scene.Weapon.shootStartTime = scene.Now;
+        }
+
+        scene.StepSeconds(3f);
+        Assert.True(deer.Transform.Position.Z > 8f, $"ran away from the player, now at {deer.Transform.Position}");
+    }
+
     private static WaypointGroup Route(EnemyScene scene, int points)
     {
         var group = scene.Runtime.CreateObject("Route");
