@@ -125,6 +125,7 @@ public sealed class MapBuilder
     {
         var water = runtime.CreateObject("Water", parent);
         water.Tag = Tags.Water;
+        water.Layer = Layers.Water;
         water.Transform.Position = new Vector3(0f, _map.WaterLevel, 0f);
         var renderer = water.AddComponent<MeshRenderer>();
         renderer.Mesh = MeshBuilder.Plane(new Vector2(_map.HalfSize * 2f, _map.HalfSize * 2f), Palette.Water);
