@@ -19,7 +19,7 @@ public sealed class HostFrameTests
     {
         SizeWatcher? watcher = null;
         using var host = TestScene.Create(rt => watcher = rt.CreateObject("watcher").AddComponent<SizeWatcher>(), frameTime: 0.1f);
-        host.Script = InputScript.Parse("0.2 click 0.5 0.25\n");
+        host.Script = InputScript.Parse("0.2 click 0.5 0.25\n", new HashSet<string>(), new HashSet<string>());
         host.Step();
         host.ScreenWidth = 800;
         host.ScreenHeight = 600;
