@@ -53,8 +53,8 @@ public static class MissionViewBench
         {
             Raylib.SetTargetFPS(0);
             output.WriteLine($"{nameof(MissionViewBench)}: {Width}x{Height}, {MeasuredFrames} frames a row, mean ms per phase");
-            output.WriteLine("mission level     build  logic shadow opaque    sky effect  pres     ui   swap  total  world-tris shadow-tris | renderer bare ratio");
-            foreach (var mission in Missions)
+            output.WriteLine("mission level     build  logic shadow opaque    sky effect  pres     ui   swap  total  world-tris shadow-tris draws | renderer bare ratio");
+            foreach (var mission in Missions.Where(static m => Environment.GetEnvironmentVariable("ONLY_MISSION") is not { } only || only == m.ToString(CultureInfo.InvariantCulture)))
             {
                 RunMission(mission, output);
             }
@@ -86,12 +86,13 @@ public static class MissionViewBench
         var quality = QualitySystem.For(runtime);
         using var renderer = new WorldRenderer { TimePasses = true };
         using var ui = new UiPainter();
-        for (var level = 0; level < QualityLevels.All.Count; level++)
+        for (var level = 0; level < (Environment.GetEnvironmentVariable("ONLY_LEVELS") is { } n ? int.Parse(n, CultureInfo.InvariantCulture) : QualityLevels.All.Count); level++)
         {
             quality.Fix(level);
             var row = new double[8];
             var trianglesWorld = 0L;
             var trianglesShadow = 0L;
+            var draws = 0;
             for (var i = -WarmUpFrames; i < MeasuredFrames; i++)
             {
                 var clock = Stopwatch.StartNew();
@@ -122,12 +123,13 @@ public static class MissionViewBench
 
                 trianglesWorld = phases.OpaqueTriangles;
                 trianglesShadow = phases.ShadowTriangles;
+                draws = phases.Draws;
             }
 
             var (world, bare) = CompareWithBare(runtime, renderer, QualityLevels.At(level));
             output.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
-                $"{mission,7} {QualityLevels.At(level).Name,-8} {build.Elapsed.TotalMilliseconds,6:F0} {row[0],6:F2} {row[1],6:F2} {row[2],6:F2} {row[3],6:F2} {row[4],6:F2} {row[5],5:F2} {row[6],6:F2} {row[7],6:F2} {row.Sum(),6:F1} {trianglesWorld,11} {trianglesShadow,11} | {world,8:F2} {bare,4:F2} {world / bare,5:F2}"));
+                $"{mission,7} {QualityLevels.At(level).Name,-8} {build.Elapsed.TotalMilliseconds,6:F0} {row[0],6:F2} {row[1],6:F2} {row[2],6:F2} {row[3],6:F2} {row[4],6:F2} {row[5],5:F2} {row[6],6:F2} {row[7],6:F2} {row.Sum(),6:F1} {trianglesWorld,11} {trianglesShadow,11} {draws,5} | {world,8:F2} {bare,4:F2} {world / bare,5:F2}"));
         }
     }
 
