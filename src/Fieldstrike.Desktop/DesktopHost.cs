@@ -26,7 +26,7 @@ public sealed class DesktopHost : IScriptHost
     private readonly HostOptions _options;
     private readonly InputScript? _script;
     private readonly TextWriter _stderr;
-    private readonly InputMapper _mapper = new(new RaylibInputDevices());
+    private readonly InputMapper _mapper;
     private readonly UiTouchFeed _touches = new(new RaylibInputDevices());
     private readonly List<string> _scriptScreenshots = [];
     private readonly FramePacer _pacer = new();
@@ -47,6 +47,7 @@ public sealed class DesktopHost : IScriptHost
         _options = options;
         _script = script;
         _stderr = stderr;
+        _mapper = new InputMapper(new RaylibInputDevices(), script);
     }
 
     /// <summary>Runs until a frame or time limit, the game's quit or the close button; returns the exit code.</summary>
