@@ -55,13 +55,12 @@ public static class ShowcaseRenderBench
             Resources = new TextResources(typeof(GameScenes).Assembly),
         });
         var runtime = host.Runtime;
-        RenderingSystem.For(runtime).Screen.SetSize(Width, Height);
+        host.ScreenWidth = Width;
+        host.ScreenHeight = Height;
         host.LoadScene(SceneIndex.Showcase);
         host.StepSeconds(SettleSeconds);
 
         RaylibLog.RouteTo(runtime.Log);
-        // The game's own window flags, so both loops pay for the same multisampling.
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(Width, Height, nameof(ShowcaseRenderBench));
         if (!Raylib.IsWindowReady())
         {

@@ -1,9 +1,9 @@
-using System.Numerics;
 using Fieldstrike.Desktop.Audio;
 using Fieldstrike.Desktop.Rendering;
 using Fieldstrike.Desktop.UI;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Hosting;
+using Fieldstrike.Engine.Quality;
 using Fieldstrike.Engine.UI;
 using Raylib_cs;
 
@@ -23,11 +23,12 @@ public sealed class DesktopHost : IScriptHost
 
     private readonly EngineRuntime _runtime;
     private readonly HostOptions _options;
-    private readonly InputScript? _script;
+    private readonly HostFrame _frame;
     private readonly TextWriter _stderr;
-    private readonly InputMapper _mapper = new(new RaylibInputDevices());
+    private readonly InputMapper _mapper;
     private readonly UiTouchFeed _touches = new(new RaylibInputDevices());
     private readonly List<string> _scriptScreenshots = [];
+    private readonly FramePacer _pacer = new();
     private WorldRenderer? _world;
     private UiPainter? _ui;
     private RaylibAudioOutput? _audio;
@@ -43,8 +44,9 @@ public sealed class DesktopHost : IScriptHost
     {
         _runtime = runtime;
         _options = options;
-        _script = script;
+        _frame = new HostFrame(runtime, this) { Script = script };
         _stderr = stderr;
+        _mapper = new InputMapper(new RaylibInputDevices(), script);
     }
 
     /// <summary>Runs until a frame or time limit, the game's quit or the close button; returns the exit code.</summary>
@@ -70,7 +72,8 @@ public sealed class DesktopHost : IScriptHost
         // The swap interval can only be chosen before the window exists; later changes go
         // through the window state, which knows on and off but not every second blank.
         _appliedVSync = _runtime.Application.VSyncCount > 0;
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // No multisampled window: the quality level decides whether the world picture is multisampled.
+        var flags = ConfigFlags.ResizableWindow;
         if (_appliedVSync)
         {
             flags |= ConfigFlags.VSyncHint;
@@ -91,8 +94,11 @@ public sealed class DesktopHost : IScriptHost
         {
             _world = new WorldRenderer();
             _ui = new UiPainter();
+            _runtime.Screen.TextMeasure = _ui;
             _appliedFrameRate = _runtime.Application.TargetFrameRate;
-            Raylib.SetTargetFPS(Math.Max(0, _appliedFrameRate));
+            // The pacer holds the frame rate, so it can tell work from waiting.
+            Raylib.SetTargetFPS(0);
+            QualitySystem.For(_runtime).StartFrom(MachineProbe.StartLevel(InitialWidth, InitialHeight));
             _runtime.Draw = DrawFrame;
             RunFrames();
             if (_options.ScreenshotPath is { } path && !_finalScreenshotTaken)
@@ -112,6 +118,7 @@ public sealed class DesktopHost : IScriptHost
         finally
         {
             _runtime.Draw = null;
+            _runtime.Screen.TextMeasure = ApproximateTextMeasure.Instance;
             _ui?.Dispose();
             _world?.Dispose();
             _audio?.Dispose();
@@ -130,9 +137,7 @@ public sealed class DesktopHost : IScriptHost
             ApplyCursor();
             _mapper.Apply(_runtime.Input);
             _touches.Apply(UiSystem.For(_runtime));
-            var frameTime = Raylib.GetFrameTime();
-            _script?.Apply(_runtime.Time.RealtimeSinceStartup + frameTime, _runtime.Input, ScreenSize(), this);
-            _runtime.Frame(frameTime);
+            _frame.Run(Raylib.GetFrameTime(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             _audio?.Pump();
             _framesRun++;
             if (_options.LimitReached(_framesRun, _runtime.Time.RealtimeSinceStartup) || _runtime.Application.QuitRequested)
@@ -164,6 +169,7 @@ public sealed class DesktopHost : IScriptHost
         }
 
         Raylib.EndDrawing();
+        _pacer.FrameShown(QualitySystem.For(_runtime), _appliedFrameRate);
     }
 
     private void RedrawAndSave(string path)
@@ -181,6 +187,7 @@ public sealed class DesktopHost : IScriptHost
         Raylib.ClearBackground(Background);
         _world!.Draw(_runtime, width, height);
         _ui!.Draw(_runtime, width, height);
+        FrameRateCounter.Draw(QualitySystem.For(_runtime), height);
     }
 
     private void SaveFinalScreenshot(string path)
@@ -212,12 +219,8 @@ public sealed class DesktopHost : IScriptHost
     private void ApplyDisplaySettings()
     {
         var frameRate = _runtime.Application.TargetFrameRate;
-        if (frameRate != _appliedFrameRate)
-        {
-            _appliedFrameRate = frameRate;
-            // 0 lets raylib run uncapped, which is what a rate of -1 asks for.
-            Raylib.SetTargetFPS(Math.Max(0, frameRate));
-        }
+        // The pacer reads it; a rate of 0 or -1 runs uncapped.
+        _appliedFrameRate = frameRate;
 
         var vsync = _runtime.Application.VSyncCount > 0;
         if (vsync != _appliedVSync)
@@ -262,6 +265,4 @@ public sealed class DesktopHost : IScriptHost
             Raylib.EnableCursor();
         }
     }
-
-    private static Vector2 ScreenSize() => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 }

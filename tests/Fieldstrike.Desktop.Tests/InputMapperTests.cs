@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fieldstrike.Engine.Core;
+using Fieldstrike.Engine.Hosting;
 using Raylib_cs;
 
 namespace Fieldstrike.Desktop.Tests;
@@ -31,6 +32,28 @@ public sealed class InputMapperTests
         }
 
         Assert.Equal(0f, _runtime.Input.GetAxis("Joystick Move Y"));
+    }
+
+    [Theory]
+    [InlineData(new[] { KeyboardKey.Tab }, new GamepadButton[0], "UI Next")]
+    [InlineData(new[] { KeyboardKey.Tab, KeyboardKey.LeftShift }, new GamepadButton[0], "UI Previous")]
+    [InlineData(new[] { KeyboardKey.Enter }, new GamepadButton[0], "UI Submit")]
+    [InlineData(new[] { KeyboardKey.Escape }, new GamepadButton[0], "UI Cancel", "Pause")]
+    [InlineData(new KeyboardKey[0], new[] { GamepadButton.LeftFaceUp }, "UI Up")]
+    [InlineData(new KeyboardKey[0], new[] { GamepadButton.RightFaceDown }, "UI Submit", "Jump")]
+    [InlineData(new KeyboardKey[0], new[] { GamepadButton.RightFaceRight }, "UI Cancel", "Crouch")]
+    public void Keys_and_pad_buttons_move_and_press_the_screens_focus(KeyboardKey[] keys, GamepadButton[] pad, params string[] held)
+    {
+        _devices.Keys.UnionWith(keys);
+        _devices.PadButtons.UnionWith(pad);
+        _devices.IsGamepadAvailable = pad.Length > 0;
+
+        Step();
+
+        foreach (var button in Engine.UI.UiInputNames.All.Append("Pause").Append("Jump").Append("Crouch"))
+        {
+            Assert.Equal(held.Contains(button), _runtime.Input.GetButton(button));
+        }
     }
 
     [Theory]
@@ -135,9 +158,43 @@ public sealed class InputMapperTests
         Assert.True(_runtime.Input.GetButton("Jump"));
     }
 
+    [Fact]
+    public void A_scripted_look_and_button_win_over_the_real_mouse_while_the_script_runs()
+    {
+        var script = InputScript.Parse("0 axis 1.5 Mouse X\n0 hold Fire\n", InputMapper.ButtonNames, InputMapper.AxisNames);
+        var mapper = new InputMapper(_devices, script);
+        _runtime.Input.CursorLocked = true;
+        script.Apply(0, _runtime.Input, new Vector2(1280, 720), new NoScriptHost());
+
+        for (var frame = 0; frame < 4; frame++)
+        {
+            // The window keeps warping the captured cursor: the mouse reports a new delta every frame.
+            _devices.MouseDelta = new Vector2(frame * 7, -frame);
+            mapper.Apply(_runtime.Input);
+            _runtime.Frame(1f / 60);
+
+            Assert.Equal(1.5f, _runtime.Input.GetAxis("Mouse X"));
+            Assert.True(_runtime.Input.GetButton("Fire"));
+        }
+
+        // Inputs the script does not name still come from the devices.
+        Assert.Equal(0.3f, _runtime.Input.GetAxis("Mouse Y"), 1e-5f);
+    }
+
     private void Step()
     {
         _mapper.Apply(_runtime.Input);
         _runtime.Frame(1f / 60);
+    }
+
+    private sealed class NoScriptHost : IScriptHost
+    {
+        public void SetFocus(bool focused)
+        {
+        }
+
+        public void RequestScreenshot(string path)
+        {
+        }
     }
 }

@@ -23,6 +23,9 @@ internal static class UiShapes
             case UiSprite.Rounded:
                 Rounded(rect, color);
                 break;
+            case UiSprite.Outline:
+                Outline(rect, color);
+                break;
             case UiSprite.Gradient:
                 Raylib.DrawRectangleGradientV((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height), color, Darker(color, 0.55f));
                 break;
@@ -68,6 +71,19 @@ internal static class UiShapes
         // A fixed corner size reads as one family of panels and buttons, whatever their size.
         var radius = MathF.Min(shortSide * 0.3f, 20f);
         Raylib.DrawRectangleRounded(ToRectangle(rect), 2f * radius / shortSide, 8, color);
+    }
+
+    private static void Outline(PixelRect rect, Color color)
+    {
+        var shortSide = MathF.Min(rect.Width, rect.Height);
+        if (shortSide <= 0f)
+        {
+            return;
+        }
+
+        var radius = MathF.Min(shortSide * 0.3f, 22f);
+        var thickness = MathF.Max(3f, shortSide * 0.05f);
+        Raylib.DrawRectangleRoundedLinesEx(ToRectangle(rect), 2f * radius / shortSide, 8, thickness, color);
     }
 
     private static void Icon(UiSprite sprite, Square s, Color color)

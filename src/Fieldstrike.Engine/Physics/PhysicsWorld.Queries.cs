@@ -58,9 +58,28 @@ public sealed partial class PhysicsWorld
         int layerMask = DefaultRaycastLayers,
         QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
+        var hits = new List<RaycastHit>();
+        RaycastAll(origin, direction, hits, maxDistance, layerMask, triggers);
+        return [.. hits];
+    }
+
+    /// <summary>
+    /// The same hits as the array form, written into <paramref name="results"/> (cleared first) so
+    /// that a caller casting every frame allocates nothing; returns how many there are.
+    /// </summary>
+    public int RaycastAll(
+        Vector3 origin,
+        Vector3 direction,
+        List<RaycastHit> results,
+        float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
         if (!TryUnit(direction, out var unit) || !(maxDistance > 0f))
         {
-            return [];
+            return 0;
         }
 
         BeginQuery(layerMask, triggers);
@@ -68,7 +87,6 @@ public sealed partial class PhysicsWorld
         var from = origin.ToJ();
         var along = unit.ToJ();
         _world.DynamicTree.Query(_queryCandidates, in from, in along);
-        var nearest = new Dictionary<Collider, RaycastHit>();
         foreach (var proxy in _queryCandidates)
         {
             if (!AcceptProxy(proxy) || !((Shape)proxy).RayCast(in from, in along, out var normal, out var lambda)
@@ -78,15 +96,20 @@ public sealed partial class PhysicsWorld
             }
 
             var collider = OwnerOf(proxy)!;
-            if (!nearest.TryGetValue(collider, out var known) || lambda < known.Distance)
+            var known = IndexOf(results, collider);
+            var found = MakeHit(collider, origin + (unit * lambda), normal, lambda, unit);
+            if (known < 0)
             {
-                nearest[collider] = MakeHit(collider, origin + (unit * lambda), normal, lambda, unit);
+                results.Add(found);
+            }
+            else if (lambda < results[known].Distance)
+            {
+                results[known] = found;
             }
         }
 
-        var hits = nearest.Values.ToArray();
-        Array.Sort(hits, static (a, b) => a.Distance.CompareTo(b.Distance));
-        return hits;
+        results.Sort(ByDistance);
+        return results.Count;
     }
 
     /// <summary>The first collider on the line from <paramref name="start"/> to <paramref name="end"/>.</summary>
@@ -246,6 +269,21 @@ public sealed partial class PhysicsWorld
         _queryTriggers = triggers == QueryTriggerInteraction.Collide
             || (triggers == QueryTriggerInteraction.UseGlobal && QueriesHitTriggers);
     }
+
+    private static int IndexOf(List<RaycastHit> hits, Collider collider)
+    {
+        for (var i = 0; i < hits.Count; i++)
+        {
+            if (hits[i].Collider == collider)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private static int ByDistance(RaycastHit a, RaycastHit b) => a.Distance.CompareTo(b.Distance);
 
     private bool AcceptProxy(IDynamicTreeProxy proxy) =>
         OwnerOf(proxy) is { } collider

@@ -5,6 +5,9 @@ public sealed class UiButton : UiSelectable
 {
     public event Action? Clicked;
 
+    /// <summary>Escape (or the pad's B) presses the topmost reachable cancel button: back, close or "no".</summary>
+    public bool IsCancel { get; set; }
+
     public override void OnPointerUp(UiPointer pointer, bool releasedOver)
     {
         if (!releasedOver)
@@ -12,6 +15,11 @@ public sealed class UiButton : UiSelectable
             return;
         }
 
+        OnSubmit();
+    }
+
+    public override void OnSubmit()
+    {
         UiSystem.For(Runtime).PlayClick();
         Clicked?.Invoke();
     }

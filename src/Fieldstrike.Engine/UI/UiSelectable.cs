@@ -12,6 +12,12 @@ public abstract class UiSelectable : Component, IUiPointerHandler
 {
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Takes the keyboard focus when its screen opens and nothing else holds it.</summary>
+    public bool IsDefaultFocus { get; set; }
+
+    /// <summary>Has the keyboard focus: the arrows, Tab or the d-pad put it there, or the mouse rests on it.</summary>
+    public bool IsFocused => UiSystem.For(Runtime).Focus.Focused == this;
+
     /// <summary>The image tinted by state; the image on the control's own object when not set.</summary>
     public UiImage? Target { get; set; }
 
@@ -47,6 +53,14 @@ public abstract class UiSelectable : Component, IUiPointerHandler
 
         return IsHovered ? HoverColor : NormalColor;
     }
+
+    /// <summary>The focused control was pressed with Enter or the pad's A button.</summary>
+    public virtual void OnSubmit()
+    {
+    }
+
+    /// <summary>Left or right while focused; true when the control used it, so the focus stays.</summary>
+    public virtual bool OnSideStep(int direction) => false;
 
     public virtual void OnPointerDown(UiPointer pointer)
     {

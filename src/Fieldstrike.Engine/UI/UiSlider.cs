@@ -54,6 +54,14 @@ public sealed class UiSlider : UiSelectable
 
     public void SetValueWithoutNotify(float value) => Set(value, notify: false);
 
+    /// <summary>A keyboard or d-pad step moves a tenth of the range.</summary>
+    public override bool OnSideStep(int direction)
+    {
+        var step = (MaxValue - MinValue) / 10f;
+        Value = _value + (direction * (WholeNumbers ? MathF.Max(1f, MathF.Round(step)) : step));
+        return true;
+    }
+
     public override void OnPointerDown(UiPointer pointer) => Follow(pointer);
 
     public override void OnPointerDrag(UiPointer pointer) => Follow(pointer);

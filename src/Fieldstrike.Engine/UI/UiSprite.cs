@@ -24,4 +24,7 @@ public enum UiSprite
 
     /// <summary>The colour at the top, darkening towards the bottom.</summary>
     Gradient,
+
+    /// <summary>A rounded frame along the whole rectangle's edge: the keyboard focus.</summary>
+    Outline,
 }

@@ -24,6 +24,11 @@ public sealed class UiSystem : IEngineSystem
     /// <summary>How much smaller a pressed control draws.</summary>
     public const float PressedScale = 0.95f;
 
+    /// <summary>How far the focus frame stands off the focused control, in reference pixels.</summary>
+    public const float FocusMargin = 5f;
+
+    public static readonly Color FocusColor = Color.White;
+
     private readonly EngineRuntime _runtime;
     private readonly ScreenInfo _screen;
     private readonly List<Canvas> _canvases = [];
@@ -35,21 +40,22 @@ public sealed class UiSystem : IEngineSystem
     private readonly List<(float Scale, Vector2 Offset)> _visuals = [];
     private readonly UiDrawList _drawList = new();
     private readonly List<Component> _scratch = [];
+    private readonly List<(UiSelectable Control, PixelRect Rect)> _reachable = [];
+    private readonly UiFocus _focus = new();
     private bool _nodesStale = true;
     private IUiPointerHandler? _hovered;
 
     private UiSystem(EngineRuntime runtime)
     {
         _runtime = runtime;
-        // Taken now, not in the frame: a system registered while the systems run would upset their loop.
-        _screen = RenderingSystem.For(runtime).Screen;
+        _screen = runtime.Screen;
     }
 
     /// <summary>Called on every click of a button or toggle; the audio layer plays the click sound here.</summary>
     public Action? ClickSound { get; set; }
 
-    /// <summary>Measures text for wrapping and alignment; the host's painter supplies its font's.</summary>
-    public ITextMeasure TextMeasure { get; set; } = ApproximateTextMeasure.Instance;
+    /// <summary>The keyboard and gamepad focus of the screens.</summary>
+    public UiFocus Focus => _focus;
 
     /// <summary>The primary pointer is over something of the UI that catches it (as of this frame's UI pass).</summary>
     public bool PointerOverUi { get; private set; }
@@ -104,6 +110,7 @@ public sealed class UiSystem : IEngineSystem
         CollectTints();
         _drawList.Clear();
         _visuals.Clear();
+        PixelRect? focusRing = null;
         for (var i = 0; i < _nodes.Count; i++)
         {
             var node = _nodes[i];
@@ -123,6 +130,16 @@ public sealed class UiSystem : IEngineSystem
                 node.Rect.Width * scale,
                 node.Rect.Height * scale);
             Emit(node, rect, node.Scale * scale);
+            if (node.Handler is not null && node.Handler == _focus.Focused && !_runtime.Input.CursorLocked)
+            {
+                var margin = FocusMargin * node.Scale;
+                focusRing = new PixelRect(rect.X - margin, rect.Y - margin, rect.Width + (2f * margin), rect.Height + (2f * margin));
+            }
+        }
+
+        if (focusRing is { } ring)
+        {
+            _drawList.Add(UiDrawCommand.ForSprite(ring, FocusColor, UiSprite.Outline, FillMethod.None, 1f));
         }
 
         return _drawList;
@@ -140,6 +157,11 @@ public sealed class UiSystem : IEngineSystem
 
     internal bool IsPressed(IUiPointerHandler handler)
     {
+        if (_focus.Held == handler)
+        {
+            return true;
+        }
+
         foreach (var capture in _captures.Values)
         {
             if (capture.Handler == handler && capture.Over)
@@ -176,6 +198,10 @@ public sealed class UiSystem : IEngineSystem
             var hit = HitIndex(input.PointerPosition);
             PointerOverUi = hit >= 0;
             _hovered = input.PointerHeld ? null : HandlerAt(hit);
+            CollectReachable();
+            _focus.Update(input, _reachable, _hovered as UiSelectable);
+            // A pressed control may have opened or closed a panel.
+            _nodesStale = true;
         }
 
         foreach (var (id, touch) in _touches.ToArray())
@@ -198,6 +224,27 @@ public sealed class UiSystem : IEngineSystem
         _hovered = null;
         PointerOverUi = false;
         _nodesStale = true;
+        _focus.Clear();
+    }
+
+    /// <summary>The usable controls whose middle the pointer could click now, in drawing order.</summary>
+    private void CollectReachable()
+    {
+        if (_nodesStale)
+        {
+            Layout(_screen.Width, _screen.Height);
+        }
+
+        _reachable.Clear();
+        for (var i = 0; i < _nodes.Count; i++)
+        {
+            var node = _nodes[i];
+            if (node.Handler is UiSelectable control && node.Rect.Width > 0f && node.Rect.Height > 0f &&
+                HandlerAt(HitIndex(node.Rect.Center)) == control)
+            {
+                _reachable.Add((control, node.Rect));
+            }
+        }
     }
 
     private void Handle(int id, Vector2 position, bool pressed, bool held, bool released)
@@ -393,7 +440,7 @@ public sealed class UiSystem : IEngineSystem
 
                     break;
                 case UiText { Enabled: true } text:
-                    TextLayout.Emit(_drawList, text, rect, scale, text.Color.WithAlpha(text.Color.A * node.Alpha), TextMeasure);
+                    TextLayout.Emit(_drawList, text, rect, scale, text.Color.WithAlpha(text.Color.A * node.Alpha), _screen.TextMeasure);
                     break;
             }
         }

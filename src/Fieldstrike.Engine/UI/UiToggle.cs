@@ -56,11 +56,14 @@ public sealed class UiToggle : UiSelectable
 
     public override void OnPointerUp(UiPointer pointer, bool releasedOver)
     {
-        if (!releasedOver)
+        if (releasedOver)
         {
-            return;
+            OnSubmit();
         }
+    }
 
+    public override void OnSubmit()
+    {
         UiSystem.For(Runtime).PlayClick();
         if (_isOn && _group is { AllowSwitchOff: false })
         {

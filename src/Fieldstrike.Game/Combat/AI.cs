@@ -4,16 +4,18 @@ using Fieldstrike.Engine.Audio;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Navigation;
 using Fieldstrike.Engine.Physics;
+using Fieldstrike.Game.Core;
 
 namespace Fieldstrike.Game.Combat;
 
 /// <summary>
-/// The behaviour state of one enemy soldier or animal: how it moves, whom it fights, what it
-/// heard and saw. Other combat components read and write these fields (damage turns the enemy on
-/// its attacker, death disables the component); the guard, patrol and attack routines that drive
-/// them live with the behaviour.
+/// The behaviour of one soldier or animal: where it goes, whom it fights, what it heard and saw.
+/// It has no per-frame update of its own: resumable routines guard, patrol and attack one pass
+/// every 0.3 s of game time (so a paused game holds them), and only the turn, the footsteps and
+/// the model's yaw run per frame. Damage turns the character on its attacker and death disables
+/// it by writing these fields.
 /// </summary>
-public sealed class AI : Component
+public sealed partial class AI : Component, IOnEnable
 {
     // Configured per character.
 
@@ -41,6 +43,9 @@ public sealed class AI : Component
     public bool patrolOnce;
 
     public bool walkOnPatrol = true;
+
+    /// <summary>The patrol route.</summary>
+    public WaypointGroup? waypointGroup;
 
     /// <summary>1-based.</summary>
     public int firstWaypoint = 1;
@@ -251,4 +256,92 @@ public sealed class AI : Component
     public int searchMask;
 
     public RaycastHit attackHit;
+
+    /// <summary>The player's movement, read for stance, lean, capsule and landing time.</summary>
+    public FPSRigidBodyWalker? FPSWalker;
+
+    public NPCAttack? NPCAttackComponent;
+
+    private bool _registered;
+
+    public void OnEnable()
+    {
+        myTransform = Transform;
+        upVec = Vector3.UnitY;
+        startPosition = Transform.Position;
+        timeout = 0f;
+        attackedTime = -16f;
+        if (jokeFx is not null)
+        {
+            jokePlaying = -2f * jokeFx.Length;
+        }
+
+        collisionState = false;
+        footstepsFx = VoiceSource(footstepsFx, footStepVol);
+        vocalFx = VoiceSource(vocalFx, vocalVol);
+        searchMask = SearchLayers;
+        objectWithAnims ??= Transform;
+        AnimatorComponent = objectWithAnims.GetComponent<Animator>() ?? AnimatorComponent;
+
+        var player = PlayerLookup.Find(Runtime);
+        playerObj = player.Object ?? playerObj;
+        playerTransform = playerObj?.Transform;
+        PlayerWeaponsComponent = player.Weapons ?? PlayerWeaponsComponent;
+        FPSWalker = player.Walker ?? FPSWalker;
+
+        NPCAttackComponent = GetComponent<NPCAttack>();
+        CharacterDamageComponent = GetComponent<CharacterDamage>();
+        colliders = GetComponentsInChildren<Collider>(includeInactive: true);
+        attackRangeAmt = attackRange;
+        SetAnimState(AnimIdle);
+
+        if (!_registered && !FirstEnable())
+        {
+            return;
+        }
+
+        if (!spawned)
+        {
+            StopAllRoutines();
+            StartRoutine(nameof(SpawnNPC));
+        }
+    }
+
+    /// <summary>Clears the target and joins another side.</summary>
+    public void ChangeFaction(int factionChange)
+    {
+        target = null;
+        factionNum = factionChange;
+    }
+
+    /// <summary>Joins the registry; false when the character is dropped from the level by chance.</summary>
+    private bool FirstEnable()
+    {
+        _registered = true;
+        NPCMgrObj = Runtime.Find(Tags.NpcManagerName);
+        NPCRegistryComponent = NPCMgrObj?.GetComponent<NPCRegistry>() ?? NPCRegistryComponent;
+        agent = GetComponent<NavMeshAgent>();
+
+        // Drawn before joining, so a dropped character is never left in the registry as a target.
+        if (Random.Value > randomSpawnChance)
+        {
+            Destroy(GameObject);
+            return false;
+        }
+
+        NPCRegistryComponent?.RegisterNPC(this);
+        return true;
+    }
+
+    /// <summary>The character's own voice or footstep source: positional, heard within 10 units.</summary>
+    private AudioSource VoiceSource(AudioSource? existing, float volume)
+    {
+        var source = existing ?? GameObject.AddComponent<AudioSource>();
+        source.PlayOnAwake = false;
+        source.SpatialBlend = 1f;
+        source.Pitch = 1f;
+        source.MaxDistance = VoiceRange;
+        source.Volume = volume;
+        return source;
+    }
 }

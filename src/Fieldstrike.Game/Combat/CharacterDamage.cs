@@ -183,6 +183,16 @@ public sealed class CharacterDamage : Component, IOnEnable, IUpdate
     {
         PlayDieSound();
         Unregister();
+        if (AIComponent?.NPCAttackComponent is { } gun)
+        {
+            if (gun.muzzleFlash is not null)
+            {
+                gun.muzzleFlash.Enabled = false;
+            }
+
+            gun.Enabled = false;
+        }
+
         if (AIComponent is { } ai)
         {
             ai.StopAllRoutines();
@@ -327,6 +337,10 @@ public sealed class CharacterDamage : Component, IOnEnable, IUpdate
 
         gunInst.Transform.Rotate(gunItemRotation, Space.Self);
         gunInst.Transform.Translate((myTransform ?? Transform).Forward * GunDropForward, Space.World);
+        if (gunStayTime > 0f)
+        {
+            Destroy(gunInst, gunStayTime);
+        }
     }
 
     /// <summary>Throws the fresh dead body away from the hit, or from below the blast.</summary>

@@ -166,7 +166,9 @@ public sealed class FPSPlayer : Component, IStart, IUpdate
 
         if (regenerateHealth && hitPoints < maxRegenHealth && Time.Time - timeLastDamaged > healthRegenDelay)
         {
-            HealPlayer(MathF.Min(healthRegenRate * Time.DeltaTime, maxRegenHealth - hitPoints), false);
+            // Whole steps only: regeneration stops once the total is at the limit, so the last
+            // step may end a little above it.
+            HealPlayer(healthRegenRate * Time.DeltaTime, false);
         }
 
         UpdateAiming();
@@ -195,7 +197,8 @@ public sealed class FPSPlayer : Component, IStart, IUpdate
             && (!weapon.onlyBlockMelee || isMeleeAttack) && weapon.shootStartTime + weapon.fireRate < Time.Time)
         {
             var toAttacker = attacker.Position - Transform.Position;
-            var forward = MouseLookComponent?.Transform.Forward ?? Transform.Forward;
+            // The player's facing, not the camera's: looking down at the feet still blocks a hit from ahead.
+            var forward = MouseLookComponent is { } look ? Vector3.Transform(Vector3.UnitZ, look.YawRotation) : Transform.Forward;
             blockAngle = toAttacker.LengthSquared() > 0f ? Vector3.Dot(forward, Vector3.Normalize(toAttacker)) : 1f;
             if (blockAngle > weapon.blockCoverage)
             {
@@ -266,8 +269,15 @@ public sealed class FPSPlayer : Component, IStart, IUpdate
         FPSWalkerComponent?.StopMoving();
     }
 
+    /// <summary>Game time of the last hit the player's weapons scored; the crosshair's hit marker shows it.</summary>
+    public float hitTime = -16f;
+
     /// <summary>A weapon of the player hit something that takes damage: the hit-marker click.</summary>
-    public void UpdateHitTime() => _markerSource?.PlayOneShot(hitMarker);
+    public void UpdateHitTime()
+    {
+        hitTime = (float)Time.Time;
+        _markerSource?.PlayOneShot(hitMarker);
+    }
 
     public void PlayCatchBreath() => _voiceSource?.PlayOneShot(catchBreath);
 

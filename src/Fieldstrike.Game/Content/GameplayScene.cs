@@ -9,6 +9,7 @@ using Fieldstrike.Game.Content.Sounds;
 using Fieldstrike.Game.Content.Templates;
 using Fieldstrike.Game.Content.World;
 using Fieldstrike.Game.Core;
+using Fieldstrike.Game.Frontend;
 using Fieldstrike.Game.Gameplay;
 
 namespace Fieldstrike.Game.Content;
@@ -46,6 +47,9 @@ public sealed class GameplayScene : ISceneBuilder
         var enemies = new EnemyTemplates(runtime, sounds);
         var population = new MissionPopulation(map, player, enemies.For);
         population.Build(runtime, runtime.CreateObject("Missions").Transform);
+        var world = new WorldObjectsLayout(runtime, map, sounds);
+        world.Build();
+        world.AddBarrels(population.Layouts);
 
         var controllerObject = runtime.CreateObject("GameController");
         controllerObject.Tag = Tags.GameController;
@@ -54,9 +58,12 @@ public sealed class GameplayScene : ISceneBuilder
         control.levelSpawn = population.Layouts;
         control.enemiesNumber = population.Quotas;
         control.bgMusic = GameSounds.Loop(runtime, "Music", GameSounds.Bank.MusicLoop, 0.3f).GameObject;
+        // The menu's music setting holds in the mission too.
+        control.bgMusic.AddComponent<MusicSwitch>();
         GameSounds.Loop(runtime, "Wind", GameSounds.Bank.AmbientWind, 0.35f);
         GameSounds.AttachUiClicks(runtime);
         MissionScreens.Build(runtime, control, player);
+        SaveNotice.Build(runtime);
     }
 
     private static void BakeNavigation(EngineRuntime runtime, MapData map, GameObject mapRoot)

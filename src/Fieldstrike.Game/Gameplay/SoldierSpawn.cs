@@ -7,11 +7,14 @@ public sealed class SoldierSpawn : Component, IStart
 {
     public GameObject? soldier;
 
+    /// <summary>The copy created, for level data that gives it its orders.</summary>
+    public GameObject? instance;
+
     public void Start()
     {
         if (soldier is not null)
         {
-            Instantiate(soldier, Transform.Position, Transform.Rotation);
+            instance = Instantiate(soldier, Transform.Position, Transform.Rotation);
         }
     }
 }

@@ -35,12 +35,16 @@ public sealed class WeaponDataLoadTests : IDisposable
             Assert.Equal(WeaponData.WeaponsPerKind, list.Length);
             Assert.Single(list, weapon => weapon.equiped);
             Assert.All(list, weapon => Assert.False(string.IsNullOrWhiteSpace(weapon.Name)));
-            // Dearer weapons are stronger, and each one for sale costs more than the first-start gold.
+            // Dearer weapons are stronger.
             var forSale = list.Where(weapon => !weapon.buy).ToArray();
             Assert.Equal(2, forSale.Length);
-            Assert.All(forSale, weapon => Assert.True(weapon.price > 500));
             Assert.Equal(list.OrderBy(weapon => weapon.price).Select(weapon => weapon.damage), list.Select(weapon => weapon.damage).Order());
         }
+
+        // A first visit to the store can buy exactly one weapon with the first-start gold (the second
+        // rifle); everything else takes wins.
+        var affordable = seed.weapons.rifleWeapons!.Concat(seed.weapons.shotWeapons!).Where(weapon => !weapon.buy && weapon.price <= 500);
+        Assert.Equal([seed.weapons.rifleWeapons![1]], affordable);
     }
 
     [Fact]

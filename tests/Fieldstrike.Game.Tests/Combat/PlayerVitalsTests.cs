@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fieldstrike.Engine.Rendering;
 using Fieldstrike.Engine.UI;
 using Fieldstrike.Game.Combat;
@@ -90,6 +91,44 @@ public sealed class PlayerVitalsTests
         Assert.Equal(60f, scene.Vitals.hitPoints);
         scene.Steps(6f);
         Assert.Equal(100f, scene.Vitals.hitPoints);
+    }
+
+    [Fact]
+    public void Regeneration_heals_whole_steps_and_stops_once_the_total_reaches_100()
+    {
+        var scene = PlayerScene.Create(levelCount: 4);
+        using var host = scene.Host;
+        scene.Vitals.regenerateHealth = true;
+        // 59.8 does not reach 100 in whole steps of 0.5: the last step ends above it.
+        scene.Vitals.ApplyDamage(240.2f, null, false);
+        scene.Steps(13f);
+        var settled = scene.Vitals.hitPoints;
+        Assert.InRange(settled, 100.01f, 100.5f);
+        scene.Steps(1f);
+        Assert.Equal(settled, scene.Vitals.hitPoints);
+    }
+
+    [Theory]
+    // camera pitch, attacker's offset sideways and ahead -> facing value, blocked
+    [InlineData(0f, 0f, 5f, 1f, true)]
+    [InlineData(-70f, 0f, 5f, 1f, true)]
+    [InlineData(70f, 0f, 5f, 1f, true)]
+    [InlineData(-70f, 5f, 0f, 0f, false)]
+    public void A_block_is_measured_from_the_players_facing_not_the_cameras_pitch(float pitch, float side, float ahead, float facing, bool blocked)
+    {
+        var scene = PlayerScene.Create(levelCount: 4);
+        using var host = scene.Host;
+        var weapon = scene.Arm();
+        weapon.zoomIsBlock = true;
+        weapon.blockDefenseAmt = 0.5f;
+        scene.Look.rotationY = pitch;
+        scene.Steps(1f);
+        var attacker = host.Runtime.CreateObject("Attacker").Transform;
+        attacker.Position = scene.Vitals.Transform.Position + new Vector3(side, 0f, ahead);
+        scene.Vitals.zoomed = true;
+        scene.Vitals.ApplyDamage(40f, attacker, false);
+        Assert.Equal(facing, scene.Vitals.blockAngle, 3);
+        Assert.Equal(blocked ? 280f : 260f, scene.Vitals.hitPoints, 3);
     }
 
     [Theory]

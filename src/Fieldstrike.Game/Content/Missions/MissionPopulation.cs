@@ -74,7 +74,8 @@ public sealed class MissionPopulation
         var random = new Random(mission.Level * 7919);
         var taken = new List<Vector2>();
         var playerSide = mission.Area.Centre + (approach * mission.ApproachDistance);
-        AddSpawns(runtime, layout.Transform, mission.First, mission.Area.Centre, mission.Area.Radius, playerSide, random, taken);
+        var routes = new MissionRoutes(_map, runtime, layout.Transform, mission, approach);
+        AddSpawns(runtime, layout.Transform, mission.First, mission.Area.Centre, mission.Area.Radius, playerSide, random, taken, new Orders(mission, 0, routes));
 
         for (var w = 0; w < mission.Waves.Count; w++)
         {
@@ -83,7 +84,7 @@ public sealed class MissionPopulation
             group.SetActive(false);
             var side = FromBearing(mission.ApproachBearing + 180f + ((w % 2 == 0 ? -1 : 1) * 40f));
             var entry = mission.Area.Centre + (side * mission.Area.Radius * WaveDistanceFactor);
-            AddSpawns(runtime, group.Transform, wave.Group, entry, mission.Area.Radius * 0.5f, mission.Area.Centre, random, taken);
+            AddSpawns(runtime, group.Transform, wave.Group, entry, mission.Area.Radius * 0.5f, mission.Area.Centre, random, taken, new Orders(mission, w + 1, routes));
 
             // The group is a sibling, not a child: a spawner switches its own object off once released.
             var spawner = runtime.CreateObject($"Wave {w + 1} Spawner", layout.Transform);
@@ -95,7 +96,7 @@ public sealed class MissionPopulation
         return layout;
     }
 
-    private void AddSpawns(EngineRuntime runtime, Transform parent, EnemyGroup group, Vector2 centre, float radius, Vector2 lookAt, Random random, List<Vector2> taken)
+    private void AddSpawns(EngineRuntime runtime, Transform parent, EnemyGroup group, Vector2 centre, float radius, Vector2 lookAt, Random random, List<Vector2> taken, Orders orders)
     {
         var index = 0;
         foreach (var kind in group.Each())
@@ -108,6 +109,32 @@ public sealed class MissionPopulation
             var yaw = kind is EnemyKind.Deer or EnemyKind.Wolf ? (float)(random.NextDouble() * 360.0) : YawTowards(point, lookAt);
             spawn.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
             spawn.AddComponent<SoldierSpawn>().soldier = _enemy(kind);
+            orders.Give(spawn, kind, index - 1);
+        }
+    }
+
+    /// <summary>The orders of one group: roles, routes and the mission's strength, from <see cref="MissionTactics"/>.</summary>
+    private sealed record Orders(MissionLayout Mission, int Wave, MissionRoutes Routes)
+    {
+        public void Give(GameObject spawn, EnemyKind kind, int index)
+        {
+            var level = Mission.Level;
+            var withSoldiers = Mission.First.Each().Concat(Mission.Waves.SelectMany(static w => w.Group.Each())).Any(static k => k is EnemyKind.Soldier or EnemyKind.Heavy);
+            var (role, route) = MissionTactics.Plan(kind, level, Wave, index, Mission.Area == MissionArea.Camp || Mission.Area == MissionArea.CampRoad, withSoldiers);
+            var orders = spawn.AddComponent<EnemyOrders>();
+            orders.role = role;
+            orders.route = Routes.For(route);
+            if (kind is EnemyKind.Soldier or EnemyKind.Heavy)
+            {
+                orders.sightRange = MissionTactics.SightRange(level);
+                orders.inaccuracy = MissionTactics.Inaccuracy(level);
+                orders.damage = MissionTactics.Damage(level);
+                orders.shotDuration = MissionTactics.ShotDuration(level);
+            }
+            else if (role == EnemyRole.Prowler)
+            {
+                orders.sightRange = MissionTactics.ProwlRange;
+            }
         }
     }
 

@@ -7,40 +7,166 @@ using Fieldstrike.Game.Gameplay;
 
 namespace Fieldstrike.Game.Content.Screens;
 
-/// <summary>The main menu: title, gold, the next mission and the way into it, and quit.</summary>
+/// <summary>
+/// The main menu: its two halves (title and the big buttons; gold and the small buttons), the
+/// settings overlay, the quit confirmation and the two first-run tutorial pages.
+/// </summary>
 public static class MenuScreen
 {
-    public static void Build(EngineRuntime runtime)
-    {
-        var canvas = UiBuilder.Canvas(runtime, "Main Menu");
-        var sky = UiBuilder.Image(canvas, "Background", UiSprite.Gradient, Vector2.Zero, Vector2.One, new Color(0.24f, 0.34f, 0.42f));
-        UiBuilder.Image(sky, "Ground", UiSprite.Gradient, new Vector2(0f, 0.7f), Vector2.One, new Color(0.12f, 0.2f, 0.12f));
+    private static readonly Vector2 TopLeft = Vector2.Zero;
 
-        var title = ScreenStyle.Pin(UiBuilder.Text(canvas, "Title", "FIELDSTRIKE", 96f, ScreenStyle.Centre, ScreenStyle.Centre, TextAlign.Center, ScreenStyle.Title), new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(1000f, 130f));
+    /// <summary>Builds the main menu's panels under <paramref name="canvas"/> and its two components on it.</summary>
+    public static MainMenuUI Build(Canvas canvas, MenuSkin skin)
+    {
+        var menu = canvas.GameObject.AddComponent<MainMenuUI>();
+        menu.cam = skin.Cam;
+        menu.clickSound = skin.Click;
+        menu.MainPanel1 = BuildTitleHalf(canvas, menu);
+        menu.MainPanel2 = BuildCornerHalf(canvas, menu);
+        return menu;
+    }
+
+    /// <summary>The overlays go last, above every screen: settings, quit, then the tutorial pages.</summary>
+    public static void BuildOverlays(Canvas canvas, MainMenuUI menu, MenuSkin skin)
+    {
+        menu.settingPanel = BuildSettings(canvas, menu, skin);
+        menu.quitPanel = BuildQuit(canvas, menu);
+        var controller = canvas.GameObject.AddComponent<MainUIController>();
+        // The second page is built first so the first lies on top and is read first.
+        controller.Tutorial2 = BuildTutorial(canvas, skin, "Tutorial 2", "CONTROLS",
+            "Move: W A S D      Look: mouse\nFire: left button      Aim: right button\nJump: Space      Crouch: C      Reload: R\nSwitch weapon: 1 / 2 or the wheel\nPause: Escape",
+            "GOT IT");
+        controller.Tutorial1 = BuildTutorial(canvas, skin, "Tutorial 1", "WELCOME, SOLDIER",
+            "Pick a mission, read the briefing and go in.\nEvery mission won pays 200 gold and opens the next one.\nSpend your gold in the STORE on better rifles and shotguns,\nthen equip them: they go with you into the next mission.",
+            "NEXT");
+    }
+
+    private static GameObject BuildTitleHalf(Canvas canvas, MainMenuUI menu)
+    {
+        var half = UiBuilder.Rect(canvas, "Main Panel 1", Vector2.Zero, Vector2.One);
+        var title = ScreenStyle.Pin(UiBuilder.Text(half, "Title", "FIELDSTRIKE", 104f, ScreenStyle.Centre, ScreenStyle.Centre, TextAlign.Center, ScreenStyle.Title), ScreenStyle.Centre, new Vector2(0f, -200f), new Vector2(1000f, 130f));
         title.Bold = true;
         title.Shadow = true;
         title.BestFit = true;
+        var tagline = ScreenStyle.Pin(UiBuilder.Text(half, "Tagline", "Thirty missions. One rifle at a time.", 28f, ScreenStyle.Centre, ScreenStyle.Centre, TextAlign.Center, ScreenStyle.Body), ScreenStyle.Centre, new Vector2(0f, -120f), new Vector2(900f, 44f));
+        tagline.Shadow = true;
 
-        var goldPlate = ScreenStyle.Pin(UiBuilder.Panel(canvas, "Gold", ScreenStyle.Centre, ScreenStyle.Centre, ScreenStyle.HudPlate, UiSprite.Rounded), new Vector2(1f, 0f), new Vector2(-150f, 50f), new Vector2(240f, 64f));
-        ScreenStyle.Pin(UiBuilder.Image(goldPlate, "Coin", UiSprite.Coin, ScreenStyle.Centre, ScreenStyle.Centre, ScreenStyle.Gold), new Vector2(0f, 0.5f), new Vector2(38f, 0f), new Vector2(40f, 40f));
-        var goldText = UiBuilder.Text(goldPlate, "Amount", "0", 34f, Vector2.Zero, Vector2.One, TextAlign.Left, ScreenStyle.Gold);
-        goldText.Bold = true;
-        goldText.Rect!.OffsetMin = new Vector2(70f, 0f);
-        var gold = canvas.GameObject.AddComponent<UpdateGold>();
-        gold.mainGold = goldText;
-
-        var card = ScreenStyle.Pin(UiBuilder.Panel(canvas, "Mission Card", ScreenStyle.Centre, ScreenStyle.Centre, ScreenStyle.Card, UiSprite.Rounded), ScreenStyle.Centre, new Vector2(0f, 90f), new Vector2(520f, 330f));
-        var mission = ScreenStyle.Heading(card, "Mission 1", 60f, 50f);
-        var start = canvas.GameObject.AddComponent<MenuStart>();
-        start.missionLabel = mission;
-        ScreenStyle.Button(card, "Start", "START MISSION", new Vector2(0f, 160f), ScreenStyle.Go, start.OnStart, 380f);
-        ScreenStyle.Button(card, "Quit", "QUIT", new Vector2(0f, 260f), ScreenStyle.Danger, runtime.Application.Quit, 380f);
-
-        var loadingCanvas = UiBuilder.Canvas(runtime, "Loading", sortOrder: 10);
-        start.loadingPanel = LoadingScreen.Build(loadingCanvas, LoadingController.LoadDelay, runtime.Random.Range(0, 1000));
-        var loader = runtime.CreateObject("Loading Controller");
-        loader.AddComponent<LoadingController>();
-        loader.SetActive(false);
-        start.loadingController = loader;
+        var play = MenuButton(half, "Play", "PLAY", new Vector2(0f, -30f), new Vector2(420f, 92f), ScreenStyle.Go, menu.OnPlay);
+        play.IsDefaultFocus = true;
+        MenuButton(half, "Shop", "STORE", new Vector2(0f, 80f), new Vector2(420f, 76f), ScreenStyle.Neutral, menu.OnShop);
+        MenuButton(half, "Settings", "SETTINGS", new Vector2(-108f, 176f), new Vector2(204f, 68f), ScreenStyle.Neutral, menu.OnSetting);
+        // Escape on the main menu asks whether to quit.
+        MenuButton(half, "Quit", "QUIT", new Vector2(108f, 176f), new Vector2(204f, 68f), ScreenStyle.Danger, menu.OnEXitGame).IsCancel = true;
+        return half.GameObject;
     }
+
+    private static GameObject BuildCornerHalf(Canvas canvas, MainMenuUI menu)
+    {
+        var half = UiBuilder.Rect(canvas, "Main Panel 2", Vector2.Zero, Vector2.One);
+        var gold = MenuParts.GoldPlate(half, "Gold");
+        var updater = half.GameObject.AddComponent<UpdateGold>();
+        updater.mainGold = gold;
+        var bottomLeft = new Vector2(0f, 1f);
+        ScreenStyle.Pin(SmallButton(half, "Privacy", "PRIVACY", menu.OnPriva), bottomLeft, new Vector2(110f, -50f), new Vector2(180f, 54f));
+        ScreenStyle.Pin(SmallButton(half, "Rate", "RATE US", menu.OnRateUs), bottomLeft, new Vector2(300f, -50f), new Vector2(180f, 54f));
+        return half.GameObject;
+    }
+
+    private static GameObject BuildSettings(Canvas canvas, MainMenuUI menu, MenuSkin skin)
+    {
+        var card = ScreenStyle.Modal(canvas, "Setting Panel", new Vector2(660f, 650f), out var panel);
+        ScreenStyle.Heading(card, "SETTINGS", 52f);
+
+        Caption(card, "Sound Caption", "Sound", 140f);
+        // Two buttons in one place: the one showing is the current state, a press flips it.
+        menu.soundOnImage = StateButton(card, "Sound On", "ON", UiSprite.SpeakerOn, 140f, ScreenStyle.Go, menu.OnSoundOn);
+        menu.soundOffImage = StateButton(card, "Sound Off", "OFF", UiSprite.SpeakerOff, 140f, ScreenStyle.Danger, menu.OnSoundOff);
+
+        Caption(card, "Music Caption", "Music", 230f);
+        menu.musicOnImage = StateButton(card, "Music On", "ON", UiSprite.Play, 230f, ScreenStyle.Go, menu.OnMusicOn);
+        menu.musicOffImage = StateButton(card, "Music Off", "OFF", UiSprite.Pause, 230f, ScreenStyle.Danger, menu.OnMusicOff);
+
+        Caption(card, "Fire Caption", "Fire mode", 320f);
+        var group = card.GameObject.AddComponent<UiToggleGroup>();
+        menu.autoShootOn = ScreenStyle.Pin(UiBuilder.Toggle(card, "Auto Fire", "Automatic", ScreenStyle.Centre, ScreenStyle.Centre, true, group), TopLeft, new Vector2(370f, 320f), new Vector2(200f, 52f));
+        menu.autoShootOff = ScreenStyle.Pin(UiBuilder.Toggle(card, "Manual Fire", "Manual", ScreenStyle.Centre, ScreenStyle.Centre, false, group), TopLeft, new Vector2(560f, 320f), new Vector2(170f, 52f));
+        menu.autoShootOn.ValueChanged += _ => menu._ToggleAutoFire();
+        menu.autoShootOff.ValueChanged += _ => menu._ToggleAutoFire();
+
+        Caption(card, "Sensitivity Caption", "Look speed", 410f);
+        menu.slider = ScreenStyle.Pin(UiBuilder.Slider(card, "Sensitivity", ScreenStyle.Centre, ScreenStyle.Centre, 0f, 1f, MainMenuUI.FirstRunSensitivity), TopLeft, new Vector2(460f, 410f), new Vector2(320f, 48f));
+        menu.slider.ValueChanged += _ => menu.OnMouseSens();
+        QualityRow.Build(card, 500f, 150f, 410f, skin.Cam, skin.Click);
+
+        var close = ScreenStyle.Button(card, "Close", "DONE", new Vector2(0f, 590f), ScreenStyle.Go, menu.crossSetting, 300f);
+        close.IsCancel = true;
+        close.IsDefaultFocus = true;
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static GameObject BuildQuit(Canvas canvas, MainMenuUI menu)
+    {
+        var card = ScreenStyle.Modal(canvas, "Quit Panel", new Vector2(560f, 300f), out var panel);
+        ScreenStyle.Heading(card, "LEAVE THE GAME?", 60f, 48f);
+        UiBuilder.Text(card, "Ask", "Your gold, weapons and progress are kept.", 26f, Vector2.Zero, Vector2.One, TextAlign.Top, ScreenStyle.Body).Rect!.OffsetMin = new Vector2(0f, 108f);
+        ScreenStyle.Button(card, "Yes", "QUIT", new Vector2(-130f, 230f), ScreenStyle.Danger, menu.OnYesQuit, 220f);
+        var no = ScreenStyle.Button(card, "No", "STAY", new Vector2(130f, 230f), ScreenStyle.Go, menu.OnNoQuit, 220f);
+        no.IsCancel = true;
+        no.IsDefaultFocus = true;
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static GameObject BuildTutorial(Canvas canvas, MenuSkin skin, string name, string heading, string body, string buttonLabel)
+    {
+        var card = ScreenStyle.Modal(canvas, name, new Vector2(900f, 420f), out var panel);
+        ScreenStyle.Heading(card, heading, 56f, 50f);
+        var text = UiBuilder.Text(card, "Body", body, 28f, Vector2.Zero, Vector2.One, TextAlign.Center, ScreenStyle.Body);
+        text.BestFit = true;
+        text.Rect!.OffsetMin = new Vector2(40f, 100f);
+        text.Rect.OffsetMax = new Vector2(-40f, -110f);
+        var close = panel.AddComponent<PanelClose>();
+        close.panel = panel;
+        close.cam = skin.Cam;
+        close.clickSound = skin.Click;
+        var button = ScreenStyle.Button(card, "Close", buttonLabel, new Vector2(0f, 360f), ScreenStyle.Go, close.OnClose, 300f);
+        button.IsCancel = true;
+        button.IsDefaultFocus = true;
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static UiButton MenuButton(Component parent, string name, string label, Vector2 position, Vector2 size, Color color, Action onClick)
+    {
+        var button = ScreenStyle.Pin(UiBuilder.Button(parent, name, label, ScreenStyle.Centre, ScreenStyle.Centre, color, labelSize: 36f), ScreenStyle.Centre, position, size);
+        button.Clicked += onClick;
+        return button;
+    }
+
+    private static UiButton SmallButton(Component parent, string name, string label, Action onClick)
+    {
+        var button = UiBuilder.Button(parent, name, label, ScreenStyle.Centre, ScreenStyle.Centre, ScreenStyle.HudPlate, labelSize: 24f);
+        button.Clicked += onClick;
+        return button;
+    }
+
+    /// <summary>One look of a two-state button at the right of a settings row: an icon and its state.</summary>
+    private static GameObject StateButton(Component card, string name, string label, UiSprite icon, float y, Color color, Action onClick)
+    {
+        var button = ScreenStyle.Pin(UiBuilder.Button(card, name, "", ScreenStyle.Centre, ScreenStyle.Centre, color), TopLeft, new Vector2(500f, y), new Vector2(200f, 64f));
+        button.Clicked += onClick;
+        var image = button.GetComponent<UiImage>()!;
+        ScreenStyle.Pin(UiBuilder.Image(image, "Icon", icon, ScreenStyle.Centre, ScreenStyle.Centre, Color.White), new Vector2(0f, 0.5f), new Vector2(44f, 0f), new Vector2(38f, 38f));
+        var text = ScreenStyle.Pin(UiBuilder.Text(image, "Label", label, 30f, ScreenStyle.Centre, ScreenStyle.Centre, TextAlign.Center, Color.White), new Vector2(0.5f, 0.5f), new Vector2(26f, 0f), new Vector2(120f, 50f));
+        text.Bold = true;
+        return button.GameObject;
+    }
+
+    private static void Caption(Component card, string name, string text, float y)
+    {
+        var label = ScreenStyle.Pin(UiBuilder.Text(card, name, text, 30f, ScreenStyle.Centre, ScreenStyle.Centre, TextAlign.Left, ScreenStyle.Body), TopLeft, new Vector2(170f, y), new Vector2(240f, 50f));
+        label.Bold = true;
+    }
+
 }

@@ -97,6 +97,14 @@ public sealed class SoundBank
 
     public IReadOnlyList<AudioClip> FootstepsOn(FootstepSurface surface) => Variants("Footstep" + surface, 4);
 
+    /// <summary>"Alert1".., a soldier's call when he opens an attack.</summary>
+    public IReadOnlyList<AudioClip> Alerts => Variants("Alert", EnemyVoices.AlertVariants);
+
+    /// <summary>"Taunt1".., a soldier's shouts during an attack.</summary>
+    public IReadOnlyList<AudioClip> Taunts => Variants("Taunt", EnemyVoices.TauntVariants);
+
+    public AudioClip WolfSnarl => Get("WolfSnarl");
+
     /// <summary>The clip called <paramref name="name"/>; the names are those the recipes below register.</summary>
     public AudioClip Get(string name) =>
         TryGet(name, out var clip) ? clip : throw new KeyNotFoundException($"No sound clip is called \"{name}\".");
@@ -150,7 +158,29 @@ public sealed class SoundBank
             ("Block", PlayerSounds.Block),
             ("SlowMotionEnter", PlayerSounds.SlowMotionEnter),
             ("SlowMotionExit", PlayerSounds.SlowMotionExit),
+            ("WolfSnarl", EnemyVoices.WolfSnarl),
         };
+
+        foreach (var voice in GunSounds.Voices)
+        {
+            recipes.Add((voice.Name, () => GunSounds.Shot(voice)));
+        }
+
+        recipes.Add(("ShotgunPump", GunSounds.Pump));
+        recipes.Add(("ShellIn", GunSounds.ShellIn));
+        recipes.Add(("GrenadeThrow", GunSounds.GrenadeThrow));
+
+        for (var variant = 1; variant <= EnemyVoices.AlertVariants; variant++)
+        {
+            var v = variant;
+            recipes.Add(($"Alert{variant}", () => EnemyVoices.Alert(v)));
+        }
+
+        for (var variant = 1; variant <= EnemyVoices.TauntVariants; variant++)
+        {
+            var v = variant;
+            recipes.Add(($"Taunt{variant}", () => EnemyVoices.Taunt(v)));
+        }
 
         foreach (var surface in Enum.GetValues<FootstepSurface>())
         {

@@ -17,8 +17,9 @@ namespace Fieldstrike.Game.Content.Templates;
 /// death it is swapped for a carcass built the same way, whose parts carry the same names so it
 /// takes the animal's last pose: a trunk named "Chest", which a shot pushes, with loose legs.
 /// <para>
-/// The deer is game, not a fighter: it takes no character as a target and sees and hears nothing,
-/// so it grazes until it is shot and never turns on the hunter. The wolf hunts the player.
+/// The deer is game, not a fighter: it takes no character as a target and never turns on the
+/// hunter; it grazes until the hunter comes close, fires nearby or hits it, and then bolts. The
+/// wolf bites whoever it fights.
 /// </para>
 /// </summary>
 public static class AnimalTemplates
@@ -55,6 +56,7 @@ public static class AnimalTemplates
         ai.runSpeed = 6f;
         ai.walkSpeed = 1f;
         ai.eyeHeight = 1.3f;
+        root.AddComponent<Skittish>();
         return root;
     }
 
@@ -72,6 +74,11 @@ public static class AnimalTemplates
         ai.delayShootTime = 0.25f;
         ai.eyeHeight = 0.8f;
         ai.tauntSnds = [sounds.AnimalPain];
+        ai.alertSnds = [sounds.WolfSnarl];
+        var bite = Attack(runtime, root, sounds.WolfSnarl, muzzleFlash: null);
+        bite.isMeleeAttack = true;
+        bite.damage = 8f;
+        bite.inaccuracy = 0.3f;
         HealthBarTemplate.Attach(root, root.GetComponent<CharacterDamage>()!, 1.3f);
         return root;
     }

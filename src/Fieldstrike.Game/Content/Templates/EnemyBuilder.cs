@@ -6,6 +6,7 @@ using Fieldstrike.Engine.Navigation;
 using Fieldstrike.Engine.Physics;
 using Fieldstrike.Engine.Rendering;
 using Fieldstrike.Game.Combat;
+using Fieldstrike.Game.Content.Effects;
 using Fieldstrike.Game.Core;
 using Fieldstrike.Game.World;
 
@@ -20,6 +21,9 @@ internal static class EnemyBuilder
 {
     /// <summary>Far enough to hear a nearby enemy's steps and voice, not the whole valley's.</summary>
     private const float VoiceRange = 10f;
+
+    /// <summary>Gunfire carries across the whole fight.</summary>
+    private const float ShotRange = 120f;
 
     public static (GameObject Root, AI Ai, CharacterDamage Damage) Root(EngineRuntime runtime, string name, AudioClip dieSound)
     {
@@ -115,6 +119,30 @@ internal static class EnemyBuilder
 
     public static GameObject Bone(Transform model, string path) =>
         model.Find(path)?.GameObject ?? throw new InvalidOperationException($"the rig has no bone '{path}'");
+
+    /// <summary>
+    /// The character's attack: shots (or bites) from its eyes, a gunshot source heard across the
+    /// fight, and the impact effects its hits leave; the muzzle flash, if any, starts hidden.
+    /// </summary>
+    public static NPCAttack Attack(EngineRuntime runtime, GameObject root, AudioClip fireSound, MeshRenderer? muzzleFlash)
+    {
+        var attack = root.AddComponent<NPCAttack>();
+        var gunSource = root.AddComponent<AudioSource>();
+        gunSource.PlayOnAwake = false;
+        gunSource.SpatialBlend = 1f;
+        gunSource.MaxDistance = ShotRange;
+        attack.aSource = gunSource;
+        attack.firesnd = fireSound;
+        attack.muzzleFlash = muzzleFlash;
+        if (muzzleFlash is not null)
+        {
+            muzzleFlash.Enabled = false;
+        }
+
+        attack.impactEffect = EffectTemplates.Dust(runtime);
+        attack.fleshImpactEffect = EffectTemplates.Blood(runtime);
+        return attack;
+    }
 
     private static AudioSource Voice(GameObject root, float volume)
     {

@@ -29,6 +29,7 @@ public static class SoldierTemplate
     private static readonly Color Belt = Color.FromRgba(70, 52, 34);
     private static readonly Color GunMetal = Color.FromRgba(40, 42, 44);
     private static readonly Color GunWood = Color.FromRgba(104, 70, 42);
+    private static readonly Color Flame = Color.FromRgba(255, 214, 120);
 
     private static readonly Outfit Regular = new(
         "Soldier", HitPoints: 100f, RunSpeed: 4.5f,
@@ -103,10 +104,41 @@ public static class SoldierTemplate
         // The pickup is the held model itself, so it leaves the hand without a turn.
         damage.gunItemRotation = Vector3.Zero;
         root.GetComponent<MinimapMarker>()!.color = Color.Red;
+        ai.alertSnds = [.. sounds.Alerts];
+        ai.tauntSnds = [.. sounds.Taunts];
+        ai.tauntChance = 0.15f;
+        ai.tauntDelay = 6f;
+        var attack = Attack(runtime, root, sounds.RifleShot, MuzzleFlash(runtime, gun.Transform));
+        attack.inaccuracy = 0.6f;
+        attack.fireRate = 0.12f;
+        attack.burstShots = 2;
+        attack.randomShots = 3;
+        attack.damage = 6f;
 
         HealthBarTemplate.Attach(root, damage, 2.15f);
         Finish(root, ai, damage, animator);
         return root;
+    }
+
+    /// <summary>A star of flame at the rifle's muzzle, facing down the barrel; shown for a moment per shot.</summary>
+    private static MeshRenderer MuzzleFlash(EngineRuntime runtime, Transform gun)
+    {
+        var flash = runtime.CreateObject("Muzzle Flash", gun);
+        flash.Transform.LocalPosition = new Vector3(0f, 0.03f, 0.72f);
+        Paint(flash, "muzzle flash", b =>
+        {
+            b.AddBox(Vector3.Zero, new Vector3(0.22f, 0.03f, 0.03f), Flame);
+            b.AddBox(Vector3.Zero, new Vector3(0.03f, 0.22f, 0.03f), Flame);
+            // The cone widens down the barrel's line (+Z).
+            b.Transform = Matrix4x4.CreateRotationX(MathF.PI / 2f);
+            b.AddFrustum(Vector3.Zero, 0.04f, 0.1f, 0.25f, Flame, 6);
+            b.Transform = Matrix4x4.Identity;
+        });
+        var renderer = flash.GetComponent<MeshRenderer>()!;
+        renderer.Unlit = true;
+        renderer.CastShadows = false;
+        renderer.Emission = Flame;
+        return renderer;
     }
 
     /// <summary>The rifle the soldier drops: a pickup that falls and can be used.</summary>

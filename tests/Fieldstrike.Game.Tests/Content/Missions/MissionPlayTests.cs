@@ -48,7 +48,11 @@ internal static class MissionPlay
         Assert.Equal([level - 1], ActiveIndices(control.playerMain));
         Assert.Equal([level - 1], ActiveIndices(control.levelSpawn));
         Assert.Equal(mission.Quota, Keys.TotalEnemies.Read(host.Settings));
-        Assert.NotNull(host.Runtime.FindWithTag(Tags.Player));
+        var player = host.Runtime.FindWithTag(Tags.Player);
+        Assert.NotNull(player);
+
+        // The enemies fight back now; this play-through is about the waves, not about surviving them.
+        player.GetComponent<FPSPlayer>()!.invulnerable = true;
         Assert.Equal(mission.First.Count, Alive(host).Count);
 
         var expectedAlive = mission.First.Count;

@@ -1,0 +1,59 @@
+namespace Fieldstrike.Engine.Core;
+
+/// <summary>
+/// The engine services that take part in the frame, called in the order they were added. Services
+/// are made on first use, which can be inside another service's hook (a click handled by the UI
+/// asks for the quality settings): one added then takes part from that same pass on.
+/// </summary>
+internal sealed class EngineSystems
+{
+    private readonly List<IEngineSystem> _systems = [];
+
+    public void Add(IEngineSystem system) => _systems.Add(system);
+
+    public T? Get<T>()
+        where T : class, IEngineSystem
+    {
+        foreach (var system in _systems)
+        {
+            if (system is T match)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    public void FixedStep(float deltaTime)
+    {
+        for (var i = 0; i < _systems.Count; i++)
+        {
+            _systems[i].FixedStep(deltaTime);
+        }
+    }
+
+    public void Update()
+    {
+        for (var i = 0; i < _systems.Count; i++)
+        {
+            _systems[i].Update();
+        }
+    }
+
+    public void LateUpdate()
+    {
+        for (var i = 0; i < _systems.Count; i++)
+        {
+            _systems[i].LateUpdate();
+        }
+    }
+
+    public void SceneUnloaded()
+    {
+        for (var i = 0; i < _systems.Count; i++)
+        {
+            _systems[i].SceneUnloaded();
+        }
+    }
+}

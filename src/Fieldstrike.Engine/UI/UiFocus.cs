@@ -1,0 +1,198 @@
+using System.Numerics;
+using Fieldstrike.Engine.Input;
+
+namespace Fieldstrike.Engine.UI;
+
+/// <summary>
+/// The keyboard and gamepad side of the screen UI: one focused control among those the pointer
+/// could reach right now (a control under an open dialog is not reachable). The arrows and the
+/// d-pad move the focus to the nearest control that way, Tab and Shift+Tab walk the reading order,
+/// Submit presses the focused control (it looks pressed while held and acts on release, like a
+/// click), Cancel presses the topmost reachable cancel button. The mouse resting on a control
+/// moves the focus there too, so there is never a second highlight. When the focused control goes
+/// away the focus goes to the screen's default control, or the first one in reading order.
+/// </summary>
+public sealed class UiFocus
+{
+    private Vector2 _lastPointer = new(float.NaN);
+
+    /// <summary>The focused control, if the screen has any control.</summary>
+    public UiSelectable? Focused { get; private set; }
+
+    /// <summary>The control Submit is holding down.</summary>
+    internal UiSelectable? Held { get; private set; }
+
+    /// <summary>Moves the focus to a control, as a screen does when it opens a panel.</summary>
+    public void Set(UiSelectable? control) => Focused = control;
+
+    internal void Update(VirtualInput input, IReadOnlyList<(UiSelectable Control, PixelRect Rect)> reachable, UiSelectable? hovered)
+    {
+        if (Held is not null && !Contains(reachable, Held))
+        {
+            Held = null;
+        }
+
+        if (hovered is not null && input.PointerPosition != _lastPointer && Contains(reachable, hovered))
+        {
+            Focused = hovered;
+        }
+
+        _lastPointer = input.PointerPosition;
+        if (Focused is null || !Contains(reachable, Focused))
+        {
+            Focused = Default(reachable);
+        }
+
+        if (Focused is null)
+        {
+            return;
+        }
+
+        if (input.GetButtonDown(UiInputNames.Cancel))
+        {
+            PressCancel(reachable);
+            return;
+        }
+
+        if (input.GetButtonDown(UiInputNames.Submit))
+        {
+            Held = Focused;
+        }
+        else if (input.GetButtonUp(UiInputNames.Submit) && Held is { } held)
+        {
+            Held = null;
+            held.OnSubmit();
+            return;
+        }
+
+        if (input.GetButtonDown(UiInputNames.Next))
+        {
+            Focused = Walk(reachable, +1);
+        }
+        else if (input.GetButtonDown(UiInputNames.Previous))
+        {
+            Focused = Walk(reachable, -1);
+        }
+        else if (input.GetButtonDown(UiInputNames.Up))
+        {
+            Focused = Nearest(reachable, new Vector2(0f, -1f)) ?? Focused;
+        }
+        else if (input.GetButtonDown(UiInputNames.Down))
+        {
+            Focused = Nearest(reachable, new Vector2(0f, 1f)) ?? Focused;
+        }
+        else if (input.GetButtonDown(UiInputNames.Left))
+        {
+            Side(reachable, -1);
+        }
+        else if (input.GetButtonDown(UiInputNames.Right))
+        {
+            Side(reachable, +1);
+        }
+    }
+
+    internal void Clear()
+    {
+        Focused = null;
+        Held = null;
+    }
+
+    private void Side(IReadOnlyList<(UiSelectable Control, PixelRect Rect)> reachable, int direction)
+    {
+        if (!Focused!.OnSideStep(direction))
+        {
+            Focused = Nearest(reachable, new Vector2(direction, 0f)) ?? Focused;
+        }
+    }
+
+    private static UiSelectable? Default(IReadOnlyList<(UiSelectable Control, PixelRect Rect)> reachable)
+    {
+        // The topmost default wins: a dialog's default over the screen's beneath it.
+        for (var i = reachable.Count - 1; i >= 0; i--)
+        {
+            if (reachable[i].Control.IsDefaultFocus)
+            {
+                return reachable[i].Control;
+            }
+        }
+
+        return ReadingOrder(reachable).Select(static r => r.Control).FirstOrDefault();
+    }
+
+    private void PressCancel(IReadOnlyList<(UiSelectable Control, PixelRect Rect)> reachable)
+    {
+        for (var i = reachable.Count - 1; i >= 0; i--)
+        {
+            if (reachable[i].Control is UiButton { IsCancel: true } cancel)
+            {
+                Held = null;
+                Focused = cancel;
+                cancel.OnSubmit();
+                return;
+            }
+        }
+    }
+
+    private UiSelectable Walk(IReadOnlyList<(UiSelectable Control, PixelRect Rect)> reachable, int step)
+    {
+        var order = ReadingOrder(reachable).Select(static r => r.Control).ToList();
+        var index = order.IndexOf(Focused!);
+        return order[(index + step + order.Count) % order.Count];
+    }
+
+    private UiSelectable? Nearest(IReadOnlyList<(UiSelectable Control, PixelRect Rect)> reachable, Vector2 direction)
+    {
+        var from = RectOf(reachable, Focused!).Center;
+        UiSelectable? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var (control, rect) in reachable)
+        {
+            var offset = rect.Center - from;
+            var along = Vector2.Dot(offset, direction);
+            if (control == Focused || along <= 1f)
+            {
+                continue;
+            }
+
+            // Straight ahead beats diagonal: sideways distance counts double.
+            var across = MathF.Abs(Vector2.Dot(offset, new Vector2(direction.Y, direction.X)));
+            var score = along + (2f * across);
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = control;
+            }
+        }
+
+        return best;
+    }
+
+    private static IEnumerable<(UiSelectable Control, PixelRect Rect)> ReadingOrder(IReadOnlyList<(UiSelectable Control, PixelRect Rect)> reachable) =>
+        reachable.OrderBy(static r => MathF.Round(r.Rect.Center.Y / 8f)).ThenBy(static r => r.Rect.Center.X);
+
+    private static PixelRect RectOf(IReadOnlyList<(UiSelectable Control, PixelRect Rect)> reachable, UiSelectable control)
+    {
+        foreach (var (candidate, rect) in reachable)
+        {
+            if (candidate == control)
+            {
+                return rect;
+            }
+        }
+
+        return default;
+    }
+
+    private static bool Contains(IReadOnlyList<(UiSelectable Control, PixelRect Rect)> reachable, UiSelectable control)
+    {
+        foreach (var (candidate, _) in reachable)
+        {
+            if (candidate == control)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}

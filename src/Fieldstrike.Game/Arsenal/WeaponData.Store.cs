@@ -1,0 +1,380 @@
+using System.Globalization;
+using Fieldstrike.Engine.Audio;
+using Fieldstrike.Engine.Core;
+using Fieldstrike.Engine.UI;
+using Fieldstrike.Game.Core;
+using Fieldstrike.Game.Frontend;
+using Fieldstrike.Game.Gameplay;
+using static Fieldstrike.Game.Frontend.PanelParts;
+
+namespace Fieldstrike.Game.Arsenal;
+
+/// <summary>
+/// The store screen: a rifles tab and a shotguns tab of three weapons each, a detail area with
+/// the selected weapon's name, price and one of buy, equip or the equipped indicator, and a
+/// purchase confirmation. Every change to the catalogue is written to the file and read back.
+/// </summary>
+public sealed partial class WeaponData : IStart, IUpdate
+{
+    public GameObject? backMain;
+
+    public GameObject? frontMain;
+
+    public GameObject? weaponBuy;
+
+    public GameObject? cam;
+
+    public GameObject? missionSelection;
+
+    public UiText? goldCount;
+
+    public GameObject? primaryButton;
+
+    public GameObject? primaryButtonP;
+
+    public GameObject? secondaryButton;
+
+    public GameObject? secondaryButtonP;
+
+    public GameObject? weaponModelsP;
+
+    public GameObject? weaponModelsSe;
+
+    public GameObject? weaponsMain;
+
+    public GameObject?[] riflesModel = new GameObject?[WeaponsPerKind];
+
+    public GameObject?[] ShotGunModels = new GameObject?[WeaponsPerKind];
+
+    public UiText? gunName;
+
+    public UiText? gunPrice;
+
+    public GameObject? equip;
+
+    public GameObject? equiped;
+
+    public GameObject? buy;
+
+    public GameObject? primaryBottom;
+
+    public GameObject? secondaryBottom;
+
+    public GameObject?[] rifleOwned = new GameObject?[WeaponsPerKind];
+
+    public GameObject?[] shotGunOwned = new GameObject?[WeaponsPerKind];
+
+    public GameObject?[] rifleEquiped = new GameObject?[WeaponsPerKind];
+
+    public GameObject?[] shotGunEquiped = new GameObject?[WeaponsPerKind];
+
+    public GameObject?[] rifleLocked = new GameObject?[WeaponsPerKind];
+
+    public GameObject?[] shotGunLocked = new GameObject?[WeaponsPerKind];
+
+    public UiText?[] riflePower = new UiText?[WeaponsPerKind];
+
+    public UiText?[] shotGunPower = new UiText?[WeaponsPerKind];
+
+    public UiText?[] rifleNames = new UiText?[WeaponsPerKind];
+
+    public UiText?[] shotGunNames = new UiText?[WeaponsPerKind];
+
+    public GameObject?[] rifleHightLight = new GameObject?[WeaponsPerKind];
+
+    public GameObject?[] shotGunHighLight = new GameObject?[WeaponsPerKind];
+
+    public GameObject? permissionPanel;
+
+    public UiText? permissionText;
+
+    public AudioClip? clickSound;
+
+    public UpdateGold? updater;
+
+    /// <summary>The selected kind: 1 rifle, 2 shotgun, 0 before any weapon button ran.</summary>
+    public int weaponType;
+
+    /// <summary>The selected weapon of that kind, 1 to 3.</summary>
+    public int weaponNumber;
+
+    /// <summary>The price taken when the confirmation opened.</summary>
+    public int weaponPrice;
+
+    /// <summary>Also run by the menu's start-up and by the briefing before it opens the store.</summary>
+    public void Start()
+    {
+        if (!LoadFile())
+        {
+            return;
+        }
+
+        UpdateWeaponStore();
+        OnRifle1();
+    }
+
+    public void Update() => SetText(goldCount, Gold.ToString(CultureInfo.InvariantCulture));
+
+    public int ActiveWeaponType() => weaponType;
+
+    public int ActiveWeaponNumber() => weaponNumber;
+
+    public void UpdateWeaponStore()
+    {
+        SetText(goldCount, Gold.ToString(CultureInfo.InvariantCulture));
+        InitBottom();
+    }
+
+    public void InitBottom()
+    {
+        ShowKind(weapons?.weapons?.rifleWeapons, rifleNames, riflePower, rifleOwned, rifleLocked, rifleEquiped);
+        ShowKind(weapons?.weapons?.shotWeapons, shotGunNames, shotGunPower, shotGunOwned, shotGunLocked, shotGunEquiped);
+    }
+
+    public void TurnWeaponType(int type)
+    {
+        if (type is < 1 or > 4)
+        {
+            return;
+        }
+
+        // 3 and 4 show neither kind.
+        var rifles = type == 1;
+        var shotguns = type == 2;
+
+        primaryButton?.SetActive(!rifles);
+        primaryButtonP?.SetActive(rifles);
+        secondaryButton?.SetActive(!shotguns);
+        secondaryButtonP?.SetActive(shotguns);
+        weaponModelsP?.SetActive(rifles);
+        weaponModelsSe?.SetActive(shotguns);
+        primaryBottom?.SetActive(rifles);
+        secondaryBottom?.SetActive(shotguns);
+    }
+
+    public void WeaponStateUpdation()
+    {
+        equip?.SetActive(true);
+        equiped?.SetActive(false);
+        buy?.SetActive(false);
+    }
+
+    public void RifleNumber(int number) => ShowNumber(riflesModel, rifleHightLight, number);
+
+    public void ShotGunNumber(int number) => ShowNumber(ShotGunModels, shotGunHighLight, number);
+
+    public void OnRifle1() => OnWeapon(1, 1);
+
+    public void OnRifle2() => OnWeapon(1, 2);
+
+    public void OnRifle3() => OnWeapon(1, 3);
+
+    public void OnShotGun1() => OnWeapon(2, 1);
+
+    public void OnShotGun2() => OnWeapon(2, 2);
+
+    public void OnShotGun3() => OnWeapon(2, 3);
+
+    public void OnPrimaryWeapons()
+    {
+        Click();
+        TurnWeaponType(1);
+        weaponsMain?.SetActive(true);
+        OnRifle1();
+    }
+
+    public void OnSecondaryWeapons()
+    {
+        Click();
+        TurnWeaponType(2);
+        weaponsMain?.SetActive(true);
+        OnShotGun1();
+    }
+
+    public void OnEquip()
+    {
+        Click();
+        if (Selected() is not { } entry)
+        {
+            return;
+        }
+
+        entry.equiped = true;
+        OnResetEquip();
+        SaveAndReload();
+    }
+
+    public void OnResetEquip()
+    {
+        var (models, list) = weaponType switch
+        {
+            1 => (riflesModel, weapons?.weapons?.rifleWeapons),
+            2 => (ShotGunModels, weapons?.weapons?.shotWeapons),
+            _ => (null, null),
+        };
+        if (models is null || list is null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < models.Length; i++)
+        {
+            if (i + 1 == weaponNumber)
+            {
+                equip?.SetActive(false);
+                equiped?.SetActive(true);
+            }
+            else if (i < list.Length)
+            {
+                list[i].equiped = false;
+            }
+        }
+    }
+
+    public void OnBuyWeapon()
+    {
+        Click();
+        if (Selected() is not { } entry)
+        {
+            return;
+        }
+
+        weaponPrice = entry.price;
+        if (Gold >= weaponPrice)
+        {
+            permissionPanel?.SetActive(true);
+            SetText(permissionText, "Want to unlock weapon by " + weaponPrice.ToString(CultureInfo.InvariantCulture) + " Gold");
+        }
+    }
+
+    public void OnYesPermission()
+    {
+        Click();
+        Keys.Gold.Write(Settings, Gold - weaponPrice);
+        updater?.UpdatingGold();
+        if (Selected() is { } entry)
+        {
+            entry.price = 0;
+            entry.buy = true;
+            SaveAndReload();
+            WeaponStateUpdation();
+        }
+
+        permissionPanel?.SetActive(false);
+    }
+
+    public void OnNoPermission()
+    {
+        Click();
+        permissionPanel?.SetActive(false);
+    }
+
+    public void OnBack()
+    {
+        Click();
+        if (Keys.WeaponStore.Read(Settings) == 1)
+        {
+            Keys.WeaponStore.Write(Settings, 0);
+            weaponBuy?.SetActive(false);
+            // Showing the briefing runs its routine, which reads the catalogue afresh.
+            missionSelection?.SetActive(true);
+            return;
+        }
+
+        backMain?.SetActive(true);
+        frontMain?.SetActive(true);
+        weaponBuy?.SetActive(false);
+    }
+
+    private int Gold => Keys.Gold.Read(Settings);
+
+    private void OnWeapon(int type, int number)
+    {
+        Click();
+        var list = type == 1 ? weapons?.weapons?.rifleWeapons : weapons?.weapons?.shotWeapons;
+        if (list is null || number > list.Length)
+        {
+            return;
+        }
+
+        var entry = list[number - 1];
+        SetText(gunName, entry.Name ?? "");
+        SetText(gunPrice, entry.price.ToString(CultureInfo.InvariantCulture));
+        buy?.SetActive(!entry.buy);
+        equiped?.SetActive(entry.buy && entry.equiped);
+        equip?.SetActive(entry.buy && !entry.equiped);
+        if (type == 1)
+        {
+            RifleNumber(number);
+        }
+        else
+        {
+            ShotGunNumber(number);
+        }
+
+        weaponNumber = number;
+        weaponType = type;
+    }
+
+    /// <summary>The selected catalogue entry; none before a weapon button ran.</summary>
+    private Weapons? Selected()
+    {
+        var list = weaponType switch
+        {
+            1 => weapons?.weapons?.rifleWeapons,
+            2 => weapons?.weapons?.shotWeapons,
+            _ => null,
+        };
+        return list is not null && weaponNumber >= 1 && weaponNumber <= list.Length ? list[weaponNumber - 1] : null;
+    }
+
+    private void SaveAndReload()
+    {
+        if (SaveFile() && LoadFile())
+        {
+            UpdateWeaponStore();
+        }
+    }
+
+    private void Click() => MenuClick.Play(cam, clickSound);
+
+    private static void ShowKind(Weapons[]? list, UiText?[] names, UiText?[] power, GameObject?[] owned, GameObject?[] locked, GameObject?[] equippedMarks)
+    {
+        for (var i = 0; i < WeaponsPerKind; i++)
+        {
+            if (list is null || i >= list.Length)
+            {
+                continue;
+            }
+
+            var entry = list[i];
+            SetText(At(names, i), entry.Name ?? "");
+            SetText(At(power, i), entry.maxPower.ToString(CultureInfo.InvariantCulture));
+            if (entry.buy)
+            {
+                At(owned, i)?.SetActive(true);
+                At(locked, i)?.SetActive(false);
+            }
+            else
+            {
+                At(locked, i)?.SetActive(true);
+            }
+
+            At(equippedMarks, i)?.SetActive(entry.equiped);
+        }
+    }
+
+    private static void ShowNumber(GameObject?[] models, GameObject?[] highlights, int number)
+    {
+        for (var i = 0; i < models.Length; i++)
+        {
+            models[i]?.SetActive(i + 1 == number);
+        }
+
+        for (var i = 0; i < highlights.Length; i++)
+        {
+            highlights[i]?.SetActive(i + 1 == number);
+        }
+    }
+
+}

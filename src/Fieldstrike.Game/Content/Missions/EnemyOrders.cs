@@ -1,0 +1,84 @@
+using Fieldstrike.Engine.Core;
+using Fieldstrike.Game.Combat;
+using Fieldstrike.Game.Gameplay;
+
+namespace Fieldstrike.Game.Content.Missions;
+
+/// <summary>
+/// Level data on an enemy spawn point: the role, route and strength the mission gives the enemy
+/// that the point's <see cref="SoldierSpawn"/> creates. Applied in the first frame after the
+/// spawn, before the enemy's behaviour reads them (it starts 0.1 s after it appears).
+/// </summary>
+public sealed class EnemyOrders : Component, IUpdate
+{
+    public EnemyRole role;
+
+    public WaypointGroup? route;
+
+    /// <summary>1-based waypoint the patrol starts at.</summary>
+    public int firstWaypoint = 1;
+
+    /// <summary>Sight and search range; 0 keeps the template's.</summary>
+    public float sightRange;
+
+    /// <summary>Aim spread of the enemy's shots; 0 keeps the template's.</summary>
+    public float inaccuracy;
+
+    /// <summary>Base damage of a shot; 0 keeps the template's.</summary>
+    public float damage;
+
+    /// <summary>Longest extra pause after a shot sequence; below 0 keeps the template's.</summary>
+    public float shotDuration = -1f;
+
+    public void Update()
+    {
+        if (GetComponent<SoldierSpawn>()?.instance is not { } enemy)
+        {
+            return;
+        }
+
+        Enabled = false;
+        if (enemy.GetComponent<AI>() is { } ai)
+        {
+            Apply(ai);
+        }
+
+        if (enemy.GetComponent<NPCAttack>() is { } attack)
+        {
+            attack.inaccuracy = inaccuracy > 0f ? inaccuracy : attack.inaccuracy;
+            attack.damage = damage > 0f ? damage : attack.damage;
+        }
+    }
+
+    private void Apply(AI ai)
+    {
+        if (sightRange > 0f)
+        {
+            ai.attackRange = sightRange;
+            ai.attackRangeAmt = sightRange;
+            ai.listenRange = MathF.Max(ai.listenRange, sightRange);
+        }
+
+        if (shotDuration >= 0f)
+        {
+            ai.shotDuration = shotDuration;
+        }
+
+        switch (role)
+        {
+            case EnemyRole.Guard:
+                ai.standWatch = true;
+                break;
+            case EnemyRole.Patrol:
+                ai.waypointGroup = route;
+                ai.firstWaypoint = firstWaypoint;
+                break;
+            case EnemyRole.Hunter:
+                ai.huntPlayer = true;
+                break;
+            case EnemyRole.Prowler:
+                ai.factionNum = Factions.Feral;
+                break;
+        }
+    }
+}

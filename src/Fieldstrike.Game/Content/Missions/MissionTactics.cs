@@ -1,0 +1,57 @@
+namespace Fieldstrike.Game.Content.Missions;
+
+/// <summary>
+/// How a mission's enemies fight, by mission number: who guards, who patrols which route, who
+/// hunts the player, and how far they see, how well they aim and how hard they hit. Early
+/// soldiers are short-sighted and wild; by the last missions they see far, aim close and pause
+/// little between bursts, and the later waves come hunting.
+/// </summary>
+public static class MissionTactics
+{
+    /// <summary>Mission from which the first soldier of every later wave hunts the player.</summary>
+    public const int WaveHuntersFrom = 16;
+
+    /// <summary>Mission from which every heavy soldier of a later wave hunts the player.</summary>
+    public const int HeavyHuntersFrom = 25;
+
+    /// <summary>The role of the <paramref name="index"/>th enemy (0-based) of a group; <paramref name="wave"/> 0 is the opening group.</summary>
+    public static (EnemyRole Role, PatrolRoute Route) Plan(EnemyKind kind, int level, int wave, int index, bool campArea, bool withSoldiers)
+    {
+        switch (kind)
+        {
+            case EnemyKind.Deer:
+                return (EnemyRole.Guard, PatrolRoute.None);
+            case EnemyKind.Wolf:
+                // Among soldiers a wolf fights whoever is nearest; alone, the pack hunts the player.
+                return (withSoldiers ? EnemyRole.Prowler : EnemyRole.Hunter, PatrolRoute.None);
+        }
+
+        if (wave > 0)
+        {
+            var hunts = (index == 0 && level >= WaveHuntersFrom) || (kind == EnemyKind.Heavy && level >= HeavyHuntersFrom);
+            return hunts ? (EnemyRole.Hunter, PatrolRoute.None) : (EnemyRole.Patrol, PatrolRoute.Sweep);
+        }
+
+        return (index % 3) switch
+        {
+            1 => (EnemyRole.Patrol, campArea ? PatrolRoute.Ring : PatrolRoute.Road),
+            2 => (EnemyRole.Patrol, PatrolRoute.Sweep),
+            _ => (EnemyRole.Guard, PatrolRoute.None),
+        };
+    }
+
+    /// <summary>Sight and search range of a wolf that prowls among soldiers.</summary>
+    public const float ProwlRange = 45f;
+
+    /// <summary>Sight and search range of a soldier.</summary>
+    public static float SightRange(int level) => 38f + (0.6f * level);
+
+    /// <summary>Aim spread per axis of a soldier's shots.</summary>
+    public static float Inaccuracy(int level) => MathF.Max(0.3f, 0.9f - (0.02f * level));
+
+    /// <summary>Base damage of a soldier's shot (each hit deals up to twice this).</summary>
+    public static float Damage(int level) => 5f + (0.2f * level);
+
+    /// <summary>Longest extra pause after a soldier's shot sequence.</summary>
+    public static float ShotDuration(int level) => MathF.Max(0.2f, 0.8f - (0.02f * level));
+}

@@ -1,0 +1,176 @@
+using System.Globalization;
+using Fieldstrike.Engine.Audio;
+using Fieldstrike.Engine.Core;
+using Fieldstrike.Engine.UI;
+using Fieldstrike.Game.Core;
+using static Fieldstrike.Game.Frontend.PanelParts;
+
+namespace Fieldstrike.Game.Frontend;
+
+/// <summary>
+/// The level selection: ten missions a page, locked beyond the stored "level", the highest
+/// unlocked one of the page marked, paging right without end. Choosing an unlocked mission stores
+/// it in "LevelCount" and opens the briefing.
+/// </summary>
+public sealed class LevelController : Component, IStart, IUpdate
+{
+    public const int PageSize = 10;
+
+    public GameObject? backMain;
+
+    public GameObject? frontMain;
+
+    public GameObject? levelMain;
+
+    public GameObject? leftButton;
+
+    public GameObject? rightButton;
+
+    public GameObject? missionPanel;
+
+    public GameObject?[] locks = new GameObject?[PageSize];
+
+    public UiText?[] text = new UiText?[PageSize];
+
+    public UiText? goldCount;
+
+    public GameObject? cam;
+
+    public AudioClip? clickSound;
+
+    public GameObject?[] glowLevel = new GameObject?[PageSize];
+
+    /// <summary>Page offset: the page shows missions levelTemp + 1 to levelTemp + 10.</summary>
+    public int levelTemp;
+
+    /// <summary>The marked slot of the page, -1 for none.</summary>
+    public int levelGlower = -1;
+
+    /// <summary>The highest unlocked mission as last read.</summary>
+    public int unlock;
+
+    public void Start()
+    {
+        levelTemp = Keys.LevelTemp.Read(Settings);
+        unlock = Keys.Level.Read(Settings);
+        Initial();
+    }
+
+    public void Update() => ShowGold();
+
+    public void Initial()
+    {
+        levelTemp = Keys.LevelTemp.Read(Settings);
+        if (levelTemp == 0)
+        {
+            leftButton?.SetActive(false);
+        }
+
+        LayOutPage(clearMarkersWhenNone: false);
+        ShowGold();
+        cam = FindWithTag(Tags.MainCamera);
+    }
+
+    public void OnRight()
+    {
+        levelGlower = -1;
+        Click();
+        levelTemp += PageSize;
+        leftButton?.SetActive(true);
+        unlock = Keys.Level.Read(Settings);
+        LayOutPage(clearMarkersWhenNone: true);
+    }
+
+    public void OnLeft()
+    {
+        levelGlower = -1;
+        Click();
+        levelTemp -= PageSize;
+        leftButton?.SetActive(levelTemp != 0);
+        LayOutPage(clearMarkersWhenNone: true);
+    }
+
+    public void OnLevel1() => OnLevel(1);
+
+    public void OnLevel2() => OnLevel(2);
+
+    public void OnLevel3() => OnLevel(3);
+
+    public void OnLevel4() => OnLevel(4);
+
+    public void OnLevel5() => OnLevel(5);
+
+    public void OnLevel6() => OnLevel(6);
+
+    public void OnLevel7() => OnLevel(7);
+
+    public void OnLevel8() => OnLevel(8);
+
+    public void OnLevel9() => OnLevel(9);
+
+    public void OnLevel10() => OnLevel(10);
+
+    public void OnBackLevel()
+    {
+        Click();
+        Initial();
+        levelMain?.SetActive(false);
+        backMain?.SetActive(true);
+        frontMain?.SetActive(true);
+    }
+
+    /// <summary>Slot <paramref name="number"/> (1 to 10) of the page: a locked mission only clicks.</summary>
+    private void OnLevel(int number)
+    {
+        Click();
+        var mission = levelTemp + number;
+        if (Keys.Level.Read(Settings) < mission)
+        {
+            return;
+        }
+
+        Keys.LevelCount.Write(Settings, mission);
+        levelMain?.SetActive(false);
+        missionPanel?.SetActive(true);
+    }
+
+    private void LayOutPage(bool clearMarkersWhenNone)
+    {
+        for (var k = 0; k < PageSize; k++)
+        {
+            if (At(text, k) is { } label)
+            {
+                label.Text = (levelTemp + k + 1).ToString(CultureInfo.InvariantCulture);
+            }
+        }
+
+        for (var k = 0; k < PageSize; k++)
+        {
+            var locked = unlock < levelTemp + k + 1;
+            At(locks, k)?.SetActive(locked);
+            if (!locked)
+            {
+                levelGlower = k;
+            }
+        }
+
+        // Only the page's own marker stays lit: one lit on an earlier page would point at nothing.
+        for (var k = 0; k < PageSize; k++)
+        {
+            if (levelGlower != -1 || clearMarkersWhenNone)
+            {
+                At(glowLevel, k)?.SetActive(k == levelGlower);
+            }
+        }
+    }
+
+    private void ShowGold()
+    {
+        if (goldCount is not null)
+        {
+            goldCount.Text = Keys.Gold.Read(Settings).ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    private void Click() => MenuClick.Play(cam, clickSound);
+}

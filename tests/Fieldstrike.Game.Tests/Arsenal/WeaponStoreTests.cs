@@ -1,0 +1,145 @@
+using System.Xml.Linq;
+using Fieldstrike.Game.Arsenal;
+using Fieldstrike.Game.Core;
+using Fieldstrike.Game.Tests.Frontend;
+
+namespace Fieldstrike.Game.Tests.Arsenal;
+
+public sealed class WeaponStoreTests
+{
+    private static MenuHost AtStore(Func<int, int>? goldForPrice = null)
+    {
+        var menu = MenuHost.Open(host => Keys.OnceTutorial.Write(host.Settings, -1));
+        if (goldForPrice is not null)
+        {
+            Keys.Gold.Write(menu.Host.Settings, goldForPrice(menu.Store.weapons!.weapons!.rifleWeapons![1].price));
+        }
+
+        menu.Menu.OnShop();
+        menu.Host.Step();
+        return menu;
+    }
+
+    /// <summary>The "Equiped" flags of one kind's elements in the file on disk, in order.</summary>
+    private static bool[] EquippedInFile(MenuHost menu, string element) =>
+        [.. XDocument.Load(menu.CataloguePath).Descendants(element).Select(e => (bool)e.Element("Equiped")!)];
+
+    [Fact]
+    public void Gold_exactly_equal_to_the_price_buys_the_weapon_without_equipping_it()
+    {
+        using var menu = AtStore(price => price);
+        var store = menu.Store;
+        var price = store.weapons!.weapons!.rifleWeapons![1].price;
+        Assert.True(price > 0);
+
+        menu.Click(store.rifleNames[1]!.Transform.Parent!.GameObject);
+        Assert.True(store.buy!.ActiveSelf);
+        menu.Click(store.buy);
+        Assert.True(store.permissionPanel!.ActiveSelf);
+        Assert.Equal($"Want to unlock weapon by {price} Gold", store.permissionText!.Text);
+
+        menu.Click(store.permissionPanel.Transform.FindDeep("Yes")!.GameObject);
+
+        Assert.False(store.permissionPanel.ActiveSelf);
+        Assert.Equal(0, Keys.Gold.Read(menu.Host.Settings));
+        var bought = WeaponData.LoadBriefingCatalogue(menu.Runtime)!.weapons!.rifleWeapons![1];
+        Assert.True(bought.buy);
+        Assert.Equal(0, bought.price);
+        Assert.False(bought.equiped);
+        Assert.Equal([true, false, false], EquippedInFile(menu, "Rifle"));
+        Assert.True(store.equip!.ActiveSelf);
+        Assert.False(store.buy.ActiveSelf);
+        Assert.True(store.rifleOwned[1]!.ActiveSelf);
+        Assert.False(store.rifleLocked[1]!.ActiveSelf);
+        Assert.Equal("0", store.goldCount!.Text);
+    }
+
+    [Fact]
+    public void One_gold_short_of_the_price_opens_no_dialog()
+    {
+        using var menu = AtStore(price => price - 1);
+        menu.Store.OnRifle2();
+        menu.Store.OnBuyWeapon();
+        Assert.False(menu.Store.permissionPanel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Equipping_rifle_2_changes_only_the_rifles_in_the_file()
+    {
+        using var menu = AtStore(price => price + 40);
+        var store = menu.Store;
+        var shotguns = EquippedInFile(menu, "ShotGun");
+        store.OnRifle2();
+        store.OnBuyWeapon();
+        store.OnYesPermission();
+
+        store.OnEquip();
+
+        Assert.Equal([false, true, false], EquippedInFile(menu, "Rifle"));
+        Assert.Equal(shotguns, EquippedInFile(menu, "ShotGun"));
+        Assert.True(store.equiped!.ActiveSelf);
+        Assert.False(store.equip!.ActiveSelf);
+        Assert.Equal([false, true, false], store.rifleEquiped.Select(mark => mark!.ActiveSelf));
+        Assert.Equal(40, Keys.Gold.Read(menu.Host.Settings));
+    }
+
+    [Fact]
+    public void Buy_or_equip_before_any_weapon_is_chosen_only_clicks()
+    {
+        using var menu = AtStore(price => price * 3);
+        var store = menu.Store;
+        store.weaponType = 0;
+        var file = File.ReadAllBytes(menu.CataloguePath);
+        var clicks = menu.Clicks;
+
+        store.OnBuyWeapon();
+        store.OnEquip();
+        menu.Host.Step();
+
+        Assert.Equal(clicks + 2, menu.Clicks);
+        Assert.False(store.permissionPanel!.ActiveSelf);
+        Assert.Equal(file, File.ReadAllBytes(menu.CataloguePath));
+    }
+
+    [Fact]
+    public void Back_returns_to_the_briefing_that_opened_the_store_showing_the_new_rifle_and_else_to_the_menu()
+    {
+        using var menu = AtStore(price => price);
+        var store = menu.Store;
+        store.OnBack();
+        Assert.True(menu.Menu.MainPanel1!.ActiveSelf);
+        Assert.True(menu.Menu.MainPanel2!.ActiveSelf);
+        Assert.False(store.weaponBuy!.ActiveSelf);
+
+        var briefing = menu.Briefing;
+        menu.Menu.OnPlay();
+        menu.Levels.OnLevel1();
+        menu.Host.Step();
+        Assert.Equal([true, false, false], briefing.primaryWeapon.Select(icon => icon!.ActiveSelf));
+        briefing.OnWeaponSelectionP();
+        menu.Host.Step();
+        Assert.Equal(1, Keys.WeaponStore.Read(menu.Host.Settings));
+        Assert.True(store.primaryButtonP!.ActiveSelf);
+        Assert.True(store.weaponsMain!.ActiveSelf);
+
+        store.OnRifle2();
+        store.OnBuyWeapon();
+        store.OnYesPermission();
+        store.OnEquip();
+        menu.Click(store.weaponBuy.Transform.Find("Back")!.GameObject);
+
+        Assert.Equal(0, Keys.WeaponStore.Read(menu.Host.Settings));
+        Assert.False(store.weaponBuy.ActiveSelf);
+        Assert.True(briefing.missionPanel!.ActiveSelf);
+        Assert.False(menu.Menu.MainPanel1.ActiveSelf);
+        Assert.Equal([false, true, false], briefing.primaryWeapon.Select(icon => icon!.ActiveSelf));
+        Assert.Equal("0", briefing.gold!.Text);
+
+        briefing.OnWeaponSelectionS();
+        menu.Host.Step();
+        Assert.True(store.secondaryButtonP!.ActiveSelf);
+        Assert.True(store.secondaryBottom!.ActiveSelf);
+        Assert.Equal(2, store.ActiveWeaponType());
+        Assert.Equal(1, store.ActiveWeaponNumber());
+    }
+}

@@ -1,0 +1,175 @@
+using Fieldstrike.Engine.Audio;
+using Fieldstrike.Engine.UI;
+using Fieldstrike.Game.Core;
+using Fieldstrike.Game.Frontend;
+
+namespace Fieldstrike.Game.Tests.Frontend;
+
+public sealed class MainMenuTests
+{
+    [Fact]
+    public void The_first_launch_writes_the_defaults_and_shows_the_tutorial_and_the_next_writes_none()
+    {
+        using var menu = MenuHost.Open(host => host.Runtime.Time.TimeScale = 0f);
+        var settings = menu.Host.Settings;
+        var ui = menu.Menu;
+
+        Assert.Equal((1, 1, 0.4f, 1, 1, -1), (Keys.Music.Read(settings), Keys.Sound.Read(settings), Keys.MouseSensitivity.Read(settings), Keys.FireMode.Read(settings), Keys.LevelCount.Read(settings), Keys.Oncer.Read(settings)));
+        Assert.True(ui.soundOnImage!.ActiveSelf);
+        Assert.False(ui.soundOffImage!.ActiveSelf);
+        Assert.Equal(1f, menu.Runtime.Audio.GlobalVolume);
+        Assert.True(ui.autoShootOn!.IsOn);
+        Assert.False(ui.autoShootOff!.IsOn);
+        Assert.Equal(0.4f, ui.slider!.Value);
+        Assert.True(menu.Controller.Tutorial1!.ActiveSelf);
+        Assert.True(menu.Controller.Tutorial2!.ActiveSelf);
+        Assert.Equal(-1, Keys.OnceTutorial.Read(settings));
+        Assert.Equal(1f, menu.Runtime.Time.TimeScale);
+
+        // The player's own choices since: a second launch must keep every one of them.
+        Keys.Music.Write(settings, 0);
+        Keys.Sound.Write(settings, 0);
+        Keys.MouseSensitivity.Write(settings, 0.75f);
+        Keys.FireMode.Write(settings, 2);
+        Keys.LevelCount.Write(settings, 9);
+        menu.Reopen();
+
+        Assert.Equal((0, 0, 0.75f, 2, 9), (Keys.Music.Read(settings), Keys.Sound.Read(settings), Keys.MouseSensitivity.Read(settings), Keys.FireMode.Read(settings), Keys.LevelCount.Read(settings)));
+        Assert.False(menu.Controller.Tutorial1!.ActiveSelf);
+        Assert.False(menu.Controller.Tutorial2!.ActiveSelf);
+        Assert.Equal(0f, menu.Runtime.Audio.GlobalVolume);
+        Assert.Equal(0.75f, menu.Menu.slider!.Value);
+        Assert.True(menu.Menu.musicOffImage!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(7)]
+    public void A_stored_fire_mode_other_than_1_shows_auto_fire_off_and_is_written_back_unchanged(int stored)
+    {
+        using var menu = MenuHost.Open(host =>
+        {
+            Keys.Oncer.Write(host.Settings, -1);
+            Keys.FireMode.Write(host.Settings, stored);
+        });
+
+        Assert.False(menu.Menu.autoShootOn!.IsOn);
+        Assert.True(menu.Menu.autoShootOff!.IsOn);
+        Assert.Equal(stored, Keys.FireMode.Read(menu.Host.Settings));
+    }
+
+    [Fact]
+    public void The_sound_button_switches_the_volume_at_once_and_the_music_button_leaves_it_alone()
+    {
+        using var menu = MenuHost.Open(host => Keys.OnceTutorial.Write(host.Settings, -1));
+        var ui = menu.Menu;
+        var music = ui.backGroundMusic!.GetComponent<AudioSource>()!;
+        menu.Click(ui.MainPanel1!.Transform.Find("Settings")!.GameObject);
+        Assert.True(ui.settingPanel!.ActiveSelf);
+
+        menu.Click(ui.soundOnImage!);
+        Assert.Equal(0, Keys.Sound.Read(menu.Host.Settings));
+        Assert.Equal(0f, menu.Runtime.Audio.GlobalVolume);
+        Assert.True(ui.soundOffImage!.ActiveSelf);
+        Assert.False(ui.soundOnImage!.ActiveSelf);
+
+        menu.Click(ui.musicOnImage!);
+        Assert.Equal(0, Keys.Music.Read(menu.Host.Settings));
+        Assert.Equal(0f, menu.Runtime.Audio.GlobalVolume);
+        Assert.True(ui.soundOffImage.ActiveSelf);
+        Assert.True(music.Mute);
+        Assert.True(ui.musicOffImage!.ActiveSelf);
+
+        menu.Click(ui.soundOffImage);
+        Assert.Equal(1f, menu.Runtime.Audio.GlobalVolume);
+        Assert.True(music.Mute);
+
+        menu.Click(ui.musicOffImage);
+        Assert.Equal(1, Keys.Music.Read(menu.Host.Settings));
+        Assert.False(music.Mute);
+        Assert.True(music.IsPlaying);
+        Assert.Equal(1f, menu.Runtime.Audio.GlobalVolume);
+    }
+
+    [Fact]
+    public void The_fire_mode_pair_and_the_slider_store_what_they_show()
+    {
+        using var menu = MenuHost.Open(host => Keys.OnceTutorial.Write(host.Settings, -1));
+        var ui = menu.Menu;
+        menu.Menu.OnSetting();
+        menu.Host.Step();
+
+        menu.Click(ui.autoShootOff!);
+        Assert.Equal(2, Keys.FireMode.Read(menu.Host.Settings));
+        Assert.False(ui.autoShootOn!.IsOn);
+
+        ui.slider!.Value = 0f;
+        Assert.Equal(0f, Keys.MouseSensitivity.Read(menu.Host.Settings));
+        ui.slider.Value = 0.9f;
+        Assert.Equal(0.9f, Keys.MouseSensitivity.Read(menu.Host.Settings));
+
+        // Neither toggle on: the handler only clicks.
+        ui.autoShootOn!.SetIsOnWithoutNotify(false);
+        ui.autoShootOff!.SetIsOnWithoutNotify(false);
+        var clicks = menu.Clicks;
+        ui._ToggleAutoFire();
+        menu.Host.Step();
+        Assert.Equal(clicks + 1, menu.Clicks);
+        Assert.Equal(2, Keys.FireMode.Read(menu.Host.Settings));
+    }
+
+    [Fact]
+    public void Quit_asks_first_and_no_brings_the_menu_back()
+    {
+        using var menu = MenuHost.Open(host => Keys.OnceTutorial.Write(host.Settings, -1));
+        var ui = menu.Menu;
+
+        // Escape on the main menu is the quit button.
+        menu.Key(UiInputNames.Cancel);
+        Assert.True(ui.quitPanel!.ActiveSelf);
+        Assert.False(ui.MainPanel1!.ActiveSelf);
+        Assert.False(ui.MainPanel2!.ActiveSelf);
+
+        menu.Key(UiInputNames.Cancel);
+        Assert.False(ui.quitPanel.ActiveSelf);
+        Assert.True(ui.MainPanel1.ActiveSelf);
+        Assert.False(menu.Runtime.Application.QuitRequested);
+
+        ui.OnEXitGame();
+        ui.OnYesQuit();
+        Assert.True(menu.Runtime.Application.QuitRequested);
+    }
+
+    [Fact]
+    public void Every_button_of_the_main_menu_clicks_and_the_small_ones_only_click()
+    {
+        using var menu = MenuHost.Open(host => Keys.OnceTutorial.Write(host.Settings, -1));
+        var corner = menu.Menu.MainPanel2!;
+        var clicks = menu.Clicks;
+
+        menu.Click(corner.Transform.Find("Privacy")!.GameObject);
+        menu.Click(corner.Transform.Find("Rate")!.GameObject);
+
+        Assert.Equal(clicks + 2, menu.Clicks);
+        Assert.True(menu.Menu.MainPanel1!.ActiveSelf);
+        Assert.True(corner.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_tutorial_pages_close_one_after_the_other_with_enter()
+    {
+        using var menu = MenuHost.Open();
+        var controller = menu.Controller;
+
+        menu.Key(UiInputNames.Submit);
+        Assert.False(controller.Tutorial1!.ActiveSelf);
+        Assert.True(controller.Tutorial2!.ActiveSelf);
+        menu.Key(UiInputNames.Submit);
+        Assert.False(controller.Tutorial2.ActiveSelf);
+
+        // The play button has the focus now: Enter opens the level selection.
+        menu.Key(UiInputNames.Submit);
+        Assert.True(menu.Levels.levelMain!.ActiveSelf);
+    }
+}
