@@ -61,7 +61,9 @@ public sealed class PlayerViewAndStepsTests
     {
         var scene = Settled();
         using var host = scene.Host;
-        scene.Arm();
+        // A full magazine, so no reload lowers the sights.
+        var weapon = scene.Arm();
+        weapon.bulletsLeft = weapon.bulletsPerClip;
         var camera = host.Runtime.FindWithTag(Tags.MainCamera)!.GetComponent<Camera>()!;
         var sights = camera.GetComponent<Ironsights>()!;
 
