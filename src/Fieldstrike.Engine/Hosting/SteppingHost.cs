@@ -135,5 +135,7 @@ public sealed class SteppingHost : IDisposable
         public void SetFocus(bool focused) => runtime.SetFocus(focused);
 
         public void RequestScreenshot(string path) => runtime.Log.Info($"screenshot {path} skipped: there is no window");
+
+        public void ResizeWindow(int width, int height) => Rendering.RenderingSystem.For(runtime).Screen.SetSize(width, height);
     }
 }
