@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fieldstrike.Engine.Core;
+using Fieldstrike.Engine.Quality;
 using Fieldstrike.Engine.Rendering;
 using Raylib_cs;
 using EngineMesh = Fieldstrike.Engine.Rendering.Mesh;
@@ -39,7 +40,7 @@ internal sealed unsafe class BareScene : IDisposable
         var system = RenderingSystem.For(runtime);
         var camera = Camera.Current(runtime) ?? throw new InvalidOperationException("the scene has no camera");
         var queue = new RenderQueue();
-        queue.Build(system, camera);
+        queue.Build(system, camera, QualityLevels.Full);
         var uploads = new Dictionary<EngineMesh, Raylib_cs.Mesh>();
         var draws = new List<(Raylib_cs.Mesh, Matrix4x4)>();
         foreach (var item in queue.Opaque.Concat(queue.Transparent))

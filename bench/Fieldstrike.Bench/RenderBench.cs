@@ -4,6 +4,7 @@ using System.Numerics;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Diagnostics;
 using Fieldstrike.Engine.Mathematics;
+using Fieldstrike.Engine.Quality;
 using Fieldstrike.Engine.Rendering;
 
 namespace Fieldstrike.Bench;
@@ -56,9 +57,9 @@ public static class RenderBench
     private static void BuildFrame(RenderQueue queue, RenderingSystem system, Camera camera, Vector3 sun, int frame)
     {
         camera.Transform.Rotation = MathUtil.Euler(10f, frame * 0.7f, 0f);
-        queue.Build(system, camera);
+        queue.Build(system, camera, QualityLevels.Full);
         var focus = camera.Transform.Position + (camera.Transform.Forward * 16f);
-        queue.BuildShadowCasters(system, ShadowView.Fit(focus, sun, 40f, 150f, 2048));
+        queue.BuildShadowCasters(system, ShadowView.Fit(focus, sun, 40f, 150f, 2048), QualityLevels.Full);
     }
 
     private static void Build(EngineRuntime runtime)

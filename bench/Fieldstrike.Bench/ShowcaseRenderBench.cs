@@ -60,8 +60,6 @@ public static class ShowcaseRenderBench
         host.StepSeconds(SettleSeconds);
 
         RaylibLog.RouteTo(runtime.Log);
-        // The game's own window flags, so both loops pay for the same multisampling.
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(Width, Height, nameof(ShowcaseRenderBench));
         if (!Raylib.IsWindowReady())
         {

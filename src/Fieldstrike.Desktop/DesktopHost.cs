@@ -4,6 +4,7 @@ using Fieldstrike.Desktop.Rendering;
 using Fieldstrike.Desktop.UI;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Hosting;
+using Fieldstrike.Engine.Quality;
 using Fieldstrike.Engine.UI;
 using Raylib_cs;
 
@@ -25,9 +26,10 @@ public sealed class DesktopHost : IScriptHost
     private readonly HostOptions _options;
     private readonly InputScript? _script;
     private readonly TextWriter _stderr;
-    private readonly InputMapper _mapper = new(new RaylibInputDevices());
+    private readonly InputMapper _mapper;
     private readonly UiTouchFeed _touches = new(new RaylibInputDevices());
     private readonly List<string> _scriptScreenshots = [];
+    private readonly FramePacer _pacer = new();
     private WorldRenderer? _world;
     private UiPainter? _ui;
     private RaylibAudioOutput? _audio;
@@ -45,6 +47,7 @@ public sealed class DesktopHost : IScriptHost
         _options = options;
         _script = script;
         _stderr = stderr;
+        _mapper = new InputMapper(new RaylibInputDevices(), script);
     }
 
     /// <summary>Runs until a frame or time limit, the game's quit or the close button; returns the exit code.</summary>
@@ -72,7 +75,8 @@ public sealed class DesktopHost : IScriptHost
         // The swap interval can only be chosen before the window exists; later changes go
         // through the window state, which knows on and off but not every second blank.
         _appliedVSync = _runtime.Application.VSyncCount > 0;
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // No multisampled window: the quality level decides whether the world picture is multisampled.
+        var flags = ConfigFlags.ResizableWindow;
         if (_appliedVSync)
         {
             flags |= ConfigFlags.VSyncHint;
@@ -94,7 +98,9 @@ public sealed class DesktopHost : IScriptHost
             _world = new WorldRenderer();
             _ui = new UiPainter();
             _appliedFrameRate = _runtime.Application.TargetFrameRate;
-            Raylib.SetTargetFPS(Math.Max(0, _appliedFrameRate));
+            // The pacer holds the frame rate, so it can tell work from waiting.
+            Raylib.SetTargetFPS(0);
+            QualitySystem.For(_runtime).StartFrom(MachineProbe.StartLevel(InitialWidth, InitialHeight));
             _runtime.Draw = DrawFrame;
             RunFrames();
             if (_options.ScreenshotPath is { } path && !_finalScreenshotTaken)
@@ -166,6 +172,7 @@ public sealed class DesktopHost : IScriptHost
         }
 
         Raylib.EndDrawing();
+        _pacer.FrameShown(QualitySystem.For(_runtime), _appliedFrameRate);
     }
 
     private void RedrawAndSave(string path)
@@ -183,6 +190,7 @@ public sealed class DesktopHost : IScriptHost
         Raylib.ClearBackground(Background);
         _world!.Draw(_runtime, width, height);
         _ui!.Draw(_runtime, width, height);
+        FrameRateCounter.Draw(QualitySystem.For(_runtime), height);
     }
 
     private void SaveFinalScreenshot(string path)
@@ -214,12 +222,8 @@ public sealed class DesktopHost : IScriptHost
     private void ApplyDisplaySettings()
     {
         var frameRate = _runtime.Application.TargetFrameRate;
-        if (frameRate != _appliedFrameRate)
-        {
-            _appliedFrameRate = frameRate;
-            // 0 lets raylib run uncapped, which is what a rate of -1 asks for.
-            Raylib.SetTargetFPS(Math.Max(0, frameRate));
-        }
+        // The pacer reads it; a rate of 0 or -1 runs uncapped.
+        _appliedFrameRate = frameRate;
 
         var vsync = _runtime.Application.VSyncCount > 0;
         if (vsync != _appliedVSync)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fieldstrike.Engine.Hosting;
 using Fieldstrike.Engine.Input;
 using Fieldstrike.Engine.UI;
 using Raylib_cs;
@@ -9,8 +10,8 @@ namespace Fieldstrike.Desktop;
 /// Turns keyboard, mouse, gamepad and touch into the game's named virtual inputs, once a frame
 /// before the frame runs. While the cursor is locked the mouse aims, fires and switches weapons;
 /// while it is free (every panel) the mouse and touch are the pointer that clicks the UI.
-/// A value is written only when it changes, so a scripted input or an on-screen control is not
-/// overwritten by a device that nobody touches.
+/// A value is written only when it changes, so an on-screen control is not overwritten by a
+/// device that nobody touches; the inputs a script plays are never written at all.
 /// </summary>
 public sealed class InputMapper
 {
@@ -67,16 +68,33 @@ public sealed class InputMapper
         new("Xbox Dpad Y",       [],                                     [],                                    [GamepadButton.LeftFaceUp],        [GamepadButton.LeftFaceDown]),
     ];
 
+    public const string MouseX = "Mouse X";
+    public const string MouseY = "Mouse Y";
+    public const string RightTrigger = "Xbox R Trigger";
+    public const string LeftTrigger = "Xbox L Trigger";
+
+    /// <summary>Every button the game has: what a script may hold, release or tap.</summary>
+    public static readonly IReadOnlySet<string> ButtonNames = Buttons.Select(static b => b.Name).ToHashSet(StringComparer.Ordinal);
+
+    /// <summary>Every axis the game has: what a script may set.</summary>
+    public static readonly IReadOnlySet<string> AxisNames =
+        Axes.Select(static a => a.Name).Concat([MouseX, MouseY, RightTrigger, LeftTrigger]).ToHashSet(StringComparer.Ordinal);
+
     private readonly IInputDevices _devices;
+    private readonly IReadOnlySet<string> _scripted;
+    private readonly bool _scriptClicks;
     private readonly Dictionary<string, bool> _buttons = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
     private (Vector2 Position, bool Held)? _pointer;
     private bool _wasLocked;
 
-    public InputMapper(IInputDevices devices)
+    /// <param name="script">The run's script, whose inputs (and pointer, if it clicks) the devices leave alone.</param>
+    public InputMapper(IInputDevices devices, InputScript? script = null)
     {
         ArgumentNullException.ThrowIfNull(devices);
         _devices = devices;
+        _scripted = script?.InputNames ?? new HashSet<string>();
+        _scriptClicks = script?.Clicks ?? false;
     }
 
     public void Apply(VirtualInput input)
@@ -92,6 +110,11 @@ public sealed class InputMapper
         foreach (var binding in Buttons)
         {
             var held = AnyKey(binding.Keys) || (locked && AnyMouse(binding.MouseButtons)) || (pad && AnyPad(binding.PadButtons));
+            if (_scripted.Contains(binding.Name))
+            {
+                continue;
+            }
+
             WriteButton(input, binding.Name, held);
             if (binding.Wheel != 0 && wheel * binding.Wheel > 0)
             {
@@ -111,11 +134,14 @@ public sealed class InputMapper
         }
 
         var delta = lockSettled ? _devices.MouseDelta : Vector2.Zero;
-        WriteAxis(input, "Mouse X", delta.X * MouseScale);
-        WriteAxis(input, "Mouse Y", -delta.Y * MouseScale);
-        WriteAxis(input, "Xbox R Trigger", pad ? Trigger(GamepadAxis.RightTrigger) : 0f);
-        WriteAxis(input, "Xbox L Trigger", pad ? Trigger(GamepadAxis.LeftTrigger) : 0f);
-        WritePointer(input, locked);
+        WriteAxis(input, MouseX, delta.X * MouseScale);
+        WriteAxis(input, MouseY, -delta.Y * MouseScale);
+        WriteAxis(input, RightTrigger, pad ? Trigger(GamepadAxis.RightTrigger) : 0f);
+        WriteAxis(input, LeftTrigger, pad ? Trigger(GamepadAxis.LeftTrigger) : 0f);
+        if (!_scriptClicks)
+        {
+            WritePointer(input, locked);
+        }
     }
 
     /// <summary>Forgets what was written, so the next frame writes every value again (after focus returns).</summary>
@@ -182,6 +208,11 @@ public sealed class InputMapper
 
     private void WriteAxis(VirtualInput input, string name, float value)
     {
+        if (_scripted.Contains(name))
+        {
+            return;
+        }
+
         if (!_axes.TryGetValue(name, out var last) || last != value)
         {
             _axes[name] = value;

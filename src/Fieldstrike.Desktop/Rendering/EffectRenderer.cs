@@ -65,19 +65,27 @@ internal sealed class EffectRenderer : IDisposable
         End();
     }
 
-    public void DrawParticles(List<ParticleItem> items, Camera camera, RenderSettings settings)
+    /// <summary>Draws the particle systems, far first; past <paramref name="budget"/> particles the farthest systems are left out.</summary>
+    public void DrawParticles(List<ParticleItem> items, Camera camera, RenderSettings settings, int budget)
     {
         if (items.Count == 0)
         {
             return;
         }
 
+        var first = items.Count;
+        for (var total = 0L; first > 0 && total + items[first - 1].System.ParticleCount <= budget; first--)
+        {
+            total += items[first - 1].System.ParticleCount;
+        }
+
         var eye = camera.Transform.Position;
         var right = camera.Transform.Right;
         var up = camera.Transform.Up;
         var forward = camera.Transform.Forward;
-        foreach (var item in items)
+        for (var i = first; i < items.Count; i++)
         {
+            var item = items[i];
             var system = item.System;
             var additive = system.BlendMode == ParticleBlendMode.Additive;
             var fog = FogAt(settings, item.Distance);

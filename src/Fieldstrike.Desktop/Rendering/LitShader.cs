@@ -82,19 +82,19 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(_shader, _fog, new Vector4(mode, settings.FogStart, settings.FogEnd, settings.FogDensity), ShaderUniformDataType.Vec4);
     }
 
-    /// <summary>Shadows from this map for this frame, or none when <paramref name="map"/> is null.</summary>
-    public void SetShadow(ShadowMap? map, ShadowView view, float strength)
+    /// <summary>Shadows from the depth map <paramref name="map"/> (of <paramref name="resolution"/> texels a side) for this frame, or none when it is null.</summary>
+    public void SetShadow(Texture2D? map, int resolution, ShadowView view, float strength)
     {
-        if (map is null)
+        if (map is not { } depth)
         {
             _material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
             Raylib.SetShaderValue(_shader, _shadowParams, Vector4.Zero, ShaderUniformDataType.Vec4);
             return;
         }
 
-        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = map.Texture;
+        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = depth;
         Raylib.SetShaderValueMatrix(_shader, _shadowMatrix, GlConventions.ToRaylib(view.ViewProjection));
-        var parameters = new Vector4(1f, Math.Clamp(strength, 0f, 1f), 1f / ShadowMap.Resolution, view.TexelSize);
+        var parameters = new Vector4(1f, Math.Clamp(strength, 0f, 1f), 1f / Math.Max(resolution, 1), view.TexelSize);
         Raylib.SetShaderValue(_shader, _shadowParams, parameters, ShaderUniformDataType.Vec4);
     }
 

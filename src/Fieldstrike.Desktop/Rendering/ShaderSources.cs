@@ -170,6 +170,7 @@ internal static class ShaderSources
         uniform vec3 sunColor;
         uniform float sunCos;
         uniform vec4 fogColor;
+        uniform float sunGlow;
         out vec4 finalColor;
         void main()
         {
@@ -179,11 +180,14 @@ internal static class ShaderSources
                 ? mix(horizon, zenith, pow(h, 0.5))
                 : mix(horizon, ground, 1.0 - exp(-(-h) * 14.0));
             sky = mix(sky, fogColor.rgb, fogColor.a * (1.0 - smoothstep(0.0, 0.25, abs(h))));
-            float s = max(dot(dir, sunDirection), 0.0);
-            float above = smoothstep(-0.02, 0.02, h);
-            sky += sunColor * above * (pow(s, 900.0) * 0.5 + pow(s, 10.0) * 0.12);
-            float disc = smoothstep(sunCos - 0.00008, sunCos + 0.00008, s) * above;
-            sky = mix(sky, sunColor * 1.6, disc);
+            if (sunGlow > 0.5)
+            {
+                float s = max(dot(dir, sunDirection), 0.0);
+                float above = smoothstep(-0.02, 0.02, h);
+                sky += sunColor * above * (pow(s, 900.0) * 0.5 + pow(s, 10.0) * 0.12);
+                float disc = smoothstep(sunCos - 0.00008, sunCos + 0.00008, s) * above;
+                sky = mix(sky, sunColor * 1.6, disc);
+            }
             finalColor = vec4(pow(max(sky, vec3(0.0)), vec3(1.0 / 2.2)), 1.0);
         }
         """;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Fieldstrike.Engine.Diagnostics;
 using Fieldstrike.Engine.Rendering;
 using Raylib_cs;
@@ -5,30 +6,38 @@ using Raylib_cs;
 namespace Fieldstrike.Desktop.Rendering;
 
 /// <summary>
-/// The sun's depth map: each frame the shadow casters around the camera are drawn from the sun
-/// into a depth-only texture, which the lit shader then reads with a 3×3 filter. One map covers a
-/// square around the camera; its size is a trade between crisp edges and fill cost on software GL.
+/// The sun's depth map, which the lit shader reads with a small filter. What never moves is drawn
+/// into a map of its own only when the shadowed square, the sun or the set of static casters
+/// changes; each frame that map is copied and only the moving casters (characters, bodies) are
+/// drawn over the copy. Its size is a trade between crisp edges and fill cost on software GL.
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
-    public const int Resolution = 2048;
-
-    private readonly uint _framebuffer;
-    private readonly Texture2D _depth;
+    private readonly DepthTarget _static;
+    private readonly DepthTarget _live;
     private readonly Material _material;
+    private (ShadowView View, int Count, int Signature)? _staticDrawn;
+    private bool _showsLive;
 
-    private ShadowMap(uint framebuffer, Texture2D depth, Shader shader)
+    private ShadowMap(int resolution, DepthTarget stationary, DepthTarget live, Shader shader)
     {
-        _framebuffer = framebuffer;
-        _depth = depth;
+        Resolution = resolution;
+        _static = stationary;
+        _live = live;
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = shader;
     }
 
-    public Texture2D Texture => _depth;
+    public int Resolution { get; }
+
+    /// <summary>The map to sample this frame.</summary>
+    public Texture2D Texture => _showsLive ? _live.Depth : _static.Depth;
+
+    /// <summary>How many times the static casters were drawn since the map was made.</summary>
+    public int StaticRedraws { get; private set; }
 
     /// <summary>A ready map, or null (with the reason logged) when the driver cannot render to a depth texture.</summary>
-    public static ShadowMap? TryCreate(Log log)
+    public static ShadowMap? TryCreate(int resolution, Log log)
     {
         if (!ShaderLoader.TryLoad(ShaderSources.DepthVertex, ShaderSources.DepthFragment, out var shader))
         {
@@ -36,53 +45,26 @@ internal sealed class ShadowMap : IDisposable
             return null;
         }
 
-        var framebuffer = Rlgl.LoadFramebuffer();
-        var depthId = Rlgl.LoadTextureDepth(Resolution, Resolution, false);
-        if (framebuffer == 0 || depthId == 0)
+        var stationary = DepthTarget.TryCreate(resolution, log);
+        var live = stationary is null ? null : DepthTarget.TryCreate(resolution, log);
+        if (stationary is null || live is null)
         {
-            log.Warning("renderer: no depth texture for shadows; drawing without them");
-            if (framebuffer != 0)
-            {
-                Rlgl.UnloadFramebuffer(framebuffer);
-            }
-
-            if (depthId != 0)
-            {
-                Rlgl.UnloadTexture(depthId);
-            }
-
+            stationary?.Dispose();
             Raylib.UnloadShader(shader);
             return null;
         }
 
-        Rlgl.EnableFramebuffer(framebuffer);
-        Rlgl.FramebufferAttach(framebuffer, depthId, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        var complete = Rlgl.FramebufferComplete(framebuffer);
-        Rlgl.DisableFramebuffer();
-        if (!complete)
-        {
-            log.Warning("renderer: the shadow framebuffer is incomplete on this driver; drawing without shadows");
-
-            // Unloading a framebuffer frees the texture attached to it.
-            Rlgl.UnloadFramebuffer(framebuffer);
-            Raylib.UnloadShader(shader);
-            return null;
-        }
-
-        var depth = new Texture2D { Id = depthId, Width = Resolution, Height = Resolution, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
-        return new ShadowMap(framebuffer, depth, shader);
+        return new ShadowMap(resolution, stationary, live, shader);
     }
 
-    /// <summary>Draws the casters from the sun. Leaves the screen framebuffer, viewport and matrices as it found them.</summary>
-    public void Render(List<RenderItem> casters, ShadowView view, GpuMeshCache meshes, Log log)
+    /// <summary>Brings the map up to date for this frame. Leaves the screen framebuffer, viewport and matrices as it found them.</summary>
+    public void Render(List<RenderItem> stationary, List<RenderItem> moving, ShadowView view, GpuMeshCache meshes, Log log)
     {
         Rlgl.DrawRenderBatchActive();
         var previous = Rlgl.GetActiveFramebuffer();
         var width = Rlgl.GetFramebufferWidth();
         var height = Rlgl.GetFramebufferHeight();
-        Rlgl.EnableFramebuffer(_framebuffer);
         Rlgl.Viewport(0, 0, Resolution, Resolution);
-        Rlgl.ClearScreenBuffers();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.SetMatrixProjection(GlConventions.ToRaylib(view.Projection));
@@ -93,13 +75,24 @@ internal sealed class ShadowMap : IDisposable
 
         // Both sides cast: thin walls and single-sided ground would leak light otherwise.
         Rlgl.DisableBackfaceCulling();
-        foreach (var item in casters)
+        var drawn = (view, stationary.Count, Signature(stationary));
+        if (_staticDrawn != drawn)
         {
-            var transform = GlConventions.ToRaylib(item.LocalToWorld);
-            foreach (var chunk in meshes.Get(item.Mesh, log).Chunks)
-            {
-                Raylib.DrawMesh(chunk, _material, transform);
-            }
+            _staticDrawn = drawn;
+            StaticRedraws++;
+            Rlgl.EnableFramebuffer(_static.Framebuffer);
+            Rlgl.ClearScreenBuffers();
+            Draw(stationary, meshes, log);
+        }
+
+        _showsLive = moving.Count > 0;
+        if (_showsLive)
+        {
+            Rlgl.BindFramebuffer(GlExtras.ReadFramebuffer, _static.Framebuffer);
+            Rlgl.BindFramebuffer(GlExtras.DrawFramebuffer, _live.Framebuffer);
+            GlExtras.BlitFramebuffer(0, 0, Resolution, Resolution, 0, 0, Resolution, Resolution, GlExtras.DepthBufferBit);
+            Rlgl.EnableFramebuffer(_live.Framebuffer);
+            Draw(moving, meshes, log);
         }
 
         Rlgl.EnableBackfaceCulling();
@@ -121,8 +114,37 @@ internal sealed class ShadowMap : IDisposable
 
     public void Dispose()
     {
-        // The framebuffer takes its depth texture with it; the material takes the shader.
-        Rlgl.UnloadFramebuffer(_framebuffer);
+        _static.Dispose();
+        _live.Dispose();
+
+        // The material takes the shader with it.
         Raylib.UnloadMaterial(_material);
+    }
+
+    /// <summary>Which meshes stand where: a set that changed (a scene load, a batch removed) must be drawn again.</summary>
+    private static int Signature(List<RenderItem> items)
+    {
+        var hash = new HashCode();
+        foreach (var item in items)
+        {
+            hash.Add(RuntimeHelpers.GetHashCode(item.Mesh));
+            hash.Add(item.LocalToWorld.Translation);
+        }
+
+        return hash.ToHashCode();
+    }
+
+    private void Draw(List<RenderItem> casters, GpuMeshCache meshes, Log log)
+    {
+        foreach (var item in casters)
+        {
+            var transform = GlConventions.ToRaylib(item.LocalToWorld);
+            foreach (var chunk in meshes.Get(item.Mesh, log).Chunks)
+            {
+                Raylib.DrawMesh(chunk, _material, transform);
+            }
+        }
+
+        Rlgl.DrawRenderBatchActive();
     }
 }

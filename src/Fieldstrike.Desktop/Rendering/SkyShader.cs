@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fieldstrike.Engine.Mathematics;
+using Fieldstrike.Engine.Quality;
 using Fieldstrike.Engine.Rendering;
 using Raylib_cs;
 
@@ -20,6 +21,7 @@ internal sealed class SkyShader : IDisposable
     private readonly int _sunColor;
     private readonly int _sunCos;
     private readonly int _fogColor;
+    private readonly int _sunGlow;
 
     private SkyShader(Shader shader)
     {
@@ -35,13 +37,15 @@ internal sealed class SkyShader : IDisposable
         _sunColor = Raylib.GetShaderLocation(shader, "sunColor");
         _sunCos = Raylib.GetShaderLocation(shader, "sunCos");
         _fogColor = Raylib.GetShaderLocation(shader, "fogColor");
+        _sunGlow = Raylib.GetShaderLocation(shader, "sunGlow");
     }
 
     public static SkyShader? TryLoad() =>
         ShaderLoader.TryLoad(ShaderSources.SkyVertex, ShaderSources.SkyFragment, out var shader) ? new SkyShader(shader) : null;
 
-    public void Draw(Camera camera, RenderSettings settings, SunLight sun, int width, int height)
+    public void Draw(Camera camera, RenderSettings settings, SunLight sun, SkyQuality quality, int width, int height)
     {
+        Raylib.SetShaderValue(_shader, _sunGlow, quality == SkyQuality.Full ? 1f : 0f, ShaderUniformDataType.Float);
         var rotation = camera.Transform.Rotation;
         var tan = MathF.Tan(Math.Clamp(camera.FieldOfView, 1e-3f, 179f) * MathUtil.Deg2Rad * 0.5f);
         Set(_right, Vector3.Transform(Vector3.UnitX, rotation));

@@ -3,36 +3,50 @@ using System.Globalization;
 using System.Numerics;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Diagnostics;
+using Fieldstrike.Engine.Quality;
 using Fieldstrike.Engine.Rendering;
 using Raylib_cs;
 
 namespace Fieldstrike.Desktop.Rendering;
 
 /// <summary>
-/// Draws the live scene through the current camera: the sun's shadow map, every visible opaque
-/// renderer near to far (lit by the sun, the nearest point and spot lights and its own emission,
-/// fogged), the decals, the sky behind them, the see-through renderers far to near, then particles
-/// and tracers. Call it inside the window's drawing, after the background (colour and depth) is
-/// cleared; it leaves 2D drawing as it found it. On disposal it logs the frame rate it kept.
+/// Draws the live scene through the current camera at the quality level the runtime's quality
+/// system holds: the sun's shadow map, every visible opaque renderer near to far (lit by the sun,
+/// the nearest point and spot lights and its own emission, fogged), the decals, the sky behind
+/// them, the see-through renderers far to near, then particles and tracers; into a smaller or
+/// multisampled picture when the level asks for one. Call it inside the window's drawing, after the
+/// background (colour and depth) is cleared; it leaves 2D drawing as it found it. On disposal it
+/// logs the frame rate it kept.
 /// </summary>
 public sealed class WorldRenderer : IDisposable
 {
-    /// <summary>How far towards the sun from the shadowed area casters are still caught (tall trees, hills).</summary>
-    private const float ShadowDepth = 150f;
+    /// <summary>The shadowed square moves in steps of this share of its half side, so it stands still (and its static casters need no redraw) while the player moves about.</summary>
+    private const float ShadowSquareStep = 0.25f;
 
     private readonly RenderQueue _queue = new();
     private readonly GpuMeshCache _meshes = new();
     private readonly Stopwatch _clock = new();
+    private readonly Stopwatch _pass = new();
+    private readonly WorldTarget _target = new();
     private LitShader? _lit;
     private SkyShader? _sky;
     private ShadowMap? _shadows;
     private EffectRenderer? _effects;
     private bool _shadersFailed;
-    private bool _shadowsTried;
+    private int _shadowsTriedAt;
     private Log? _log;
     private long _frames;
     private double _slowestFrame;
     private double _lastFrameAt;
+
+    /// <summary>The last frame's cost pass by pass.</summary>
+    public RenderPhases Phases { get; } = new();
+
+    /// <summary>The sun's view of the last frame's shadow map, if it drew one.</summary>
+    internal ShadowView? LastShadowView { get; private set; }
+
+    /// <summary>Waits for the driver after each pass, so <see cref="Phases"/> holds what each pass took (for benchmarks; it costs frame rate).</summary>
+    public bool TimePasses { get; set; }
 
     public void Draw(EngineRuntime runtime, int width, int height)
     {
@@ -45,13 +59,19 @@ public sealed class WorldRenderer : IDisposable
             return;
         }
 
+        var level = QualitySystem.For(runtime).Level;
         var settings = system.Settings;
         var sun = system.Sun;
-        _queue.Build(system, camera);
-        var shadowView = RenderShadows(system, camera, sun, runtime.Log);
+        _pass.Restart();
+        _queue.Build(system, camera, level);
+        var shadowView = RenderShadows(system, camera, sun, level, runtime.Log);
+        LastShadowView = shadowView;
+        Phases.Shadow = Lap();
 
         Rlgl.DrawRenderBatchActive();
-        if (camera.ClearFlags == CameraClearFlags.SolidColor)
+        _target.Begin(width, height, level.RenderScale, level.Multisamples, runtime.Log);
+        var (pictureWidth, pictureHeight) = _target.Active ? (_target.Width, _target.Height) : (width, height);
+        if (camera.ClearFlags == CameraClearFlags.SolidColor || _target.Active)
         {
             var (r, g, b, a) = camera.ClearColor.ToRgba();
             Raylib.ClearBackground(new Raylib_cs.Color(r, g, b, a));
@@ -59,7 +79,7 @@ public sealed class WorldRenderer : IDisposable
 
         BeginWorld(camera);
         _lit!.SetFrame(settings, sun, camera.Transform.Position);
-        _lit.SetShadow(shadowView is null ? null : _shadows, shadowView ?? default, settings.ShadowStrength);
+        _lit.SetShadow(shadowView is null ? null : _shadows!.Texture, _shadows?.Resolution ?? 0, shadowView ?? default, settings.ShadowStrength);
         _lit.SetLights(_queue.Lights);
         DrawItems(_queue.Opaque, runtime.Log);
         if (runtime.GetSystem<DecalSystem>() is { } decals)
@@ -67,14 +87,17 @@ public sealed class WorldRenderer : IDisposable
             _effects!.DrawDecals(decals.Decals, camera);
         }
 
+        Rlgl.DrawRenderBatchActive();
+        Phases.Opaque = Lap();
         if (camera.ClearFlags == CameraClearFlags.Sky)
         {
             // After the opaque world, so the sky is shaded only where nothing stands in front of it.
             EndWorld();
-            _sky!.Draw(camera, settings, sun, width, height);
+            _sky!.Draw(camera, settings, sun, level.Sky, pictureWidth, pictureHeight);
             BeginWorld(camera);
         }
 
+        Phases.Sky = Lap();
         if (_queue.Transparent.Count > 0)
         {
             Rlgl.DisableDepthMask();
@@ -82,13 +105,18 @@ public sealed class WorldRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
 
-        _effects!.DrawParticles(_queue.Particles, camera, settings);
+        _effects!.DrawParticles(_queue.Particles, camera, settings, level.ParticleBudget);
         if (runtime.GetSystem<TracerSystem>() is { } tracers)
         {
             _effects.DrawTracers(tracers.Tracers, camera);
         }
 
         EndWorld();
+        Phases.Effects = Lap();
+        _target.Present(width, height);
+        Phases.Present = Lap();
+        Phases.OpaqueTriangles = Triangles(_queue.Opaque) + Triangles(_queue.Transparent);
+        Phases.Draws = _queue.Opaque.Count + _queue.Transparent.Count;
         _meshes.EndFrame();
     }
 
@@ -96,6 +124,7 @@ public sealed class WorldRenderer : IDisposable
     {
         LogFrameRate();
         _meshes.Dispose();
+        _target.Dispose();
         _lit?.Dispose();
         _sky?.Dispose();
         _shadows?.Dispose();
@@ -106,18 +135,21 @@ public sealed class WorldRenderer : IDisposable
         _effects = null;
     }
 
-    private ShadowView? RenderShadows(RenderingSystem system, Camera camera, SunLight sun, Log log)
+    private ShadowView? RenderShadows(RenderingSystem system, Camera camera, SunLight sun, QualityLevel level, Log log)
     {
         var settings = system.Settings;
-        if (!sun.CastShadows || settings.ShadowDistance <= 0f || settings.ShadowStrength <= 0f || sun.Direction.LengthSquared() < 1e-12f)
+        Phases.ShadowTriangles = 0;
+        var radius = MathF.Min(settings.ShadowDistance, level.ShadowDistance);
+        if (!sun.CastShadows || radius <= 0f || settings.ShadowStrength <= 0f || sun.Direction.LengthSquared() < 1e-12f)
         {
             return null;
         }
 
-        if (!_shadowsTried)
+        if (_shadows?.Resolution != level.ShadowMapSize && _shadowsTriedAt != level.ShadowMapSize)
         {
-            _shadowsTried = true;
-            _shadows = ShadowMap.TryCreate(log);
+            _shadowsTriedAt = level.ShadowMapSize;
+            _shadows?.Dispose();
+            _shadows = ShadowMap.TryCreate(level.ShadowMapSize, log);
         }
 
         if (_shadows is null)
@@ -126,15 +158,42 @@ public sealed class WorldRenderer : IDisposable
         }
 
         // Most of what the player looks at lies ahead, so the square reaches further forward than back.
-        var radius = settings.ShadowDistance;
         var ahead = camera.Transform.Forward;
         ahead.Y = 0f;
         ahead = ahead.LengthSquared() > 1e-6f ? Vector3.Normalize(ahead) : Vector3.Zero;
-        var focus = camera.Transform.Position + (ahead * (radius * 0.4f));
-        var view = ShadowView.Fit(focus, sun.Direction, radius, ShadowDepth, ShadowMap.Resolution);
-        _queue.BuildShadowCasters(system, view);
-        _shadows.Render(_queue.ShadowCasters, view, _meshes, log);
+        var step = radius * ShadowSquareStep;
+        var focus = (camera.Transform.Position + (ahead * (radius * 0.4f))) / step;
+        focus = new Vector3(MathF.Round(focus.X), MathF.Round(focus.Y), MathF.Round(focus.Z)) * step;
+        var view = ShadowView.Fit(focus, sun.Direction, radius, level.ShadowCasterReach, _shadows.Resolution);
+        _queue.BuildShadowCasters(system, view, level);
+        _shadows.Render(_queue.StaticCasters, _queue.DynamicCasters, view, _meshes, log);
+        Phases.ShadowTriangles = Triangles(_queue.StaticCasters) + Triangles(_queue.DynamicCasters);
         return view;
+    }
+
+    private static long Triangles(List<RenderItem> items)
+    {
+        var total = 0L;
+        foreach (var item in items)
+        {
+            total += item.Mesh.TriangleCount;
+        }
+
+        return total;
+    }
+
+    /// <summary>Milliseconds since the last lap; waits for the driver first when passes are timed.</summary>
+    private double Lap()
+    {
+        if (TimePasses)
+        {
+            Rlgl.DrawRenderBatchActive();
+            GlExtras.Finish();
+        }
+
+        var elapsed = _pass.Elapsed.TotalMilliseconds;
+        _pass.Restart();
+        return elapsed;
     }
 
     private bool EnsureShaders(Log log)

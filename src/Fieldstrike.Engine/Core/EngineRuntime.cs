@@ -15,12 +15,9 @@ namespace Fieldstrike.Engine.Core;
 /// </summary>
 public sealed class EngineRuntime
 {
-    private readonly List<IEngineSystem> _systems = [];
-    private readonly List<(GameObject? Object, Component? Component, double Due)> _delayedDestroys = [];
-    private readonly List<GameObject> _destroyQueue = [];
-    private readonly List<Component> _componentDestroyQueue = [];
-    private SettingsStore? _settings;
-    private double _physicsAccumulator;
+    private readonly SettingsStore? _settings;
+    private readonly Destruction _destruction;
+    private readonly FixedStepLoop _fixedSteps;
 
     public EngineRuntime(SceneRegistry scenes, EngineRuntimeOptions? options = null)
     {
@@ -37,6 +34,8 @@ public sealed class EngineRuntime
         Invokes = new InvokeScheduler(this);
         Messages = new MessageDispatcher(this);
         Scenes = new SceneManager(this, scenes);
+        _destruction = new Destruction(this);
+        _fixedSteps = new FixedStepLoop(this);
     }
 
     public GameTime Time { get; } = new();
@@ -58,6 +57,8 @@ public sealed class EngineRuntime
 
     public SettingsStore Settings => _settings ?? throw new InvalidOperationException("this runtime has no settings store");
 
+    public bool HasSettings => _settings is not null;
+
     /// <summary>When set, a failing callback stops the frame (tests); otherwise it is logged and the game goes on.</summary>
     public bool RethrowExceptions { get; set; }
 
@@ -76,21 +77,13 @@ public sealed class EngineRuntime
 
     internal MessageDispatcher Messages { get; }
 
-    public void AddSystem(IEngineSystem system) => _systems.Add(system);
+    internal EngineSystems Systems { get; } = new();
+
+    public void AddSystem(IEngineSystem system) => Systems.Add(system);
 
     public T? GetSystem<T>()
         where T : class, IEngineSystem
-    {
-        foreach (var system in _systems)
-        {
-            if (system is T match)
-            {
-                return match;
-            }
-        }
-
-        return null;
-    }
+        => Systems.Get<T>();
 
     /// <summary>Runs one frame, in the engine's fixed order.</summary>
     public void Frame(float realDeltaTime)
@@ -99,24 +92,16 @@ public sealed class EngineRuntime
         Input.Latch();
         Scenes.ApplyPendingLoad();
         Lifecycle.RunStarts();
-        RunPhysicsSteps();
-        RunUpdates();
+        _fixedSteps.Run();
+        Lifecycle.RunUpdates();
         Routines.ResumeFrame();
         Invokes.Run();
-        foreach (var system in _systems)
-        {
-            system.Update();
-        }
-
-        RunLateUpdates();
-        foreach (var system in _systems)
-        {
-            system.LateUpdate();
-        }
-
+        Systems.Update();
+        Lifecycle.RunLateUpdates();
+        Systems.LateUpdate();
         Draw?.Invoke();
         Routines.ResumeEndOfFrame();
-        RemoveDestroyed();
+        _destruction.RemoveDestroyed();
         Lifecycle.Compact();
     }
 
@@ -158,26 +143,6 @@ public sealed class EngineRuntime
 
     /// <summary>Creates the root of a template: scene data to copy from, never run itself.</summary>
     public GameObject CreateTemplate(string name) => new(this, name, isTemplate: true);
-
-    internal GameObject CreateObjectInactiveCopy(GameObject source, Transform? parent)
-    {
-        var copy = new GameObject(this, source.Name, parent?.GameObject.IsTemplate ?? false)
-        {
-            Tag = source.Tag,
-            Layer = source.Layer,
-        };
-        copy.SetActive(source.ActiveSelf);
-        copy.Transform.LocalPosition = source.Transform.LocalPosition;
-        copy.Transform.LocalRotation = source.Transform.LocalRotation;
-        copy.Transform.LocalScale = source.Transform.LocalScale;
-        Objects.Register(copy);
-        if (parent is not null)
-        {
-            copy.Transform.SetParent(parent, worldPositionStays: false);
-        }
-
-        return copy;
-    }
 
     public GameObject Instantiate(GameObject template, Transform? parent = null)
     {
@@ -236,75 +201,14 @@ public sealed class EngineRuntime
     }
 
     /// <summary>Removes the object and everything below it at the end of this frame, or after a delay of scaled time.</summary>
-    public void Destroy(GameObject target, float delay = 0f)
-    {
-        if (target.IsDestroyed || target.PendingDestroy)
-        {
-            return;
-        }
+    public void Destroy(GameObject target, float delay = 0f) => _destruction.Destroy(target, delay);
 
-        if (delay > 0f)
-        {
-            _delayedDestroys.Add((target, null, Time.Time + delay));
-            return;
-        }
-
-        target.PendingDestroy = true;
-        _destroyQueue.Add(target);
-    }
-
-    public void Destroy(Component target, float delay = 0f)
-    {
-        if (target is Transform)
-        {
-            Destroy(target.GameObject, delay);
-            return;
-        }
-
-        if (target.IsDestroyed || target.PendingDestroy)
-        {
-            return;
-        }
-
-        if (delay > 0f)
-        {
-            _delayedDestroys.Add((null, target, Time.Time + delay));
-            return;
-        }
-
-        target.PendingDestroy = true;
-        _componentDestroyQueue.Add(target);
-    }
+    public void Destroy(Component target, float delay = 0f) => _destruction.Destroy(target, delay);
 
     /// <summary>Removes the object now; only for code that must not see it again in this frame.</summary>
-    public void DestroyImmediate(GameObject target)
-    {
-        if (target.IsDestroyed)
-        {
-            return;
-        }
+    public void DestroyImmediate(GameObject target) => _destruction.DestroyNow(target);
 
-        Retire(target);
-        target.Transform.Parent?.RemoveChildEntry(target.Transform);
-        Objects.Unregister(target);
-    }
-
-    public void DestroyImmediate(Component target)
-    {
-        if (target is Transform)
-        {
-            DestroyImmediate(target.GameObject);
-            return;
-        }
-
-        if (target.IsDestroyed)
-        {
-            return;
-        }
-
-        Lifecycle.Retire(target);
-        target.GameObject.RemoveComponentEntry(target);
-    }
+    public void DestroyImmediate(Component target) => _destruction.DestroyNow(target);
 
     public GameObject? FindWithTag(string tag) => Objects.FindWithTag(tag);
 
@@ -315,43 +219,14 @@ public sealed class EngineRuntime
     /// <summary>The first component of that type on an active object of the live scene.</summary>
     public T? FindObjectOfType<T>()
         where T : class
-    {
-        var all = new List<GameObject>();
-        Objects.CollectAll(all);
-        foreach (var gameObject in all)
-        {
-            if (gameObject.ActiveInHierarchy && !gameObject.PendingDestroy && gameObject.GetComponent<T>() is { } found)
-            {
-                return found;
-            }
-        }
-
-        return null;
-    }
+        => Objects.FindObjectOfType<T>();
 
     public List<T> FindObjectsOfType<T>()
         where T : class
     {
-        var all = new List<GameObject>();
-        Objects.CollectAll(all);
         var found = new List<T>();
-        foreach (var gameObject in all)
-        {
-            if (gameObject.ActiveInHierarchy && !gameObject.PendingDestroy)
-            {
-                gameObject.CollectComponents(found);
-            }
-        }
-
+        Objects.CollectObjectsOfType(found);
         return found;
-    }
-
-    /// <summary>Every object of the live scene, parents before children, inactive ones included.</summary>
-    public List<GameObject> AllObjects()
-    {
-        var all = new List<GameObject>();
-        Objects.CollectAll(all);
-        return all;
     }
 
     /// <summary>Runs one callback of a component; a failure is logged (or rethrown in tests) and the frame goes on.</summary>
@@ -374,23 +249,13 @@ public sealed class EngineRuntime
 
     internal void UnloadScene()
     {
-        foreach (var root in Objects.Roots.ToArray())
-        {
-            Retire(root);
-        }
-
+        _destruction.RetireScene();
         Objects.Clear();
         Lifecycle.Reset();
         Routines.Clear();
         Invokes.Clear();
-        _delayedDestroys.Clear();
-        _destroyQueue.Clear();
-        _componentDestroyQueue.Clear();
-        _physicsAccumulator = 0;
-        foreach (var system in _systems)
-        {
-            system.SceneUnloaded();
-        }
+        _fixedSteps.Reset();
+        Systems.SceneUnloaded();
     }
 
     internal void BuildScene(ISceneBuilder builder)
@@ -404,133 +269,5 @@ public sealed class EngineRuntime
         {
             Lifecycle.Release();
         }
-    }
-
-    private void RunPhysicsSteps()
-    {
-        var step = Time.FixedDeltaTime;
-        _physicsAccumulator += Time.DeltaTime;
-        // Never more steps than the frame cap allows, so a slow frame cannot snowball.
-        var maxSteps = Math.Max(1, (int)MathF.Ceiling(Time.MaximumDeltaTime / step));
-        var steps = 0;
-        while (_physicsAccumulator >= step - 1e-7 && steps < maxSteps)
-        {
-            _physicsAccumulator -= step;
-            steps++;
-            Time.InFixedStep = true;
-            try
-            {
-                var list = Lifecycle.FixedUpdates;
-                for (var i = 0; i < list.Count; i++)
-                {
-                    if (list[i] is { } item && ((Component)item).Started)
-                    {
-                        Guard((Component)item, "FixedUpdate", static c => ((IFixedUpdate)c).FixedUpdate());
-                    }
-                }
-
-                foreach (var system in _systems)
-                {
-                    system.FixedStep(step);
-                }
-
-                Routines.ResumeFixed();
-            }
-            finally
-            {
-                Time.InFixedStep = false;
-            }
-
-            Time.FixedTime += step;
-        }
-
-        if (steps == maxSteps && _physicsAccumulator > step)
-        {
-            _physicsAccumulator = 0;
-        }
-    }
-
-    private void RunUpdates()
-    {
-        var list = Lifecycle.Updates;
-        for (var i = 0; i < list.Count; i++)
-        {
-            if (list[i] is { } item && ((Component)item).Started)
-            {
-                Guard((Component)item, "Update", static c => ((IUpdate)c).Update());
-            }
-        }
-    }
-
-    private void RunLateUpdates()
-    {
-        var list = Lifecycle.LateUpdates;
-        for (var i = 0; i < list.Count; i++)
-        {
-            if (list[i] is { } item && ((Component)item).Started)
-            {
-                Guard((Component)item, "LateUpdate", static c => ((ILateUpdate)c).LateUpdate());
-            }
-        }
-    }
-
-    private void RemoveDestroyed()
-    {
-        if (_delayedDestroys.Count > 0)
-        {
-            var now = Time.Time;
-            for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
-            {
-                var (gameObject, component, due) = _delayedDestroys[i];
-                if (due <= now)
-                {
-                    _delayedDestroys.RemoveAt(i);
-                    if (gameObject is not null)
-                    {
-                        Destroy(gameObject);
-                    }
-                    else
-                    {
-                        Destroy(component!);
-                    }
-                }
-            }
-        }
-
-        // Destroying may queue more (an OnDestroy destroying something else); drain until empty.
-        while (_componentDestroyQueue.Count > 0 || _destroyQueue.Count > 0)
-        {
-            var components = _componentDestroyQueue.ToArray();
-            _componentDestroyQueue.Clear();
-            foreach (var component in components)
-            {
-                DestroyImmediate(component);
-            }
-
-            var objects = _destroyQueue.ToArray();
-            _destroyQueue.Clear();
-            foreach (var gameObject in objects)
-            {
-                DestroyImmediate(gameObject);
-            }
-        }
-    }
-
-    private void Retire(GameObject gameObject)
-    {
-        gameObject.PendingDestroy = true;
-        foreach (var child in gameObject.Transform.Children.ToArray())
-        {
-            Retire(child.GameObject);
-        }
-
-        foreach (var component in gameObject.Components.ToArray())
-        {
-            Lifecycle.Retire(component);
-        }
-
-        gameObject.Transform.IsDestroyed = true;
-        gameObject.IsDestroyed = true;
-        Objects.Unregister(gameObject);
     }
 }

@@ -251,6 +251,42 @@ internal sealed class Lifecycle
         _startQueue.Clear();
     }
 
+    public void RunFixedUpdates()
+    {
+        var list = FixedUpdates;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is { } item && ((Component)item).Started)
+            {
+                _runtime.Guard((Component)item, "FixedUpdate", static c => ((IFixedUpdate)c).FixedUpdate());
+            }
+        }
+    }
+
+    public void RunUpdates()
+    {
+        var list = Updates;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is { } item && ((Component)item).Started)
+            {
+                _runtime.Guard((Component)item, "Update", static c => ((IUpdate)c).Update());
+            }
+        }
+    }
+
+    public void RunLateUpdates()
+    {
+        var list = LateUpdates;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is { } item && ((Component)item).Started)
+            {
+                _runtime.Guard((Component)item, "LateUpdate", static c => ((ILateUpdate)c).LateUpdate());
+            }
+        }
+    }
+
     /// <summary>Takes one component out of the live scene: disable, destroy, routines and calls stopped.</summary>
     public void Retire(Component component)
     {

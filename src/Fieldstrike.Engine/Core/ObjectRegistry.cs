@@ -168,21 +168,72 @@ internal sealed class ObjectRegistry
         return null;
     }
 
-    /// <summary>Every object of the live scene, parents before children; inactive ones included.</summary>
-    public void CollectAll(List<GameObject> into)
+    /// <summary>The first component of that type on an active object, parents before children, roots in order.</summary>
+    public T? FindObjectOfType<T>()
+        where T : class
     {
         foreach (var root in _roots)
         {
-            Collect(root, into);
+            if (FindComponent<T>(root) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Every component of that type on active objects, in the order <see cref="FindObjectOfType{T}"/> searches.</summary>
+    public void CollectObjectsOfType<T>(List<T> into)
+        where T : class
+    {
+        foreach (var root in _roots)
+        {
+            CollectComponents(root, into);
         }
     }
 
-    private static void Collect(GameObject gameObject, List<GameObject> into)
+    // Below an inactive object nothing is active, so the walk skips the whole branch.
+    private static T? FindComponent<T>(GameObject gameObject)
+        where T : class
     {
-        into.Add(gameObject);
+        if (!gameObject.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        if (!gameObject.PendingDestroy && gameObject.GetComponent<T>() is { } found)
+        {
+            return found;
+        }
+
         foreach (var child in gameObject.Transform.Children)
         {
-            Collect(child.GameObject, into);
+            if (FindComponent<T>(child.GameObject) is { } below)
+            {
+                return below;
+            }
+        }
+
+        return null;
+    }
+
+    private static void CollectComponents<T>(GameObject gameObject, List<T> into)
+        where T : class
+    {
+        if (!gameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (!gameObject.PendingDestroy)
+        {
+            gameObject.CollectComponents(into);
+        }
+
+        foreach (var child in gameObject.Transform.Children)
+        {
+            CollectComponents(child.GameObject, into);
         }
     }
 

@@ -43,7 +43,7 @@ internal static class TemplateCloner
         Dictionary<object, object> map,
         List<(Component, Component)> pairs)
     {
-        var copy = runtime.CreateObjectInactiveCopy(source, parent);
+        var copy = CreateInactiveCopy(runtime, source, parent);
         map[source] = copy;
         map[source.Transform] = copy.Transform;
         foreach (var component in source.Components)
@@ -63,6 +63,27 @@ internal static class TemplateCloner
         foreach (var child in source.Transform.Children)
         {
             CopyObject(runtime, child.GameObject, copy.Transform, map, pairs);
+        }
+
+        return copy;
+    }
+
+    /// <summary>A bare copy of one object (name, tag, layer, active flag, local pose) with no components yet.</summary>
+    private static GameObject CreateInactiveCopy(EngineRuntime runtime, GameObject source, Transform? parent)
+    {
+        var copy = new GameObject(runtime, source.Name, parent?.GameObject.IsTemplate ?? false)
+        {
+            Tag = source.Tag,
+            Layer = source.Layer,
+        };
+        copy.SetActive(source.ActiveSelf);
+        copy.Transform.LocalPosition = source.Transform.LocalPosition;
+        copy.Transform.LocalRotation = source.Transform.LocalRotation;
+        copy.Transform.LocalScale = source.Transform.LocalScale;
+        runtime.Objects.Register(copy);
+        if (parent is not null)
+        {
+            copy.Transform.SetParent(parent, worldPositionStays: false);
         }
 
         return copy;

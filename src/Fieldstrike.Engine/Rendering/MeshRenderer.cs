@@ -21,6 +21,17 @@ public sealed class MeshRenderer : Component, IOnEnable, IOnDisable
     /// <summary>Blended over what is behind it, drawn after every opaque mesh.</summary>
     public bool Transparent { get; set; }
 
+    /// <summary>A cheaper look-alike drawn instead of <see cref="Mesh"/> beyond the quality level's detail distance for <see cref="DetailGroup"/>.</summary>
+    public Mesh? LowDetailMesh { get; set; }
+
+    public DetailGroup DetailGroup { get; set; }
+
+    /// <summary>Never moves or changes: its shadow can be kept from frame to frame.</summary>
+    public bool Static { get; set; }
+
+    /// <summary>For a merged batch, the meshes it was made of; the shadow pass draws those that reach its square.</summary>
+    public IReadOnlyList<StaticPart>? Parts { get; set; }
+
     /// <summary>The same as <see cref="Component.Enabled"/>.</summary>
     public bool Visible
     {

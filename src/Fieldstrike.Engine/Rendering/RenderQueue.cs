@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fieldstrike.Engine.Quality;
 
 namespace Fieldstrike.Engine.Rendering;
 
@@ -31,15 +32,27 @@ public sealed class RenderQueue
     /// <summary>Point and spot lights for this frame, nearest first, at most <see cref="MaxLights"/>.</summary>
     public List<Light> Lights { get; } = [];
 
-    /// <summary>Opaque shadow-casting renderers inside the sun's shadow box, filled by <see cref="BuildShadowCasters"/>.</summary>
-    public List<RenderItem> ShadowCasters { get; } = [];
+    /// <summary>Opaque shadow casters that never move, inside the sun's shadow box, filled by <see cref="BuildShadowCasters"/>.</summary>
+    public List<RenderItem> StaticCasters { get; } = [];
 
-    public void Build(RenderingSystem system, Camera camera)
+    /// <summary>Opaque shadow casters that may move (characters, bodies, doors), inside the sun's shadow box.</summary>
+    public List<RenderItem> DynamicCasters { get; } = [];
+
+    /// <summary>
+    /// Collects what the camera sees at <paramref name="level"/>: nothing beyond the level's draw
+    /// distance or where the fog has swallowed it, the detail layers' distances scaled by the level,
+    /// and low-detail twins beyond the level's detail distances.
+    /// </summary>
+    public void Build(RenderingSystem system, Camera camera, QualityLevel level)
     {
+        ArgumentNullException.ThrowIfNull(level);
         Opaque.Clear();
         Transparent.Clear();
         var frustum = Frustum.FromViewProjection(camera.ViewProjectionMatrix);
         var eye = camera.Transform.Position;
+        var fogged = MathF.Min(system.Settings.FogOpaqueDistance, level.DrawDistance);
+        var propDetail = level.PropDetailDistance * level.PropDetailDistance;
+        var terrainDetail = level.TerrainDetailDistance * level.TerrainDetailDistance;
         var renderers = system.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -58,11 +71,17 @@ public sealed class RenderQueue
 
             var localToWorld = renderer.Transform.LocalToWorld;
             var bounds = mesh.Bounds.Transform(localToWorld);
-            var reach = camera.CullDistanceFor(layer);
+            var reach = MathF.Min(Reach(camera, layer, level), renderer.Unlit ? level.DrawDistance : fogged);
             var sqrDistance = bounds.SqrDistance(eye);
             if (sqrDistance > reach * reach || !frustum.Intersects(bounds))
             {
                 continue;
+            }
+
+            if (renderer.LowDetailMesh is { TriangleCount: > 0 } twin
+                && sqrDistance > (renderer.DetailGroup == DetailGroup.Terrain ? terrainDetail : propDetail))
+            {
+                mesh = twin;
             }
 
             var list = renderer.IsTransparent ? Transparent : Opaque;
@@ -75,11 +94,18 @@ public sealed class RenderQueue
         BuildLights(system, camera, frustum, eye);
     }
 
-    /// <summary>Collects what casts into the shadow map: opaque renderers marked to cast, inside the shadow box.</summary>
-    public void BuildShadowCasters(RenderingSystem system, ShadowView view)
+    /// <summary>
+    /// Collects what casts into the shadow map: opaque renderers marked to cast, inside the shadow
+    /// box and not smaller than the level's smallest caster. A static batch is culled part by part,
+    /// so one prop near the player does not bring in its whole ground cell.
+    /// </summary>
+    public void BuildShadowCasters(RenderingSystem system, ShadowView view, QualityLevel level)
     {
-        ShadowCasters.Clear();
+        ArgumentNullException.ThrowIfNull(level);
+        StaticCasters.Clear();
+        DynamicCasters.Clear();
         var volume = Frustum.FromViewProjection(view.ViewProjection);
+        var smallest = level.SmallestCaster * level.SmallestCaster;
         var renderers = system.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -92,11 +118,38 @@ public sealed class RenderQueue
 
             var localToWorld = renderer.Transform.LocalToWorld;
             var bounds = mesh.Bounds.Transform(localToWorld);
-            if (volume.Intersects(bounds))
+            if (!volume.Intersects(bounds))
             {
-                ShadowCasters.Add(new RenderItem(renderer, mesh, localToWorld, 0f));
+                continue;
+            }
+
+            var list = renderer.Static ? StaticCasters : DynamicCasters;
+            if (renderer.Parts is not { } parts)
+            {
+                if (bounds.Size.LengthSquared() >= smallest)
+                {
+                    list.Add(new RenderItem(renderer, mesh, localToWorld, 0f));
+                }
+
+                continue;
+            }
+
+            foreach (var part in parts)
+            {
+                var partBounds = part.Bounds.Transform(localToWorld);
+                if (partBounds.Size.LengthSquared() >= smallest && volume.Intersects(partBounds))
+                {
+                    list.Add(new RenderItem(renderer, part.Mesh, part.LocalToBatch * localToWorld, 0f));
+                }
             }
         }
+    }
+
+    /// <summary>The camera's distance for the layer; a detail layer's own distance is scaled by the level.</summary>
+    private static float Reach(Camera camera, int layer, QualityLevel level)
+    {
+        var reach = camera.CullDistanceFor(layer);
+        return reach < camera.FarClipPlane ? reach * level.LayerDistanceScale : reach;
     }
 
     private void BuildParticles(RenderingSystem system, Camera camera, Frustum frustum, Vector3 eye)

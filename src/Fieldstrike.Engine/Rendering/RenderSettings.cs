@@ -53,6 +53,27 @@ public sealed class RenderSettings
     /// <summary>How much of the sunlight a shadow takes away, from 0 to 1.</summary>
     public float ShadowStrength { get; set; }
 
+    /// <summary>How far a lit surface stays visible through the fog: beyond it the fog has all but swallowed it.</summary>
+    public float FogOpaqueDistance
+    {
+        get
+        {
+            // Where exponential fog leaves under 1/200 of the surface: ln 200.
+            const float Hidden = 5.3f;
+            if (!FogEnabled)
+            {
+                return float.PositiveInfinity;
+            }
+
+            return FogMode switch
+            {
+                FogMode.Linear => FogEnd > FogStart ? FogEnd : float.PositiveInfinity,
+                FogMode.Exponential => FogDensity > 0f ? Hidden / FogDensity : float.PositiveInfinity,
+                _ => FogDensity > 0f ? MathF.Sqrt(Hidden) / FogDensity : float.PositiveInfinity,
+            };
+        }
+    }
+
     public RenderSettings()
     {
         Reset();

@@ -8,7 +8,9 @@ namespace Fieldstrike.Engine.Rendering;
 /// root, the enabled renderers that look the same (layer, tint, emission, lighting, transparency,
 /// shadows) and stand in the same square cell of the ground are baked into one mesh in the root's
 /// space; cells keep the batches small enough to be culled, and a batch never grows past what one
-/// draw can index. The merged renderers are disabled, their objects (and colliders) stay.
+/// draw can index. Where the merged renderers have low-detail twins, the batch gets a twin merged
+/// from them. The batch remembers its parts, so the shadow pass can still cull them one by one. The
+/// merged renderers are disabled, their objects (and colliders) stay.
 /// </summary>
 public static class StaticBatcher
 {
@@ -40,6 +42,7 @@ public static class StaticBatcher
                 renderer.Unlit,
                 renderer.Transparent,
                 renderer.CastShadows,
+                renderer.DetailGroup,
                 (int)MathF.Floor(center.X / cellSize),
                 (int)MathF.Floor(center.Z / cellSize));
             if (!groups.TryGetValue(key, out var members))
@@ -61,39 +64,65 @@ public static class StaticBatcher
                 continue;
             }
 
-            var builder = new MeshBuilder();
+            var batch = new Batch();
             foreach (var (renderer, toRoot) in members)
             {
-                if (builder.VertexCount + renderer.Mesh!.VertexCount > MaxBatchVertices)
+                if (batch.Full.VertexCount + renderer.Mesh!.VertexCount > MaxBatchVertices)
                 {
-                    Emit(root, key, builder, ++batches);
-                    builder = new MeshBuilder();
+                    Emit(root, key, batch, ++batches);
+                    batch = new Batch();
                 }
 
-                builder.Transform = toRoot;
-                builder.AddMesh(renderer.Mesh);
+                batch.Add(renderer, toRoot);
                 vertices += renderer.Mesh.VertexCount;
                 renderer.Enabled = false;
                 merged++;
             }
 
-            Emit(root, key, builder, ++batches);
+            Emit(root, key, batch, ++batches);
         }
 
         return new StaticBatchResult(merged, batches, vertices);
     }
 
-    private static void Emit(GameObject root, BatchKey key, MeshBuilder builder, int number)
+    private static void Emit(GameObject root, BatchKey key, Batch batch, int number)
     {
-        var batch = root.Runtime.CreateObject($"Static Batch {number}", root.Transform);
-        batch.Layer = key.Layer;
-        var renderer = batch.AddComponent<MeshRenderer>();
-        renderer.Mesh = builder.ToMesh(batch.Name);
+        var gameObject = root.Runtime.CreateObject($"Static Batch {number}", root.Transform);
+        gameObject.Layer = key.Layer;
+        var renderer = gameObject.AddComponent<MeshRenderer>();
+        renderer.Mesh = batch.Full.ToMesh(gameObject.Name);
+        renderer.LowDetailMesh = batch.HasTwins ? batch.Low.ToMesh(gameObject.Name + " (low detail)") : null;
+        renderer.DetailGroup = key.DetailGroup;
+        renderer.Static = true;
+        renderer.Parts = batch.Parts;
         renderer.Color = key.Color;
         renderer.Emission = key.Emission;
         renderer.Unlit = key.Unlit;
         renderer.Transparent = key.Transparent;
         renderer.CastShadows = key.CastShadows;
+    }
+
+    /// <summary>One batch being merged: the full mesh, its low-detail twin, and the parts.</summary>
+    private sealed class Batch
+    {
+        public MeshBuilder Full { get; } = new();
+
+        public MeshBuilder Low { get; } = new();
+
+        public List<StaticPart> Parts { get; } = [];
+
+        public bool HasTwins { get; private set; }
+
+        public void Add(MeshRenderer renderer, Matrix4x4 toRoot)
+        {
+            var mesh = renderer.Mesh!;
+            Full.Transform = toRoot;
+            Full.AddMesh(mesh);
+            Low.Transform = toRoot;
+            Low.AddMesh(renderer.LowDetailMesh ?? mesh);
+            HasTwins |= renderer.LowDetailMesh is not null;
+            Parts.Add(new StaticPart(mesh, toRoot, mesh.Bounds.Transform(toRoot)));
+        }
     }
 
     private readonly record struct BatchKey(
@@ -103,6 +132,7 @@ public static class StaticBatcher
         bool Unlit,
         bool Transparent,
         bool CastShadows,
+        DetailGroup DetailGroup,
         int CellX,
         int CellZ);
 }

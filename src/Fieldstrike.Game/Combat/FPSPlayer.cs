@@ -269,8 +269,15 @@ public sealed class FPSPlayer : Component, IStart, IUpdate
         FPSWalkerComponent?.StopMoving();
     }
 
+    /// <summary>Game time of the last hit the player's weapons scored; the crosshair's hit marker shows it.</summary>
+    public float hitTime = -16f;
+
     /// <summary>A weapon of the player hit something that takes damage: the hit-marker click.</summary>
-    public void UpdateHitTime() => _markerSource?.PlayOneShot(hitMarker);
+    public void UpdateHitTime()
+    {
+        hitTime = (float)Time.Time;
+        _markerSource?.PlayOneShot(hitMarker);
+    }
 
     public void PlayCatchBreath() => _voiceSource?.PlayOneShot(catchBreath);
 

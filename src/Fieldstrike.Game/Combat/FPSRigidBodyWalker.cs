@@ -352,7 +352,11 @@ public sealed class FPSRigidBodyWalker : Component, IStart, IUpdate, IFixedUpdat
             return;
         }
 
-        var command = Command(input);
+        // A reload asked for while sprinting starts here, so the step can end the sprint for it.
+        var command = Command(input) with
+        {
+            ReloadStarted = input.reloadPress && sprintActive && FPSPlayerComponent?.CurrentWeapon?.CheckForReload() == true,
+        };
         var result = MovementStep.Physics(_tuning, _state, command, Sample(), _queries, Clock());
         _state = result.State;
         var events = result.Events;

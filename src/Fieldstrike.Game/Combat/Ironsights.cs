@@ -13,6 +13,9 @@ public sealed class Ironsights : Component, IStart, IUpdate
 {
     public int zoomMode = PressRelease.BothMode;
     public bool reloading;
+
+    /// <summary>How far the weapon in hand is lowered while the arsenal switches (0 at rest, negative lowered).</summary>
+    public float switchMove;
     public float defaultFov = 65f;
     public float zoomFov = 45f;
 

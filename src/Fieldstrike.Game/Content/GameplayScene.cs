@@ -60,6 +60,7 @@ public sealed class GameplayScene : ISceneBuilder
         GameSounds.Loop(runtime, "Wind", GameSounds.Bank.AmbientWind, 0.35f);
         GameSounds.AttachUiClicks(runtime);
         MissionScreens.Build(runtime, control, player);
+        SaveNotice.Build(runtime);
     }
 
     private static void BakeNavigation(EngineRuntime runtime, MapData map, GameObject mapRoot)

@@ -6,12 +6,18 @@ public static class Layers
     /// <summary>Level geometry, and destructible objects.</summary>
     public const int Default = 0;
 
+    /// <summary>Breakable objects that shots damage.</summary>
+    public const int Breakable = 1;
+
     /// <summary>Queries skip this layer unless asked for it.</summary>
     public const int IgnoreRaycast = 2;
 
     public const int LevelGeometry = 10;
     public const int Player = 11;
     public const int BodyParts = 13;
+
+    /// <summary>Water surfaces: a shot splashes on them and a second ray goes on below.</summary>
+    public const int Water = 18;
     public const int PlayerCollider = 20;
 
     /// <summary>Render layers whose draw distances a mission's camera sets.</summary>

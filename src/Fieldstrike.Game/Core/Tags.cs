@@ -20,6 +20,9 @@ public static class Tags
     public const string PickUp = "PickUp";
     public const string Enemy = "Enemy";
 
+    /// <summary>The ammunition label of the HUD.</summary>
+    public const string Bullet = "bullet";
+
     /// <summary>Not a tag but an object name: the object carrying the enemy registry.</summary>
     public const string NpcManagerName = "NPC Manager";
 }

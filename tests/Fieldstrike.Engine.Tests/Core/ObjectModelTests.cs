@@ -183,4 +183,30 @@ public class ObjectModelTests
         Assert.Same(root, host.Runtime.FindWithTag("Player"));
         Assert.Null(host.Runtime.FindWithTag("Enemy"));
     }
+
+    [Fact]
+    public void Objects_of_a_type_are_found_parents_first_skipping_inactive_branches_and_destroyed_objects()
+    {
+        Listener? doomed = null;
+        Listener? parent = null;
+        Listener? leaf = null;
+        using var host = TestScene.Create(rt =>
+        {
+            var hidden = rt.CreateObject("hidden");
+            hidden.SetActive(false);
+            rt.CreateObject("under hidden", hidden.Transform).AddComponent<Listener>();
+            doomed = rt.CreateObject("doomed").AddComponent<Listener>();
+            parent = rt.CreateObject("parent").AddComponent<Listener>();
+            leaf = rt.CreateObject("leaf", parent.GameObject.Transform).AddComponent<Listener>();
+        });
+        host.Step();
+
+        Assert.Same(doomed, host.Runtime.FindObjectOfType<Listener>());
+        Assert.Equal([doomed!, parent!, leaf!], host.Runtime.FindObjectsOfType<Listener>());
+
+        host.Runtime.Destroy(doomed!.GameObject);
+        Assert.Same(parent, host.Runtime.FindObjectOfType<Listener>());
+        Assert.Equal([parent!, leaf!], host.Runtime.FindObjectsOfType<Listener>());
+        Assert.Null(host.Runtime.FindObjectOfType<Deaf>());
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Mathematics;
+using Fieldstrike.Engine.Quality;
 using Fieldstrike.Engine.Rendering;
 using Fieldstrike.Engine.Tests.Core;
 
@@ -100,7 +101,7 @@ public class CameraTests
         box.AddComponent<MeshRenderer>().Mesh = MeshBuilder.Box(Vector3.One, Color.White);
         var queue = new RenderQueue();
 
-        queue.Build(RenderingSystem.For(host.Runtime), camera);
+        queue.Build(RenderingSystem.For(host.Runtime), camera, QualityLevels.Full);
 
         Assert.Equal(cullDistance > 0f ? cullDistance : camera.FarClipPlane, camera.CullDistanceFor(9));
         Assert.Equal(drawn, queue.Opaque.Count == 1);

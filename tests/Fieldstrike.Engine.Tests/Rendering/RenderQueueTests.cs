@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fieldstrike.Engine.Core;
+using Fieldstrike.Engine.Quality;
 using Fieldstrike.Engine.Rendering;
 using Fieldstrike.Engine.Tests.Core;
 
@@ -36,7 +37,7 @@ public class RenderQueueTests
         MakeBox(host.Runtime, new Vector3(x, y, z));
         var queue = new RenderQueue();
 
-        queue.Build(RenderingSystem.For(host.Runtime), camera);
+        queue.Build(RenderingSystem.For(host.Runtime), camera, QualityLevels.Full);
 
         Assert.Equal(drawn, queue.Opaque.Count == 1);
     }
@@ -53,7 +54,7 @@ public class RenderQueueTests
         var wallNear = MakeBox(host.Runtime, new Vector3(0f, 0f, 8f));
         var queue = new RenderQueue();
 
-        queue.Build(RenderingSystem.For(host.Runtime), camera);
+        queue.Build(RenderingSystem.For(host.Runtime), camera, QualityLevels.Full);
 
         Assert.Equal([glassFar, glassMiddle, glassNear], queue.Transparent.Select(static i => i.Renderer));
         Assert.Equal([wallNear, wallFar], queue.Opaque.Select(static i => i.Renderer));
@@ -80,7 +81,7 @@ public class RenderQueueTests
         behind.Transform.Position = new Vector3(0f, 0f, -8f);
         var queue = new RenderQueue();
 
-        queue.Build(RenderingSystem.For(host.Runtime), camera);
+        queue.Build(RenderingSystem.For(host.Runtime), camera, QualityLevels.Full);
 
         Assert.Equal(lights.Take(RenderQueue.MaxLights), queue.Lights);
     }
@@ -103,7 +104,7 @@ public class RenderQueueTests
         }
 
         var queue = new RenderQueue();
-        queue.Build(RenderingSystem.For(host.Runtime), camera);
+        queue.Build(RenderingSystem.For(host.Runtime), camera, QualityLevels.Full);
 
         Assert.Equal([seen], queue.Particles.Select(static p => p.System));
     }

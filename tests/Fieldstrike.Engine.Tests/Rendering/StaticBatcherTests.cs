@@ -60,4 +60,23 @@ public class StaticBatcherTests
         Assert.Equal(new Vector3(105.5f, 0.5f, 1.5f), worldBoxes[0].Max);
         Assert.Equal(301.5f, worldBoxes[1].Center.X, 3);
     }
+
+    [Fact]
+    public void A_batch_of_props_with_low_detail_twins_gets_a_twin_merged_from_theirs_and_remembers_its_parts()
+    {
+        using var host = TestScene.Create(_ => { });
+        var runtime = host.Runtime;
+        var root = runtime.CreateObject("scenery");
+        var boxes = Enumerable.Range(0, 3).Select(i => AddBox(runtime, root, new Vector3(i * 4f, 0f, 0f), Color.Gray)).ToList();
+        var twin = MeshBuilder.Box(new Vector3(1f, 1f, 0f), Color.White);
+        boxes[0].LowDetailMesh = twin;
+        boxes[1].LowDetailMesh = twin;
+
+        StaticBatcher.Combine(root);
+
+        var batch = Assert.Single(root.GetComponentsInChildren<MeshRenderer>(), static r => r.Enabled);
+        Assert.True(batch.Static);
+        Assert.Equal((2 * twin.VertexCount) + 24, batch.LowDetailMesh!.VertexCount);
+        Assert.Equal([0f, 4f, 8f], batch.Parts!.Select(static p => p.Bounds.Center.X));
+    }
 }

@@ -34,6 +34,17 @@ public sealed class CatalogueSaveTests : IDisposable
     }
 
     [Fact]
+    public void TheStoreTidiesTempFilesThatAKilledSaveLeftBehind()
+    {
+        _host.FirstRun();
+        File.WriteAllText(Path.Combine(_host.DataDirectory, ".Weapons.xml.5f3c.tmp"), "<WeaponStore><Wea");
+
+        Assert.NotNull(WeaponData.LoadStoreCatalogue(_host.Runtime));
+
+        Assert.Equal(["Weapons.xml"], _host.FileNames());
+    }
+
+    [Fact]
     public void TheWholeDocumentGoesThroughTheWriteThatIsInterrupted()
     {
         var catalogue = _host.FirstRun();

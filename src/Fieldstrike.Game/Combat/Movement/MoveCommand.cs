@@ -45,6 +45,9 @@ public readonly record struct MoveCommand
 
     public bool MeleeActive { get; init; }
 
+    /// <summary>The reload input started a reload of the weapon in hand this step.</summary>
+    public bool ReloadStarted { get; init; }
+
     public bool Restarting { get; init; }
 
     /// <summary>Below 1 hit point the player gets no steering.</summary>

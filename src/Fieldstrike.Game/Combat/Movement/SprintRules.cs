@@ -17,6 +17,7 @@ internal static class SprintRules
             || (t.jumpCancelsSprint && s.jumping)
             || s.swimming || s.climbing
             || c.MeleeActive
+            || (c.ReloadStarted && !t.sprintReload)
             || (t.limitedSprint && s.staminaForSprintAmt <= 0f)
             || (c.ZoomHold && c.WeaponCanAim);
         if (cancel)

@@ -15,6 +15,12 @@ public sealed class MapBuilder
 {
     public const int TilesPerSide = 8;
 
+    /// <summary>A far tile's grid has this many times fewer cells along each side.</summary>
+    public const int FarGridCoarseness = 3;
+
+    /// <summary>How far the skirts of a coarse tile hang below its edges, hiding the gaps to a finer neighbour.</summary>
+    public const float SkirtDepth = 2.5f;
+
     /// <summary>How deep below the surface the water volume reaches.</summary>
     public const float WaterDepth = 6f;
 
@@ -61,16 +67,65 @@ public sealed class MapBuilder
                 tile.Tag = Tags.Dirt;
                 tile.Layer = Layers.Default;
                 var mesh = builder.ToMesh(tile.Name);
-                tile.AddComponent<MeshRenderer>().Mesh = mesh;
+                var renderer = tile.AddComponent<MeshRenderer>();
+                renderer.Mesh = mesh;
+                renderer.LowDetailMesh = FarTile(origin, tileSize, Math.Max(1, cellsPerTile / FarGridCoarseness), tile.Name);
+                renderer.DetailGroup = DetailGroup.Terrain;
+                renderer.Static = true;
                 tile.AddComponent<MeshCollider>().SetMesh(mesh);
             }
         }
+    }
+
+    /// <summary>A tile's coarse grid for far away, with skirts down its edges so no gap shows where it meets a finer tile.</summary>
+    private Mesh FarTile(Vector3 origin, float tileSize, int cells, string name)
+    {
+        var builder = new MeshBuilder();
+        builder.AddTerrain(origin, new Vector2(tileSize, tileSize), cells, cells, _map.HeightAt, GroundColour);
+        var corners = new[]
+        {
+            new Vector2(origin.X, origin.Z), new Vector2(origin.X + tileSize, origin.Z),
+            new Vector2(origin.X + tileSize, origin.Z + tileSize), new Vector2(origin.X, origin.Z + tileSize),
+        };
+        for (var side = 0; side < 4; side++)
+        {
+            var from = corners[side];
+            var along = (corners[(side + 1) % 4] - from) / cells;
+            var centre = new Vector2(origin.X, origin.Z) + new Vector2(tileSize / 2f);
+            var outward = new Vector3(from.X + (along.X * cells / 2f) - centre.X, 0f, from.Y + (along.Y * cells / 2f) - centre.Y);
+            for (var i = 0; i < cells; i++)
+            {
+                AddSkirt(builder, from + (along * i), from + (along * (i + 1)), outward);
+            }
+        }
+
+        return builder.ToMesh(name + " (low detail)");
+    }
+
+    private void AddSkirt(MeshBuilder builder, Vector2 a, Vector2 b, Vector3 outward)
+    {
+        var top0 = new Vector3(a.X, _map.HeightAt(a.X, a.Y), a.Y);
+        var top1 = new Vector3(b.X, _map.HeightAt(b.X, b.Y), b.Y);
+        var down = new Vector3(0f, SkirtDepth, 0f);
+        var colour0 = GroundColour(top0, Vector3.UnitY);
+        var colour1 = GroundColour(top1, Vector3.UnitY);
+
+        // Lit like the ground above it, so a skirt seen through a gap reads as more ground.
+        var v0 = builder.AddVertex(top0, Vector3.UnitY, colour0);
+        var v1 = builder.AddVertex(top1, Vector3.UnitY, colour1);
+        var v2 = builder.AddVertex(top1 - down, Vector3.UnitY, colour1);
+        var v3 = builder.AddVertex(top0 - down, Vector3.UnitY, colour0);
+        builder.AddTriangleFacing(v0, v1, v2, outward);
+        builder.AddTriangleFacing(v0, v2, v3, outward);
+        builder.AddTriangleFacing(v0, v1, v2, -outward);
+        builder.AddTriangleFacing(v0, v2, v3, -outward);
     }
 
     private void BuildWater(EngineRuntime runtime, Transform parent)
     {
         var water = runtime.CreateObject("Water", parent);
         water.Tag = Tags.Water;
+        water.Layer = Layers.Water;
         water.Transform.Position = new Vector3(0f, _map.WaterLevel, 0f);
         var renderer = water.AddComponent<MeshRenderer>();
         renderer.Mesh = MeshBuilder.Plane(new Vector2(_map.HalfSize * 2f, _map.HalfSize * 2f), Palette.Water);
@@ -97,6 +152,7 @@ public sealed class MapBuilder
 
         var renderer = gameObject.AddComponent<MeshRenderer>();
         renderer.Mesh = model.Mesh;
+        renderer.LowDetailMesh = model.LowDetail;
         AddColliders(runtime, gameObject, model);
     }
 

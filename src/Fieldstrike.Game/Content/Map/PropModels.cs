@@ -59,7 +59,13 @@ public sealed class PropModels
         b.AddSphere(new Vector3(0, 0.62f, 0), 0.26f, leaves, 1);
         b.AddSphere(new Vector3(0.14f, 0.5f, 0.06f), 0.18f, Color.Lerp(leaves, Palette.LeavesLight, 0.3f), 1);
         b.AddSphere(new Vector3(-0.12f, 0.52f, -0.08f), 0.17f, Color.Lerp(leaves, Palette.Leaves, 0.5f), 1);
-        return new PropModel(MeshBuilder.FlatShaded(b.ToMesh("tree")), [new ColliderBox(new Vector3(0, 0.25f, 0), new Vector3(0.1f, 0.5f, 0.1f), Tags.Wood)]);
+        var low = new MeshBuilder();
+        low.AddFrustum(Vector3.Zero, 0.05f, 0.035f, 0.55f, Palette.Bark, 4);
+        low.AddSphere(new Vector3(0.01f, 0.58f, -0.01f), 0.3f, leaves, 0);
+        return new PropModel(
+            MeshBuilder.FlatShaded(b.ToMesh("tree")),
+            [new ColliderBox(new Vector3(0, 0.25f, 0), new Vector3(0.1f, 0.5f, 0.1f), Tags.Wood)],
+            MeshBuilder.FlatShaded(low.ToMesh("tree (low detail)")));
     }
 
     private static PropModel Pine(int variant)
@@ -70,7 +76,14 @@ public sealed class PropModels
         b.AddCone(new Vector3(0, 0.18f, 0), 0.3f, 0.42f, needles, 9);
         b.AddCone(new Vector3(0, 0.42f, 0), 0.23f, 0.36f, Color.Lerp(needles, Palette.Leaves, 0.2f), 9);
         b.AddCone(new Vector3(0, 0.64f, 0), 0.15f, 0.36f, needles, 9);
-        return new PropModel(MeshBuilder.FlatShaded(b.ToMesh("pine")), [new ColliderBox(new Vector3(0, 0.25f, 0), new Vector3(0.09f, 0.5f, 0.09f), Tags.Wood)]);
+        var low = new MeshBuilder();
+        low.AddCylinder(new Vector3(0, 0.15f, 0), 0.035f, 0.3f, Palette.Bark, 3);
+        low.AddCone(new Vector3(0, 0.18f, 0), 0.3f, 0.5f, needles, 5);
+        low.AddCone(new Vector3(0, 0.5f, 0), 0.2f, 0.5f, needles, 5);
+        return new PropModel(
+            MeshBuilder.FlatShaded(b.ToMesh("pine")),
+            [new ColliderBox(new Vector3(0, 0.25f, 0), new Vector3(0.09f, 0.5f, 0.09f), Tags.Wood)],
+            MeshBuilder.FlatShaded(low.ToMesh("pine (low detail)")));
     }
 
     private static PropModel Bush(int variant)
@@ -79,15 +92,23 @@ public sealed class PropModels
         var colour = Color.Lerp(Palette.Leaves, Palette.GrassDark, variant * 0.3f);
         b.AddSphere(new Vector3(0, 0.35f, 0), 0.5f, colour, 1);
         b.AddSphere(new Vector3(0.3f, 0.25f, 0.1f), 0.35f, Color.Lerp(colour, Palette.LeavesLight, 0.3f), 1);
-        return new PropModel(MeshBuilder.FlatShaded(b.ToMesh("bush")), []);
+        var low = new MeshBuilder();
+        low.AddSphere(new Vector3(0.08f, 0.33f, 0.03f), 0.55f, colour, 0);
+        return new PropModel(MeshBuilder.FlatShaded(b.ToMesh("bush")), [], MeshBuilder.FlatShaded(low.ToMesh("bush (low detail)")));
     }
 
     private static PropModel Rock(int variant)
     {
         var b = new MeshBuilder();
-        b.AddSphere(new Vector3(0, 0.4f, 0), 0.55f, Color.Lerp(Palette.Rock, Palette.StoneWall, variant * 0.3f), 1);
+        var colour = Color.Lerp(Palette.Rock, Palette.StoneWall, variant * 0.3f);
+        b.AddSphere(new Vector3(0, 0.4f, 0), 0.55f, colour, 1);
         b.AddSphere(new Vector3(0.3f, 0.3f, 0.2f), 0.35f, Palette.Rock, 1);
-        return new PropModel(MeshBuilder.FlatShaded(b.ToMesh("rock")), [new ColliderBox(new Vector3(0, 0.4f, 0), new Vector3(0.9f, 0.8f, 0.9f), Tags.Stone)]);
+        var low = new MeshBuilder();
+        low.AddSphere(new Vector3(0.08f, 0.38f, 0.05f), 0.6f, colour, 0);
+        return new PropModel(
+            MeshBuilder.FlatShaded(b.ToMesh("rock")),
+            [new ColliderBox(new Vector3(0, 0.4f, 0), new Vector3(0.9f, 0.8f, 0.9f), Tags.Stone)],
+            MeshBuilder.FlatShaded(low.ToMesh("rock (low detail)")));
     }
 
     private static PropModel Crate()

@@ -3,6 +3,7 @@ using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Rendering;
 using Fieldstrike.Engine.UI;
 using Fieldstrike.Game.Combat;
+using Fieldstrike.Game.Combat.Weapons;
 using Fieldstrike.Game.Core;
 
 namespace Fieldstrike.Game.Content.Screens;
@@ -47,6 +48,18 @@ public static class PlayerHud
 
         var centre = ScreenStyle.Centre;
         vitals.crosshair = ScreenStyle.Pin(UiBuilder.Image(hud, "Crosshair", UiSprite.Crosshair, centre, centre, new Color(1f, 1f, 1f, 0.85f)), centre, Vector2.Zero, new Vector2(36f, 36f)).GameObject;
+        var marker = ScreenStyle.Pin(UiBuilder.Image(hud, "Hit Marker", UiSprite.Cross, centre, centre, new Color(1f, 0.92f, 0.85f)), centre, Vector2.Zero, new Vector2(26f, 26f));
+        marker.Enabled = false;
+        var hits = marker.GameObject.AddComponent<HitMarker>();
+        hits.image = marker;
+        hits.FPSPlayerComponent = vitals;
+
+        // The weapon in hand writes its magazine and magazine size here.
+        var bottomRight = Vector2.One;
+        var ammo = ScreenStyle.Pin(UiBuilder.Text(hud, "Ammunition", string.Empty, 34f, bottomRight, bottomRight, TextAlign.Right, Color.White), bottomRight, new Vector2(-150f, -70f), new Vector2(240f, 44f));
+        ammo.Bold = true;
+        ammo.GameObject.Tag = Tags.Bullet;
+
         var reticle = ScreenStyle.Pin(UiBuilder.Image(hud, "Use Reticle", UiSprite.Ring, centre, centre, ScreenStyle.Gold), centre, Vector2.Zero, new Vector2(60f, 60f)).GameObject;
         reticle.SetActive(false);
         if (player.GetComponent<UseAction>() is { } use)

@@ -161,6 +161,15 @@ public sealed class SoundBank
             ("WolfSnarl", EnemyVoices.WolfSnarl),
         };
 
+        foreach (var voice in GunSounds.Voices)
+        {
+            recipes.Add((voice.Name, () => GunSounds.Shot(voice)));
+        }
+
+        recipes.Add(("ShotgunPump", GunSounds.Pump));
+        recipes.Add(("ShellIn", GunSounds.ShellIn));
+        recipes.Add(("GrenadeThrow", GunSounds.GrenadeThrow));
+
         for (var variant = 1; variant <= EnemyVoices.AlertVariants; variant++)
         {
             var v = variant;

@@ -81,7 +81,7 @@ public static class PlayerTemplate
         eye.AddComponent<Ironsights>();
 
         var holder = runtime.CreateObject("Weapons", eye.Transform);
-        holder.AddComponent<PlayerWeapons>();
+        ArsenalTemplate.Build(runtime, holder, sounds);
 
         var lean = runtime.CreateObject("Lean Collider", rig.Transform);
         lean.Layer = Layers.PlayerCollider;

@@ -1,0 +1,165 @@
+using System.Diagnostics;
+using System.Globalization;
+using Fieldstrike.Desktop;
+using Fieldstrike.Desktop.Rendering;
+using Fieldstrike.Desktop.UI;
+using Fieldstrike.Engine.Diagnostics;
+using Fieldstrike.Engine.Hosting;
+using Fieldstrike.Engine.Quality;
+using Fieldstrike.Engine.Rendering;
+using Fieldstrike.Engine.Resources;
+using Fieldstrike.Game.Content;
+using Fieldstrike.Game.Core;
+using Raylib_cs;
+
+namespace Fieldstrike.Bench;
+
+/// <summary>
+/// The mission view at 1280×720, missions 1 and 30, at every quality level: what each phase of a
+/// frame costs (logic, shadow, opaque, sky, effects, the picture's trip to the window, UI, swap) and
+/// how many triangles the world and shadow passes draw, waiting for the driver after each phase so
+/// the times are the phases' own. Then, at each level, the world renderer against a bare raylib loop
+/// that draws what the renderer drew with the same shaders and passes; the ratio is the renderer's
+/// overhead. Also the scene build. Needs a display (run under xvfb-run).
+/// </summary>
+public static class MissionViewBench
+{
+    private const int Width = 1280;
+    private const int Height = 720;
+    private const float Frame = 1f / 30f;
+    private const float SettleSeconds = 3f;
+    private const int WarmUpFrames = 8;
+    private const int MeasuredFrames = 40;
+    private static readonly int[] Missions = [1, 30];
+
+    public static void Run(TextWriter output)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            output.WriteLine($"{nameof(MissionViewBench)}: skipped, no X display (run it under xvfb-run)");
+            return;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Width, Height, nameof(MissionViewBench));
+        if (!Raylib.IsWindowReady())
+        {
+            output.WriteLine($"{nameof(MissionViewBench)}: skipped, no window could be opened");
+            return;
+        }
+
+        try
+        {
+            Raylib.SetTargetFPS(0);
+            output.WriteLine($"{nameof(MissionViewBench)}: {Width}x{Height}, {MeasuredFrames} frames a row, mean ms per phase");
+            output.WriteLine("mission level     build  logic shadow opaque    sky effect  pres     ui   swap  total  world-tris shadow-tris | renderer bare ratio");
+            foreach (var mission in Missions)
+            {
+                RunMission(mission, output);
+            }
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static void RunMission(int mission, TextWriter output)
+    {
+        using var host = new SteppingHost(GameScenes.Create(), new SteppingHostOptions
+        {
+            FrameTime = Frame,
+            Resources = new TextResources(typeof(GameScenes).Assembly),
+            RethrowExceptions = false,
+        });
+        var runtime = host.Runtime;
+        RaylibLog.RouteTo(runtime.Log);
+        RenderingSystem.For(runtime).Screen.SetSize(Width, Height);
+        Keys.LevelCount.Write(host.Settings, mission);
+        var build = Stopwatch.StartNew();
+        host.LoadScene(SceneIndex.Gameplay);
+        host.Step();
+        build.Stop();
+        host.StepSeconds(SettleSeconds);
+
+        var quality = QualitySystem.For(runtime);
+        using var renderer = new WorldRenderer { TimePasses = true };
+        using var ui = new UiPainter();
+        for (var level = 0; level < QualityLevels.All.Count; level++)
+        {
+            quality.Fix(level);
+            var row = new double[8];
+            var trianglesWorld = 0L;
+            var trianglesShadow = 0L;
+            for (var i = -WarmUpFrames; i < MeasuredFrames; i++)
+            {
+                var clock = Stopwatch.StartNew();
+                host.Step();
+                var logic = clock.Elapsed.TotalMilliseconds;
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+                renderer.Draw(runtime, Width, Height);
+                clock.Restart();
+                ui.Draw(runtime, Width, Height);
+                Rlgl.DrawRenderBatchActive();
+                GlExtras.Finish();
+                var painted = clock.Elapsed.TotalMilliseconds;
+                clock.Restart();
+                Raylib.EndDrawing();
+                var swap = clock.Elapsed.TotalMilliseconds;
+                if (i < 0)
+                {
+                    continue;
+                }
+
+                var phases = renderer.Phases;
+                double[] frame = [logic, phases.Shadow, phases.Opaque, phases.Sky, phases.Effects, phases.Present, painted, swap];
+                for (var k = 0; k < row.Length; k++)
+                {
+                    row[k] += frame[k] / MeasuredFrames;
+                }
+
+                trianglesWorld = phases.OpaqueTriangles;
+                trianglesShadow = phases.ShadowTriangles;
+            }
+
+            var (world, bare) = CompareWithBare(runtime, renderer, QualityLevels.At(level));
+            output.WriteLine(string.Create(
+                CultureInfo.InvariantCulture,
+                $"{mission,7} {QualityLevels.At(level).Name,-8} {build.Elapsed.TotalMilliseconds,6:F0} {row[0],6:F2} {row[1],6:F2} {row[2],6:F2} {row[3],6:F2} {row[4],6:F2} {row[5],5:F2} {row[6],6:F2} {row[7],6:F2} {row.Sum(),6:F1} {trianglesWorld,11} {trianglesShadow,11} | {world,8:F2} {bare,4:F2} {world / bare,5:F2}"));
+        }
+    }
+
+    /// <summary>Mean milliseconds of a whole frame of the world alone (clear, draw, swap): the renderer, then the bare loop drawing what it drew.</summary>
+    private static (double World, double Bare) CompareWithBare(Fieldstrike.Engine.Core.EngineRuntime runtime, WorldRenderer renderer, QualityLevel level)
+    {
+        renderer.TimePasses = false;
+        var world = Measure(() => renderer.Draw(runtime, Width, Height));
+        renderer.TimePasses = true;
+        var camera = Camera.Current(runtime) ?? throw new InvalidOperationException("the mission has no camera");
+        using var bare = new BareMissionView(RenderingSystem.For(runtime), camera, level, renderer.LastShadowView, new Log { Enabled = false });
+        var baseline = Measure(() => bare.Draw(Width, Height));
+        return (world, baseline);
+    }
+
+    private static double Measure(Action draw)
+    {
+        var total = 0.0;
+        var clock = new Stopwatch();
+        for (var i = -WarmUpFrames; i < MeasuredFrames; i++)
+        {
+            clock.Restart();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            draw();
+            Raylib.EndDrawing();
+            if (i >= 0)
+            {
+                total += clock.Elapsed.TotalMilliseconds;
+            }
+        }
+
+        return total / MeasuredFrames;
+    }
+}

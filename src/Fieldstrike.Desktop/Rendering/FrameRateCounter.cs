@@ -1,0 +1,28 @@
+using System.Globalization;
+using Fieldstrike.Engine.Quality;
+using Raylib_cs;
+
+namespace Fieldstrike.Desktop.Rendering;
+
+/// <summary>The frame-rate counter in the window's lower left corner: frames per second and the quality level, when the player shows it.</summary>
+internal static class FrameRateCounter
+{
+    private const int FontSize = 20;
+    private const int Margin = 10;
+    private const int Padding = 6;
+
+    public static void Draw(QualitySystem quality, int height)
+    {
+        if (!quality.ShowFrameRate)
+        {
+            return;
+        }
+
+        var mode = quality.FixedLevel is null ? "auto" : "fixed";
+        var text = string.Create(CultureInfo.InvariantCulture, $"{quality.FramesPerSecond:F0} FPS  {quality.Level.Name} ({mode})");
+        var width = Raylib.MeasureText(text, FontSize);
+        var top = height - Margin - FontSize - (2 * Padding);
+        Raylib.DrawRectangle(Margin, top, width + (2 * Padding), FontSize + (2 * Padding), new Color(0, 0, 0, 150));
+        Raylib.DrawText(text, Margin + Padding, top + Padding, FontSize, Color.White);
+    }
+}

@@ -1,0 +1,25 @@
+namespace Fieldstrike.Desktop.Rendering;
+
+/// <summary>
+/// What the last frame of the world cost, pass by pass, in milliseconds, and how many triangles each
+/// pass drew. The times are only meaningful when the renderer was asked to wait for each pass.
+/// </summary>
+public sealed class RenderPhases
+{
+    public double Shadow { get; internal set; }
+
+    public double Opaque { get; internal set; }
+
+    public double Sky { get; internal set; }
+
+    public double Effects { get; internal set; }
+
+    /// <summary>Putting a smaller or multisampled picture on the window.</summary>
+    public double Present { get; internal set; }
+
+    public long OpaqueTriangles { get; internal set; }
+
+    public long ShadowTriangles { get; internal set; }
+
+    public int Draws { get; internal set; }
+}

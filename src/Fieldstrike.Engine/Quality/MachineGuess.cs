@@ -1,0 +1,28 @@
+namespace Fieldstrike.Engine.Quality;
+
+/// <summary>
+/// The level to start from before any frame is measured. A graphics card draws the full picture; a
+/// software renderer draws with the processor, so its level follows the threads it may use; a
+/// window far larger than 1280×720 costs one level more.
+/// </summary>
+public static class MachineGuess
+{
+    private const long ReferencePixels = 1280L * 720L;
+
+    /// <param name="softwareRenderer">Whether OpenGL is drawn by the processor.</param>
+    /// <param name="renderThreads">The threads the renderer may use (the processor's cores unless limited).</param>
+    /// <param name="pixels">The window's size in pixels.</param>
+    public static int StartLevel(bool softwareRenderer, int renderThreads, long pixels)
+    {
+        var level = !softwareRenderer ? QualityLevels.Highest
+            : renderThreads >= 12 ? 2
+            : renderThreads >= 6 ? 1
+            : 0;
+        if (pixels > ReferencePixels * 3 / 2)
+        {
+            level--;
+        }
+
+        return Math.Clamp(level, 0, QualityLevels.Highest);
+    }
+}

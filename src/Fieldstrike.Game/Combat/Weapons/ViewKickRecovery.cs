@@ -1,0 +1,26 @@
+using System.Numerics;
+using Fieldstrike.Engine.Core;
+
+namespace Fieldstrike.Game.Combat.Weapons;
+
+/// <summary>
+/// Brings the camera back to rest on its pivot after the weapons' kicks turned it, so recoil
+/// jolts the view without leaving the aim off for good.
+/// </summary>
+public sealed class ViewKickRecovery : Component, ILateUpdate
+{
+    /// <summary>Share of the remaining kick taken back per second (as a rate of exponential return).</summary>
+    public float returnRate = 10f;
+
+    public void LateUpdate()
+    {
+        var dt = Time.DeltaTime;
+        if (dt <= 0f)
+        {
+            return;
+        }
+
+        var rest = 1f - MathF.Exp(-returnRate * dt);
+        Transform.LocalRotation = Quaternion.Slerp(Transform.LocalRotation, Quaternion.Identity, rest);
+    }
+}

@@ -1,0 +1,7 @@
+using System.Numerics;
+using Fieldstrike.Engine.Rendering;
+
+namespace Fieldstrike.Game.Content.Weapons;
+
+/// <summary>A first-person weapon's mesh (forward is +Z, the grip near the origin) and where its barrel ends.</summary>
+public sealed record WeaponModel(Mesh Mesh, Vector3 Muzzle, Vector3 Ejection);

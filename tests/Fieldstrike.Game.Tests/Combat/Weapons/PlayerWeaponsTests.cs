@@ -1,0 +1,125 @@
+using System.Numerics;
+using Fieldstrike.Engine.Audio;
+using Fieldstrike.Engine.Physics;
+using Fieldstrike.Game.Content.Templates;
+
+namespace Fieldstrike.Game.Tests.Combat.Weapons;
+
+public sealed class PlayerWeaponsTests
+{
+    [Fact]
+    public void Rifle_2_and_shotgun_3_equipped_own_slots_2_and_6_with_the_catalogue_damage_truncated()
+    {
+        using var scene = ArsenalScene.WithCatalogue(rifle: 1, shotgun: 2, rifleDamage: 35.9f, shotgunDamage: 12.7f);
+        var owned = Enumerable.Range(1, 6).Where(i => scene.Arsenal.weaponOrder[i].GetComponent<Fieldstrike.Game.Combat.WeaponBehavior>()!.haveWeapon);
+
+        Assert.Equal([2, 6], owned);
+        Assert.Equal(2, scene.Arsenal.currentWeapon);
+        Assert.Equal(35, scene.Weapon.damage);
+        Assert.Equal(12, scene.Arsenal.weaponOrder[6].GetComponent<Fieldstrike.Game.Combat.WeaponBehavior>()!.damage);
+    }
+
+    [Fact]
+    public void Next_and_previous_go_between_the_two_weapons_and_never_back_to_empty_hands()
+    {
+        using var scene = TwoWeapons();
+        scene.PastStart();
+        var seen = new List<int>();
+        foreach (var input in new[] { "Select Next Weapon", "Select Next Weapon", "Select Previous Weapon", "Select Previous Weapon", "Select Next Weapon" })
+        {
+            scene.Press(input);
+            scene.Host.StepSeconds(1f);
+            seen.Add(scene.Arsenal.currentWeapon);
+        }
+
+        Assert.Equal([6, 2, 6, 2, 6], seen);
+    }
+
+    [Fact]
+    public void The_start_raises_the_rifle_at_once_and_silently_and_switching_waits_out_the_first_two_seconds_and_each_switch()
+    {
+        using var scene = TwoWeapons();
+        Assert.Equal(2, scene.Arsenal.currentWeapon);
+        // Past the start's own switch, still inside the first two seconds.
+        scene.Host.StepSeconds(1.1f);
+        scene.Press("Select Next Weapon");
+        scene.Host.StepSeconds(0.6f);
+        Assert.Equal(2, scene.Arsenal.currentWeapon);
+        Assert.DoesNotContain(AudioSystem.For(scene.Runtime).Played, p => p.Clip == "WeaponChange");
+
+        scene.Host.StepSeconds(1f);
+        scene.Press("Select Next Weapon");
+        scene.Host.StepSeconds(0.5f);
+        scene.Press("Select Next Weapon");
+        scene.Host.StepSeconds(1f);
+        Assert.Equal(6, scene.Arsenal.currentWeapon);
+
+        scene.Press("Select Next Weapon");
+        scene.Host.StepSeconds(1f);
+        Assert.Equal(2, scene.Arsenal.currentWeapon);
+        Assert.Contains(AudioSystem.For(scene.Runtime).Played, p => p.Clip == "WeaponChange");
+    }
+
+    [Fact]
+    public void The_weapon_loop_pauses_with_the_game_and_resumes_with_it()
+    {
+        using var scene = ArsenalScene.Create();
+        scene.PastStart();
+        var loop = scene.Arsenal.aSources[1];
+        loop.Clip = new AudioClip("Loop", new float[44_100], 44_100);
+        loop.Loop = true;
+        loop.Play();
+        scene.Host.Step();
+
+        scene.Runtime.Time.TimeScale = 0f;
+        scene.Host.Step();
+        Assert.True(scene.Arsenal.audioPaused);
+        Assert.False(loop.IsPlaying);
+        scene.Press("Select Next Weapon");
+        Assert.Equal(scene.Arsenal.primaryWeapon, scene.Arsenal.currentWeapon);
+
+        scene.Runtime.Time.TimeScale = 1f;
+        scene.Host.Step();
+        Assert.False(scene.Arsenal.audioPaused);
+        Assert.True(loop.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(0f, 2f)]
+    [InlineData(1f, 4f)]
+    public void Death_throws_the_weapon_in_hand_away_and_leaves_the_player_unarmed(float forward, float strength)
+    {
+        using var scene = ArsenalScene.Create();
+        var pickup = scene.Runtime.CreateTemplate("Rifle Pickup");
+        pickup.AddComponent<Rigidbody>().Mass = 1f;
+        pickup.AddComponent<BoxCollider>().Size = new Vector3(0.1f, 0.1f, 0.8f);
+        pickup.AddComponent<DamageProbe>();
+        var rifle = scene.Weapon;
+        rifle.weaponDropObj = pickup;
+        scene.PastStart();
+
+        scene.Host.Input.SetAxis("Joystick Move Y", forward);
+        scene.Vitals.ApplyDamage(1_000_000f, null, false);
+        scene.Host.Step();
+        var thrown = Assert.Single(scene.Runtime.FindObjectsOfType<DamageProbe>()).GetComponent<Rigidbody>()!;
+        var along = Vector3.Dot(thrown.Velocity, scene.Player.Transform.Forward);
+        scene.Host.StepSeconds(1f);
+
+        Assert.True(scene.Arsenal.deadDropped);
+        Assert.False(rifle.haveWeapon);
+        Assert.Equal(0, scene.Arsenal.currentWeapon);
+        Assert.InRange(along, strength - 0.3f, strength + 0.3f);
+    }
+
+    /// <summary>Rifle 2 and shotgun 3 as the only weapons in the cycle.</summary>
+    private static ArsenalScene TwoWeapons()
+    {
+        var scene = ArsenalScene.WithCatalogue(rifle: 1, shotgun: 2, rifleDamage: 30f, shotgunDamage: 12f);
+        foreach (var slot in new[] { ArsenalTemplate.Pistol, ArsenalTemplate.Grenade })
+        {
+            scene.Arsenal.weaponOrder[slot].GetComponent<Fieldstrike.Game.Combat.WeaponBehavior>()!.haveWeapon = false;
+        }
+
+        return scene;
+    }
+}

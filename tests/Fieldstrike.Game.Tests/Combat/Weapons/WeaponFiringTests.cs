@@ -1,0 +1,162 @@
+using Fieldstrike.Engine.Physics;
+using Fieldstrike.Engine.Rendering;
+using Fieldstrike.Engine.UI;
+using Fieldstrike.Game.Combat;
+using Fieldstrike.Game.Core;
+
+namespace Fieldstrike.Game.Tests.Combat.Weapons;
+
+public sealed class WeaponFiringTests
+{
+    [Fact]
+    public void An_eight_pellet_shotgun_deals_its_truncated_damage_with_every_pellet_and_takes_one_cartridge()
+    {
+        using var scene = ArsenalScene.WithCatalogue(rifle: 0, shotgun: 0, rifleDamage: 30f, shotgunDamage: 12.7f);
+        scene.PastStart();
+        var shotgun = scene.Hold(4);
+        shotgun.shotSpread = 0f;
+        var probe = scene.Wall(5f).AddComponent<DamageProbe>();
+        var before = shotgun.bulletsLeft;
+
+        scene.Press("Fire");
+
+        Assert.Equal(8, shotgun.projectileCount);
+        Assert.Equal(Enumerable.Repeat(12f, 8), probe.Hits);
+        Assert.Equal(before - 1, shotgun.bulletsLeft);
+    }
+
+    [Theory]
+    [InlineData(Tags.Metal, true)]
+    [InlineData("Untagged", false)]
+    public void Automatic_fire_shoots_at_metal_under_the_crosshair_and_not_at_a_plain_wall(string tag, bool fires)
+    {
+        using var scene = ArsenalScene.Create();
+        scene.Controller.fireType = 1;
+        scene.PastStart();
+        scene.Wall(8f, tag);
+        var rifle = scene.Weapon;
+        var before = rifle.bulletsLeft;
+
+        scene.Host.StepSeconds(0.5f);
+
+        Assert.Equal(fires, rifle.bulletsLeft < before);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(150)]
+    public void The_ammunition_label_shows_the_magazine_over_its_size_whatever_the_reserve(int reserve)
+    {
+        using var scene = ArsenalScene.Create();
+        scene.Weapon.bulletsLeft = 12;
+        scene.Weapon.bulletsPerClip = 30;
+        scene.Weapon.ammo = reserve;
+        scene.Host.Step();
+
+        Assert.Equal("12 / 30", scene.Runtime.FindWithTag(Tags.Bullet)!.GetComponent<UiText>()!.Text);
+    }
+
+    [Fact]
+    public void A_quick_melee_blow_deals_the_melee_damage_and_not_the_gun_damage()
+    {
+        using var scene = ArsenalScene.Create();
+        scene.PastStart();
+        var probe = scene.Wall(1.4f).AddComponent<DamageProbe>();
+        var rifle = scene.Weapon;
+
+        scene.Input.meleePress = true;
+        scene.Host.Step();
+        scene.Input.meleePress = false;
+        scene.Host.StepSeconds(0.5f);
+
+        Assert.NotEqual(100, rifle.damage);
+        Assert.Equal([100f], probe.Hits);
+        Assert.Equal(30, rifle.bulletsLeft);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_shot_through_water_hurts_what_lies_below_but_the_second_ray_leaves_no_effect(bool water)
+    {
+        using var scene = ArsenalScene.Create();
+        scene.PastStart();
+        var rifle = scene.Weapon;
+        rifle.shotSpread = 0f;
+        var probe = scene.Wall(6f).AddComponent<DamageProbe>();
+        if (water)
+        {
+            var pool = scene.Wall(5f, Tags.Water, Layers.Water, thickness: 6f);
+            pool.GetComponent<BoxCollider>()!.IsTrigger = true;
+        }
+
+        scene.Press("Fire");
+        scene.Host.Step();
+
+        Assert.Equal([(float)rifle.damage], probe.Hits);
+        Assert.Equal(water ? 0 : 1, DecalSystem.For(scene.Runtime).Decals.Count);
+        Assert.Equal(water ? 0 : 1, ActiveEffects(scene, "Sparks"));
+        Assert.Equal(water ? 1 : 0, ActiveEffects(scene, "Water Splash"));
+    }
+
+    [Theory]
+    [InlineData("full magazine")]
+    [InlineData("empty reserve")]
+    [InlineData("first two seconds")]
+    [InlineData("allowed")]
+    public void A_reload_needs_room_in_the_magazine_a_reserve_and_the_level_under_way(string situation)
+    {
+        using var scene = ArsenalScene.Create();
+        if (situation != "first two seconds")
+        {
+            scene.PastStart();
+        }
+
+        var rifle = scene.Weapon;
+        rifle.bulletsLeft = situation == "full magazine" ? rifle.bulletsPerClip : 10;
+        rifle.ammo = situation == "empty reserve" ? 0 : 100;
+        var before = rifle.bulletsLeft;
+
+        scene.Press("Reload");
+        var reloading = scene.Vitals.IronsightsComponent!.reloading;
+        scene.Host.StepSeconds(rifle.reloadTime + 0.2f);
+
+        var allowed = situation == "allowed";
+        Assert.Equal(allowed, reloading);
+        Assert.Equal(allowed ? rifle.bulletsPerClip : before, rifle.bulletsLeft);
+        Assert.Equal(allowed ? 80 : situation == "empty reserve" ? 0 : 100, rifle.ammo);
+    }
+
+    [Theory]
+    [InlineData(1, 0, 0)]
+    [InlineData(2, 3, 3)]
+    [InlineData(3, 1, 1)]
+    public void A_held_trigger_fires_by_the_weapons_mode(int slot, int shotsInHalfSecond, int alsoAfterTwoSeconds)
+    {
+        using var scene = ArsenalScene.Create();
+        scene.PastStart();
+        var weapon = scene.Hold(slot);
+        var shots = 0;
+        weapon.ShotFired += _ => shots++;
+
+        scene.Host.Input.SetButton("Fire", true);
+        scene.Host.StepSeconds(0.5f);
+        var early = shots;
+        scene.Host.StepSeconds(1.5f);
+
+        if (shotsInHalfSecond == 0)
+        {
+            // Automatic: about one shot per rate of fire for as long as it is held.
+            Assert.InRange(early, (int)(0.5f / weapon.fireRate) - 1, (int)(0.5f / weapon.fireRate) + 1);
+            Assert.True(shots > early);
+        }
+        else
+        {
+            Assert.Equal(shotsInHalfSecond, early);
+            Assert.Equal(alsoAfterTwoSeconds, shots);
+        }
+    }
+
+    private static int ActiveEffects(ArsenalScene scene, string name) =>
+        scene.Runtime.FindObjectsOfType<ParticleSystem>().Count(p => p.GameObject.Name.StartsWith(name, StringComparison.Ordinal) && p.ParticleCount > 0);
+}
