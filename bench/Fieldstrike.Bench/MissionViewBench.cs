@@ -75,7 +75,8 @@ public static class MissionViewBench
         });
         var runtime = host.Runtime;
         RaylibLog.RouteTo(runtime.Log);
-        RenderingSystem.For(runtime).Screen.SetSize(Width, Height);
+        host.ScreenWidth = Width;
+        host.ScreenHeight = Height;
         Keys.LevelCount.Write(host.Settings, mission);
         var build = Stopwatch.StartNew();
         host.LoadScene(SceneIndex.Gameplay);
