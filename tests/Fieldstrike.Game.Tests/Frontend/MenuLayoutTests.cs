@@ -1,5 +1,4 @@
 using Fieldstrike.Engine.Core;
-using Fieldstrike.Engine.Rendering;
 using Fieldstrike.Engine.UI;
 using Fieldstrike.Game.Core;
 
@@ -16,7 +15,7 @@ public sealed class MenuLayoutTests
     public void Every_control_and_label_of_every_menu_screen_lies_inside_windows_from_4_by_3_to_21_by_9(int width, int height)
     {
         using var menu = MenuHost.Open(host => Keys.Gold.Write(host.Settings, 99999));
-        RenderingSystem.For(menu.Runtime).Screen.SetSize(width, height);
+        (menu.Host.ScreenWidth, menu.Host.ScreenHeight) = (width, height);
         var ui = menu.Menu;
         var store = menu.Store;
         GameObject?[][] screens =
