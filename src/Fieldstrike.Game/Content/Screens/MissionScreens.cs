@@ -23,7 +23,7 @@ public static class MissionScreens
     {
         var hud = UiBuilder.Canvas(runtime, "HUD");
         PlayerHud.Build(hud, player);
-        control.playerControls = TouchControls.Create(hud).GameObject;
+        control.playerControls = TouchControls.Create(hud, GameTouchLayout.Layout).GameObject;
         control.playerControls.SetActive(runtime.Application.TouchScreen);
         BuildHud(hud, control);
 
