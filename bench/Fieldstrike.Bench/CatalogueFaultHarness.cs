@@ -123,7 +123,7 @@ public static class CatalogueFaultHarness
                 journalled += last;
                 using var game = new Game(directory);
                 var path = WeaponData.CataloguePath(game.Runtime.Settings);
-                var read = path is null ? CatalogueRead.Missing : CatalogueRead.From(path);
+                var read = CatalogueRead.From(path);
                 killLeftovers += Directory.EnumerateFiles(directory, ".Weapons.xml.*").Count();
                 if (read.Outcome == ReadOutcome.Missing)
                 {

@@ -67,6 +67,8 @@ public sealed class DesktopHost : IScriptHost
 
     public void RequestScreenshot(string path) => _scriptScreenshots.Add(path);
 
+    public void ResizeWindow(int width, int height) => Raylib.SetWindowSize(width, height);
+
     private int Run()
     {
         RaylibLog.RouteTo(_runtime.Log);

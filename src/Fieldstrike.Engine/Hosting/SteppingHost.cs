@@ -41,7 +41,7 @@ public sealed class SteppingHost : IDisposable
             DataPath = DataDirectory,
             RethrowExceptions = options.RethrowExceptions,
         });
-        _frame = new HostFrame(Runtime, new HeadlessScriptHost(Runtime));
+        _frame = new HostFrame(Runtime, new HeadlessScriptHost(this));
     }
 
     public EngineRuntime Runtime { get; }
@@ -138,10 +138,16 @@ public sealed class SteppingHost : IDisposable
         return path;
     }
 
-    private sealed class HeadlessScriptHost(EngineRuntime runtime) : IScriptHost
+    private sealed class HeadlessScriptHost(SteppingHost host) : IScriptHost
     {
-        public void SetFocus(bool focused) => runtime.SetFocus(focused);
+        public void SetFocus(bool focused) => host.Runtime.SetFocus(focused);
 
-        public void RequestScreenshot(string path) => runtime.Log.Info($"screenshot {path} skipped: there is no window");
+        public void RequestScreenshot(string path) => host.Runtime.Log.Info($"screenshot {path} skipped: there is no window");
+
+        public void ResizeWindow(int width, int height)
+        {
+            host.ScreenWidth = width;
+            host.ScreenHeight = height;
+        }
     }
 }

@@ -130,7 +130,7 @@ public sealed class UiSystem : IEngineSystem
                 node.Rect.Width * scale,
                 node.Rect.Height * scale);
             Emit(node, rect, node.Scale * scale);
-            if (node.Handler is not null && node.Handler == _focus.Focused && !_runtime.Input.CursorLocked)
+            if (node.Handler is not null && node.Handler == _focus.Focused && _focus.Visible && !_runtime.Input.CursorLocked)
             {
                 var margin = FocusMargin * node.Scale;
                 focusRing = new PixelRect(rect.X - margin, rect.Y - margin, rect.Width + (2f * margin), rect.Height + (2f * margin));

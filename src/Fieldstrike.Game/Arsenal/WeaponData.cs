@@ -70,7 +70,7 @@ public sealed partial class WeaponData : Component
             RemoveLeftovers(runtime.Log, path);
         }
 
-        var read = path is null ? CatalogueRead.Missing : CatalogueRead.From(path);
+        var read = CatalogueRead.From(path);
         switch (read.Outcome)
         {
             case ReadOutcome.Loaded:
@@ -95,7 +95,7 @@ public sealed partial class WeaponData : Component
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var path = CataloguePath(runtime.Settings);
-        var read = path is null ? CatalogueRead.Missing : CatalogueRead.From(path);
+        var read = CatalogueRead.From(path);
         if (read.Outcome == ReadOutcome.Missing)
         {
             return ReadSeed(runtime);
@@ -122,7 +122,7 @@ public sealed partial class WeaponData : Component
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var path = CataloguePath(runtime.Settings);
-        var read = path is null ? CatalogueRead.Missing : CatalogueRead.From(path);
+        var read = CatalogueRead.From(path);
         if (read.Outcome is ReadOutcome.Damaged or ReadOutcome.Unreadable)
         {
             runtime.Log.Warning($"weapon catalogue '{path}' cannot be used ({read.Fault})");
