@@ -2,7 +2,8 @@ namespace Fieldstrike.Bench;
 
 /// <summary>
 /// Runs every benchmark, or only those whose name contains the first argument
-/// (<c>dotnet run --project bench/Fieldstrike.Bench -c Release -- Engine</c>).
+/// (<c>dotnet run --project bench/Fieldstrike.Bench -c Release -- Engine</c>). Long runs are
+/// asked for by name and never run with the benchmarks: <c>soak MINUTES [SEED]</c>.
 /// </summary>
 public static class Program
 {
@@ -22,6 +23,11 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args is ["soak", .. var soakArgs])
+        {
+            return Soak.SoakRun.Start(soakArgs, Console.Out);
+        }
+
         var filter = args.Length > 0 ? args[0] : "";
         var ran = 0;
         foreach (var (name, run) in Benchmarks)
