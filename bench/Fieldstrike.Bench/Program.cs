@@ -19,6 +19,7 @@ public static class Program
         (nameof(RenderBench), RenderBench.Run),
         (nameof(ShowcaseRenderBench), ShowcaseRenderBench.Run),
         (nameof(MissionViewBench), MissionViewBench.Run),
+        (nameof(CatalogueFaultHarness), CatalogueFaultHarness.Run),
     ];
 
     public static int Main(string[] args)
@@ -26,6 +27,11 @@ public static class Program
         if (args is ["soak", .. var soakArgs])
         {
             return Soak.SoakRun.Start(soakArgs, Console.Out);
+        }
+
+        if (args is [CatalogueFaultHarness.WriterCommand, var dataDirectory, var journal])
+        {
+            return CatalogueFaultHarness.Writer(dataDirectory, journal);
         }
 
         var filter = args.Length > 0 ? args[0] : "";

@@ -2,6 +2,7 @@ using System.Numerics;
 using Fieldstrike.Engine.Hosting;
 using Fieldstrike.Engine.Input;
 using Fieldstrike.Engine.UI;
+using Fieldstrike.Game.Core;
 using Raylib_cs;
 
 namespace Fieldstrike.Desktop;
@@ -23,62 +24,57 @@ public sealed class InputMapper
 
     public static readonly IReadOnlyList<ButtonBinding> Buttons =
     [
-        //  virtual button            keyboard                                        mouse                    gamepad                                    wheel
-        new("Fire",                   [],                                             [MouseButton.Left],      [GamepadButton.RightTrigger2]),
-        new("Zoom",                   [],                                             [MouseButton.Right],     []),
-        new("Jump",                   [KeyboardKey.Space],                            [],                      [GamepadButton.RightFaceDown]),
-        new("Crouch",                 [KeyboardKey.C, KeyboardKey.LeftControl],       [],                      [GamepadButton.RightFaceRight]),
-        new("Prone",                  [KeyboardKey.Z],                                [],                      []),
-        new("Reload",                 [KeyboardKey.R],                                [],                      [GamepadButton.RightFaceLeft]),
-        new("Fire Mode",              [KeyboardKey.B],                                [],                      []),
-        new("Toggle Camera",          [KeyboardKey.V],                                [],                      [GamepadButton.RightFaceUp]),
-        new("Lean Left",              [KeyboardKey.Q],                                [],                      []),
-        new("Lean Right",             [KeyboardKey.E],                                [],                      []),
-        new("Throw Grenade",          [KeyboardKey.G],                                [],                      []),
-        new("Holster Weapon",         [KeyboardKey.H],                                [],                      []),
-        new("Use",                    [KeyboardKey.F],                                [],                      []),
-        new("Toggle Deadzone Aiming", [KeyboardKey.T],                                [],                      []),
-        new("Select Next Weapon",     [KeyboardKey.Two],                              [],                      [GamepadButton.RightTrigger1],            -1),
-        new("Select Previous Weapon", [KeyboardKey.One],                              [],                      [GamepadButton.LeftTrigger1],             +1),
-        new("Select Next Grenade",    [KeyboardKey.Three],                            [],                      []),
-        new("Sprint",                 [KeyboardKey.LeftShift],                        [],                      []),
-        new("Pause",                  [KeyboardKey.Escape],                           [],                      [GamepadButton.MiddleRight]),
+        //  virtual button                     keyboard                                   mouse                gamepad                         wheel
+        new(InputNames.Fire,                 [],                                        [MouseButton.Left],  [GamepadButton.RightTrigger2]),
+        new(InputNames.Zoom,                 [],                                        [MouseButton.Right], []),
+        new(InputNames.Jump,                 [KeyboardKey.Space],                       [],                  [GamepadButton.RightFaceDown]),
+        new(InputNames.Crouch,               [KeyboardKey.C, KeyboardKey.LeftControl],  [],                  [GamepadButton.RightFaceRight]),
+        new(InputNames.Prone,                [KeyboardKey.Z],                           [],                  [GamepadButton.RightThumb]),
+        new(InputNames.Reload,               [KeyboardKey.R],                           [],                  [GamepadButton.RightFaceLeft]),
+        new(InputNames.FireMode,             [KeyboardKey.B],                           [],                  []),
+        new(InputNames.ToggleCamera,         [KeyboardKey.V],                           [],                  [GamepadButton.RightFaceUp]),
+        new(InputNames.LeanLeft,             [KeyboardKey.Q],                           [],                  []),
+        new(InputNames.LeanRight,            [KeyboardKey.E],                           [],                  []),
+        new(InputNames.ThrowGrenade,         [KeyboardKey.G],                           [],                  []),
+        new(InputNames.HolsterWeapon,        [KeyboardKey.H],                           [],                  []),
+        new(InputNames.Use,                  [KeyboardKey.F],                           [],                  [GamepadButton.MiddleLeft]),
+        new(InputNames.ToggleDeadzoneAiming, [KeyboardKey.T],                           [],                  []),
+        new(InputNames.SelectNextWeapon,     [KeyboardKey.Two],                         [],                  [GamepadButton.RightTrigger1],  -1),
+        new(InputNames.SelectPreviousWeapon, [KeyboardKey.One],                         [],                  [GamepadButton.LeftTrigger1],   +1),
+        new(InputNames.SelectNextGrenade,    [KeyboardKey.Three],                       [],                  []),
+        new(InputNames.Sprint,               [KeyboardKey.LeftShift],                   [],                  [GamepadButton.LeftThumb]),
+        new(InputNames.Pause,                [KeyboardKey.Escape],                      [],                  [GamepadButton.MiddleRight]),
         // Keys walk: a key is no stick held at full deflection, which would always sprint.
-        new("Forward",                [KeyboardKey.W, KeyboardKey.Up],                [],                      []),
-        new("Back",                   [KeyboardKey.S, KeyboardKey.Down],              [],                      []),
-        new("Left",                   [KeyboardKey.A, KeyboardKey.Left],              [],                      []),
-        new("Right",                  [KeyboardKey.D, KeyboardKey.Right],             [],                      []),
+        new(InputNames.Forward,              [KeyboardKey.W, KeyboardKey.Up],           [],                  []),
+        new(InputNames.Back,                 [KeyboardKey.S, KeyboardKey.Down],         [],                  []),
+        new(InputNames.Left,                 [KeyboardKey.A, KeyboardKey.Left],         [],                  []),
+        new(InputNames.Right,                [KeyboardKey.D, KeyboardKey.Right],        [],                  []),
         // The screens' focus: arrows or Tab move it, Enter presses, Escape goes back; the pad's d-pad, A and B alike.
-        new(UiInputNames.Up,          [KeyboardKey.Up],                               [],                      [GamepadButton.LeftFaceUp]),
-        new(UiInputNames.Down,        [KeyboardKey.Down],                             [],                      [GamepadButton.LeftFaceDown]),
-        new(UiInputNames.Left,        [KeyboardKey.Left],                             [],                      [GamepadButton.LeftFaceLeft]),
-        new(UiInputNames.Right,       [KeyboardKey.Right],                            [],                      [GamepadButton.LeftFaceRight]),
-        new(UiInputNames.Submit,      [KeyboardKey.Enter, KeyboardKey.KpEnter],       [],                      [GamepadButton.RightFaceDown]),
-        new(UiInputNames.Cancel,      [KeyboardKey.Escape],                           [],                      [GamepadButton.RightFaceRight]),
+        new(UiInputNames.Up,                 [KeyboardKey.Up],                          [],                  [GamepadButton.LeftFaceUp]),
+        new(UiInputNames.Down,               [KeyboardKey.Down],                        [],                  [GamepadButton.LeftFaceDown]),
+        new(UiInputNames.Left,               [KeyboardKey.Left],                        [],                  [GamepadButton.LeftFaceLeft]),
+        new(UiInputNames.Right,              [KeyboardKey.Right],                       [],                  [GamepadButton.LeftFaceRight]),
+        new(UiInputNames.Submit,             [KeyboardKey.Enter, KeyboardKey.KpEnter],  [],                  [GamepadButton.RightFaceDown]),
+        new(UiInputNames.Cancel,             [KeyboardKey.Escape],                      [],                  [GamepadButton.RightFaceRight]),
     ];
 
     public static readonly IReadOnlyList<AxisBinding> Axes =
     [
-        //  virtual axis          +1 keys                                 -1 keys                                +1 pad                             -1 pad                            stick
-        new("Joystick Move X",   [],                                     [],                                    [],                                [],                               GamepadAxis.LeftX),
-        new("Joystick Move Y",   [],                                     [],                                    [],                                [],                               GamepadAxis.LeftY, -1f),
-        new("Joystick Look X",   [],                                     [],                                    [],                                [],                               GamepadAxis.RightX),
-        new("Joystick Look Y",   [],                                     [],                                    [],                                [],                               GamepadAxis.RightY, -1f),
-        new("Xbox Dpad X",       [],                                     [],                                    [GamepadButton.LeftFaceRight],     [GamepadButton.LeftFaceLeft]),
-        new("Xbox Dpad Y",       [],                                     [],                                    [GamepadButton.LeftFaceUp],        [GamepadButton.LeftFaceDown]),
+        //  virtual axis              +1 keys  -1 keys  +1 pad                          -1 pad                          stick
+        new(InputNames.JoystickMoveX, [],      [],      [],                             [],                             GamepadAxis.LeftX),
+        new(InputNames.JoystickMoveY, [],      [],      [],                             [],                             GamepadAxis.LeftY, -1f),
+        new(InputNames.JoystickLookX, [],      [],      [],                             [],                             GamepadAxis.RightX),
+        new(InputNames.JoystickLookY, [],      [],      [],                             [],                             GamepadAxis.RightY, -1f),
+        new(InputNames.XboxDpadX,     [],      [],      [GamepadButton.LeftFaceRight],  [GamepadButton.LeftFaceLeft]),
+        new(InputNames.XboxDpadY,     [],      [],      [GamepadButton.LeftFaceUp],     [GamepadButton.LeftFaceDown]),
     ];
-
-    public const string MouseX = "Mouse X";
-    public const string MouseY = "Mouse Y";
-    public const string RightTrigger = "Xbox R Trigger";
-    public const string LeftTrigger = "Xbox L Trigger";
 
     /// <summary>Every button the game has: what a script may hold, release or tap.</summary>
     public static readonly IReadOnlySet<string> ButtonNames = Buttons.Select(static b => b.Name).ToHashSet(StringComparer.Ordinal);
 
     /// <summary>Every axis the game has: what a script may set.</summary>
     public static readonly IReadOnlySet<string> AxisNames =
-        Axes.Select(static a => a.Name).Concat([MouseX, MouseY, RightTrigger, LeftTrigger]).ToHashSet(StringComparer.Ordinal);
+        Axes.Select(static a => a.Name).Concat([InputNames.MouseX, InputNames.MouseY, InputNames.XboxRTrigger, InputNames.XboxLTrigger]).ToHashSet(StringComparer.Ordinal);
 
     private readonly IInputDevices _devices;
     private readonly IReadOnlySet<string> _scripted;
@@ -134,10 +130,10 @@ public sealed class InputMapper
         }
 
         var delta = lockSettled ? _devices.MouseDelta : Vector2.Zero;
-        WriteAxis(input, MouseX, delta.X * MouseScale);
-        WriteAxis(input, MouseY, -delta.Y * MouseScale);
-        WriteAxis(input, RightTrigger, pad ? Trigger(GamepadAxis.RightTrigger) : 0f);
-        WriteAxis(input, LeftTrigger, pad ? Trigger(GamepadAxis.LeftTrigger) : 0f);
+        WriteAxis(input, InputNames.MouseX, delta.X * MouseScale);
+        WriteAxis(input, InputNames.MouseY, -delta.Y * MouseScale);
+        WriteAxis(input, InputNames.XboxRTrigger, pad ? Trigger(GamepadAxis.RightTrigger) : 0f);
+        WriteAxis(input, InputNames.XboxLTrigger, pad ? Trigger(GamepadAxis.LeftTrigger) : 0f);
         if (!_scriptClicks)
         {
             WritePointer(input, locked);

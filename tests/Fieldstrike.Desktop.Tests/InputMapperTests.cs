@@ -196,5 +196,9 @@ public sealed class InputMapperTests
         public void RequestScreenshot(string path)
         {
         }
+
+        public void ResizeWindow(int width, int height)
+        {
+        }
     }
 }

@@ -17,6 +17,7 @@ namespace Fieldstrike.Engine.Hosting;
 /// 3.5 clickpx 640 360      # pointer click in pixels
 /// 4.0 focus off            # or: focus on
 /// 5.0 screenshot menu.png  # the host saves the next drawn frame
+/// 6.0 resize 960 720       # the window (or a headless screen) takes this size
 /// </code>
 /// Buttons and axes must be ones the game has; a misspelt name would otherwise do nothing,
 /// silently. For the whole run the inputs a script names (and the pointer, if it clicks) are
@@ -126,6 +127,9 @@ public sealed class InputScript
                 case "screenshot":
                     host.RequestScreenshot(command.Name);
                     break;
+                case "resize":
+                    host.ResizeWindow((int)command.X, (int)command.Y);
+                    break;
             }
         }
     }
@@ -151,6 +155,14 @@ public sealed class InputScript
                 if (axis.Length == 2 && TryNumber(axis[0], out var value))
                 {
                     return new ScriptCommand(time, verb, axis[1].Trim(), (float)value, 0f);
+                }
+
+                break;
+            case "resize":
+                var size = rest.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+                if (size.Length == 2 && int.TryParse(size[0], CultureInfo.InvariantCulture, out var width) && int.TryParse(size[1], CultureInfo.InvariantCulture, out var height) && width > 0 && height > 0)
+                {
+                    return new ScriptCommand(time, verb, "", width, height);
                 }
 
                 break;
