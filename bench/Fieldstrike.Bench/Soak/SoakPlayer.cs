@@ -1,6 +1,5 @@
 using System.Numerics;
 using Fieldstrike.Engine.Core;
-using Fieldstrike.Engine.Rendering;
 using Fieldstrike.Engine.UI;
 using Fieldstrike.Game.Combat;
 using Fieldstrike.Game.Core;
@@ -177,7 +176,7 @@ internal sealed class SoakPlayer(Random random, SoakCounters counters)
     /// <summary>Clicks the centre of a random button on screen, through the UI's own hit test.</summary>
     private void PressSomeButton(EngineRuntime runtime, string[]? names = null)
     {
-        var screen = RenderingSystem.For(runtime).Screen;
+        var screen = runtime.Screen;
         var buttons = runtime.FindObjectsOfType<UiButton>()
             .Where(b => b.IsActiveAndEnabled && b.Interactable && (names is null || names.Contains(b.Name)))
             .ToList();
