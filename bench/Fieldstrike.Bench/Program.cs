@@ -3,7 +3,8 @@ namespace Fieldstrike.Bench;
 /// <summary>
 /// Runs every benchmark, or only those whose name contains the first argument
 /// (<c>dotnet run --project bench/Fieldstrike.Bench -c Release -- Engine</c>). Long runs are
-/// asked for by name and never run with the benchmarks: <c>soak MINUTES [SEED]</c>.
+/// asked for by name and never run with the benchmarks: <c>soak MINUTES [SEED]</c> and
+/// <c>settings-faults [KILLS] [MUTATIONS]</c>.
 /// </summary>
 public static class Program
 {
@@ -27,6 +28,16 @@ public static class Program
         if (args is ["soak", .. var soakArgs])
         {
             return Soak.SoakRun.Start(soakArgs, Console.Out);
+        }
+
+        if (args is [Faults.SettingsFaultHarness.Command, .. var faultArgs])
+        {
+            return Faults.SettingsFaultHarness.Run(faultArgs, Console.Out);
+        }
+
+        if (args is [Faults.SettingsWriter.Command, var settingsDirectory, var settingsJournal])
+        {
+            return Faults.SettingsWriter.Run(settingsDirectory, settingsJournal);
         }
 
         if (args is [CatalogueFaultHarness.WriterCommand, var dataDirectory, var journal])
