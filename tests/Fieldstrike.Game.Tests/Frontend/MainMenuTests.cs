@@ -103,9 +103,15 @@ public sealed class MainMenuTests
         menu.Menu.OnSetting();
         menu.Host.Step();
 
+        var before = menu.Clicks;
         menu.Click(ui.autoShootOff!);
         Assert.Equal(2, Keys.FireMode.Read(menu.Host.Settings));
         Assert.False(ui.autoShootOn!.IsOn);
+        Assert.Equal(before + 1, menu.Clicks);
+        // The toggle that is already on stays on and still clicks: one click a press.
+        menu.Click(ui.autoShootOff!);
+        Assert.True(ui.autoShootOff!.IsOn);
+        Assert.Equal(before + 2, menu.Clicks);
 
         ui.slider!.Value = 0f;
         Assert.Equal(0f, Keys.MouseSensitivity.Read(menu.Host.Settings));
@@ -145,18 +151,24 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void Every_button_of_the_main_menu_clicks_and_the_small_ones_only_click()
+    public void The_privacy_and_rate_buttons_click_and_open_a_page_that_escape_closes()
     {
         using var menu = MenuHost.Open(host => Keys.OnceTutorial.Write(host.Settings, -1));
         var corner = menu.Menu.MainPanel2!;
-        var clicks = menu.Clicks;
+        var canvas = menu.Runtime.Find("Main Menu")!.Transform;
+        foreach (var (button, page) in new[] { ("Privacy", "Privacy Panel"), ("Rate", "Rate Panel") })
+        {
+            var clicks = menu.Clicks;
+            menu.Click(corner.Transform.Find(button)!.GameObject);
+            Assert.True(canvas.Find(page)!.GameObject.ActiveSelf);
+            Assert.Equal(clicks + 1, menu.Clicks);
 
-        menu.Click(corner.Transform.Find("Privacy")!.GameObject);
-        menu.Click(corner.Transform.Find("Rate")!.GameObject);
-
-        Assert.Equal(clicks + 2, menu.Clicks);
-        Assert.True(menu.Menu.MainPanel1!.ActiveSelf);
-        Assert.True(corner.ActiveSelf);
+            menu.Key(UiInputNames.Cancel);
+            Assert.False(canvas.Find(page)!.GameObject.ActiveSelf);
+            Assert.Equal(clicks + 2, menu.Clicks);
+            Assert.True(menu.Menu.MainPanel1!.ActiveSelf);
+            Assert.False(menu.Menu.quitPanel!.ActiveSelf);
+        }
     }
 
     [Fact]
