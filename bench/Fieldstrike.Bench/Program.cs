@@ -16,6 +16,7 @@ public static class Program
         (nameof(PlayerBench), PlayerBench.Run),
         (nameof(MissionBench), MissionBench.Run),
         (nameof(MissionLoadsBench), MissionLoadsBench.Run),
+        (nameof(EnemyBench), EnemyBench.Run),
         (nameof(RenderBench), RenderBench.Run),
         (nameof(ShowcaseRenderBench), ShowcaseRenderBench.Run),
         (nameof(MissionViewBench), MissionViewBench.Run),

@@ -112,7 +112,7 @@ public static class SoldierTemplate
         ai.tauntSnds = [.. sounds.Taunts];
         ai.tauntChance = 0.15f;
         ai.tauntDelay = 6f;
-        var attack = Attack(runtime, root, sounds.RifleShot, MuzzleFlash(runtime, gun.Transform));
+        var attack = Attack(root, sounds.RifleShot, MuzzleFlash(runtime, gun.Transform));
         attack.inaccuracy = 0.6f;
         attack.fireRate = 0.12f;
         attack.burstShots = 2;
