@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using Fieldstrike.Engine.Hosting;
 using Fieldstrike.Engine.Resources;
 using Fieldstrike.Game.Content;
@@ -16,14 +17,14 @@ namespace Fieldstrike.Bench;
 public static class MissionLoadsBench
 {
     private const float Frame = 1f / 30f;
-    private const int Loads = 26;
+    private const int Loads = 50;
     private const int Mission = 1;
 
     public static void Run(TextWriter output)
     {
         ArgumentNullException.ThrowIfNull(output);
         var (first, last) = OneRuntime();
-        var fresh = 0L;
+        var fresh = FreshRuntimes();
         output.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
             $"{nameof(MissionLoadsBench)}: {Loads} loads of mission {Mission} in one runtime: resident {Mb(first):F0} MB after the first, {Mb(last):F0} MB after the last ({(double)last / first:F2}x); {Loads} loads each in a fresh runtime: {Mb(fresh):F0} MB after the last"));
@@ -36,10 +37,9 @@ public static class MissionLoadsBench
         for (var i = 0; i < Loads; i++)
         {
             Load(host);
-            if (i % 5 == 0)
+            if (i == 0)
             {
                 first = Resident();
-                Console.WriteLine($"load {i}: rss {Mb(first):F0} managed {GC.GetTotalMemory(false) / 1048576.0:F0}");
             }
         }
 
@@ -72,12 +72,14 @@ public static class MissionLoadsBench
     private static void Load(SteppingHost host)
     {
         host.LoadScene(SceneIndex.Gameplay);
-        host.StepSeconds(1f);
+        host.StepSeconds(0.5f);
     }
 
     private static long Resident()
     {
-        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        // A full compacting collection first, so what is left is what the game still holds, not
+        // garbage the collector has not got round to.
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();
         using var process = Process.GetCurrentProcess();
