@@ -97,7 +97,7 @@ public static class Program
 
         using (settings)
         {
-            var runtime = new EngineRuntime(scenes, new EngineRuntimeOptions
+            using var runtime = new EngineRuntime(scenes, new EngineRuntimeOptions
             {
                 Log = log,
                 Settings = settings,
