@@ -20,6 +20,8 @@ public sealed partial class WeaponBehavior
     public ParticleSystem? shellEjector;
     public ParticleSystem? barrelSmoke;
 
+    public MuzzleFlashMesh? muzzleFlashMesh;
+
     /// <summary>The end of the barrel: tracers start here.</summary>
     public Transform? muzzlePoint;
     public Color tracerColor = Color.FromRgba(255, 220, 130);
@@ -262,8 +264,11 @@ public sealed partial class WeaponBehavior
         if (!melee && meleeSwingDelay <= 0f)
         {
             bulletsJustFired++;
-            MuzzFlash();
-            SpawnShell();
+            if (projectilePoolIndex == 0)
+            {
+                MuzzFlash();
+                SpawnShell();
+            }
         }
 
         shootStartTime = now;
@@ -476,8 +481,10 @@ public sealed partial class WeaponBehavior
     {
         if (muzzleFlash is not null && muzzleFlash.GetComponent<ParticleSystem>() is { } flash)
         {
-            flash.Emit(Math.Max(2, (int)(24f / muzzleFlashReduction * 2f)));
+            flash.Emit(Math.Max(6, (int)(60f / muzzleFlashReduction)));
         }
+
+        muzzleFlashMesh?.Show();
 
         if (barrelSmoke is not null && bulletsJustFired % 3 == 0)
         {
@@ -495,7 +502,7 @@ public sealed partial class WeaponBehavior
         var length = path.Length();
         if (length > 1f)
         {
-            TracerSystem.For(Runtime).Fire(start, path / length, length, tracerColor, speed: 300f, length: 5f, width: 0.03f);
+            TracerSystem.For(Runtime).Fire(start, path / length, length, tracerColor, speed: 120f, length: 6f, width: 0.04f);
         }
     }
 }

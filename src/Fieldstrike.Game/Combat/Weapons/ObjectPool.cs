@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fieldstrike.Engine.Core;
+using Fieldstrike.Engine.Rendering;
 
 namespace Fieldstrike.Game.Combat.Weapons;
 
@@ -13,6 +14,7 @@ public sealed class ObjectPool : Component, IStart
     public List<PoolEntry> entries = [];
 
     private readonly List<GameObject[]> _copies = [];
+    private readonly Dictionary<GameObject, ParticleSystem[]> _effects = [];
     private readonly List<int> _next = [];
 
     public void Start() => Warm();
@@ -34,6 +36,7 @@ public sealed class ObjectPool : Component, IStart
                 copies[i] = entry.template is null ? Runtime.CreateObject(entry.name, root.Transform) : Runtime.Instantiate(entry.template);
                 copies[i].Transform.SetParent(root.Transform, worldPositionStays: true);
                 copies[i].SetActive(false);
+                _effects[copies[i]] = [.. copies[i].GetComponentsInChildren<ParticleSystem>(includeInactive: true)];
             }
 
             _copies.Add(copies);
@@ -57,6 +60,14 @@ public sealed class ObjectPool : Component, IStart
         copy.SetActive(false);
         copy.Transform.SetPositionAndRotation(position, rotation);
         copy.SetActive(true);
+        foreach (var effect in _effects[copy])
+        {
+            // A copy's burst starts again here, from where it now stands.
+            effect.Stop();
+            effect.Clear();
+            effect.Play();
+        }
+
         return copy;
     }
 

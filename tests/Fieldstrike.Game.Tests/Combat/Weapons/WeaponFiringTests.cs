@@ -157,6 +157,8 @@ public sealed class WeaponFiringTests
         }
     }
 
+    /// <summary>Effects of that name showing at the walls ahead (a pooled copy waiting at the origin does not count).</summary>
     private static int ActiveEffects(ArsenalScene scene, string name) =>
-        scene.Runtime.FindObjectsOfType<ParticleSystem>().Count(p => p.GameObject.Name.StartsWith(name, StringComparison.Ordinal) && p.ParticleCount > 0);
+        scene.Runtime.FindObjectsOfType<ParticleSystem>().Count(p =>
+            p.GameObject.Name.StartsWith(name, StringComparison.Ordinal) && p.ParticleCount > 0 && p.Transform.Position.Z > 1.5f);
 }
