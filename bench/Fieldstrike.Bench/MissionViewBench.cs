@@ -20,7 +20,8 @@ namespace Fieldstrike.Bench;
 /// how many triangles the world and shadow passes draw, waiting for the driver after each phase so
 /// the times are the phases' own. Then, at each level, the world renderer against a bare raylib loop
 /// that draws what the renderer drew with the same shaders and passes; the ratio is the renderer's
-/// overhead. Also the scene build. Needs a display (run under xvfb-run).
+/// overhead. Also the scene build. Needs a display (run under xvfb-run). FIELDSTRIKE_BENCH_MISSION=1
+/// measures one mission, FIELDSTRIKE_BENCH_LEVELS=2 only the lowest two levels.
 /// </summary>
 public static class MissionViewBench
 {
@@ -30,6 +31,12 @@ public static class MissionViewBench
     private const float SettleSeconds = 3f;
     private const int WarmUpFrames = 8;
     private const int MeasuredFrames = 40;
+    /// <summary>Names one mission to measure instead of both.</summary>
+    private const string MissionVariable = "FIELDSTRIKE_BENCH_MISSION";
+
+    /// <summary>Measures only this many levels from the lowest up.</summary>
+    private const string LevelsVariable = "FIELDSTRIKE_BENCH_LEVELS";
+
     private static readonly int[] Missions = [1, 30];
 
     public static void Run(TextWriter output)
@@ -53,8 +60,8 @@ public static class MissionViewBench
         {
             Raylib.SetTargetFPS(0);
             output.WriteLine($"{nameof(MissionViewBench)}: {Width}x{Height}, {MeasuredFrames} frames a row, mean ms per phase");
-            output.WriteLine("mission level     build  logic shadow opaque    sky effect  pres     ui   swap  total  world-tris shadow-tris | renderer bare ratio");
-            foreach (var mission in Missions)
+            output.WriteLine("mission level     build  logic shadow opaque    sky effect  pres     ui   swap  total  world-tris shadow-tris draws | renderer bare ratio");
+            foreach (var mission in Missions.Where(static m => Environment.GetEnvironmentVariable(MissionVariable) is not { } only || only == m.ToString(CultureInfo.InvariantCulture)))
             {
                 RunMission(mission, output);
             }
@@ -75,7 +82,8 @@ public static class MissionViewBench
         });
         var runtime = host.Runtime;
         RaylibLog.RouteTo(runtime.Log);
-        RenderingSystem.For(runtime).Screen.SetSize(Width, Height);
+        host.ScreenWidth = Width;
+        host.ScreenHeight = Height;
         Keys.LevelCount.Write(host.Settings, mission);
         var build = Stopwatch.StartNew();
         host.LoadScene(SceneIndex.Gameplay);
@@ -86,12 +94,13 @@ public static class MissionViewBench
         var quality = QualitySystem.For(runtime);
         using var renderer = new WorldRenderer { TimePasses = true };
         using var ui = new UiPainter();
-        for (var level = 0; level < QualityLevels.All.Count; level++)
+        for (var level = 0; level < LevelsToMeasure(); level++)
         {
             quality.Fix(level);
             var row = new double[8];
             var trianglesWorld = 0L;
             var trianglesShadow = 0L;
+            var draws = 0;
             for (var i = -WarmUpFrames; i < MeasuredFrames; i++)
             {
                 var clock = Stopwatch.StartNew();
@@ -122,14 +131,20 @@ public static class MissionViewBench
 
                 trianglesWorld = phases.OpaqueTriangles;
                 trianglesShadow = phases.ShadowTriangles;
+                draws = phases.Draws;
             }
 
             var (world, bare) = CompareWithBare(runtime, renderer, QualityLevels.At(level));
             output.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
-                $"{mission,7} {QualityLevels.At(level).Name,-8} {build.Elapsed.TotalMilliseconds,6:F0} {row[0],6:F2} {row[1],6:F2} {row[2],6:F2} {row[3],6:F2} {row[4],6:F2} {row[5],5:F2} {row[6],6:F2} {row[7],6:F2} {row.Sum(),6:F1} {trianglesWorld,11} {trianglesShadow,11} | {world,8:F2} {bare,4:F2} {world / bare,5:F2}"));
+                $"{mission,7} {QualityLevels.At(level).Name,-8} {build.Elapsed.TotalMilliseconds,6:F0} {row[0],6:F2} {row[1],6:F2} {row[2],6:F2} {row[3],6:F2} {row[4],6:F2} {row[5],5:F2} {row[6],6:F2} {row[7],6:F2} {row.Sum(),6:F1} {trianglesWorld,11} {trianglesShadow,11} {draws,5} | {world,8:F2} {bare,4:F2} {world / bare,5:F2}"));
         }
     }
+
+    private static int LevelsToMeasure() =>
+        int.TryParse(Environment.GetEnvironmentVariable(LevelsVariable), NumberStyles.Integer, CultureInfo.InvariantCulture, out var count)
+            ? Math.Clamp(count, 1, QualityLevels.All.Count)
+            : QualityLevels.All.Count;
 
     /// <summary>Mean milliseconds of a whole frame of the world alone (clear, draw, swap): the renderer, then the bare loop drawing what it drew.</summary>
     private static (double World, double Bare) CompareWithBare(Fieldstrike.Engine.Core.EngineRuntime runtime, WorldRenderer renderer, QualityLevel level)

@@ -18,10 +18,16 @@ public static class Program
         (nameof(RenderBench), RenderBench.Run),
         (nameof(ShowcaseRenderBench), ShowcaseRenderBench.Run),
         (nameof(MissionViewBench), MissionViewBench.Run),
+        (nameof(CatalogueFaultHarness), CatalogueFaultHarness.Run),
     ];
 
     public static int Main(string[] args)
     {
+        if (args is [CatalogueFaultHarness.WriterCommand, var dataDirectory, var journal])
+        {
+            return CatalogueFaultHarness.Writer(dataDirectory, journal);
+        }
+
         var filter = args.Length > 0 ? args[0] : "";
         var ran = 0;
         foreach (var (name, run) in Benchmarks)

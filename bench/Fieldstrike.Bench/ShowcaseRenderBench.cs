@@ -55,7 +55,8 @@ public static class ShowcaseRenderBench
             Resources = new TextResources(typeof(GameScenes).Assembly),
         });
         var runtime = host.Runtime;
-        RenderingSystem.For(runtime).Screen.SetSize(Width, Height);
+        host.ScreenWidth = Width;
+        host.ScreenHeight = Height;
         host.LoadScene(SceneIndex.Showcase);
         host.StepSeconds(SettleSeconds);
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Fieldstrike.Desktop.Audio;
 using Fieldstrike.Desktop.Rendering;
 using Fieldstrike.Desktop.UI;
@@ -24,9 +23,9 @@ public sealed class DesktopHost : IScriptHost
 
     private readonly EngineRuntime _runtime;
     private readonly HostOptions _options;
-    private readonly InputScript? _script;
+    private readonly HostFrame _frame;
     private readonly TextWriter _stderr;
-    private readonly InputMapper _mapper = new(new RaylibInputDevices());
+    private readonly InputMapper _mapper;
     private readonly UiTouchFeed _touches = new(new RaylibInputDevices());
     private readonly List<string> _scriptScreenshots = [];
     private readonly FramePacer _pacer = new();
@@ -45,8 +44,9 @@ public sealed class DesktopHost : IScriptHost
     {
         _runtime = runtime;
         _options = options;
-        _script = script;
+        _frame = new HostFrame(runtime, this) { Script = script };
         _stderr = stderr;
+        _mapper = new InputMapper(new RaylibInputDevices(), script);
     }
 
     /// <summary>Runs until a frame or time limit, the game's quit or the close button; returns the exit code.</summary>
@@ -65,6 +65,8 @@ public sealed class DesktopHost : IScriptHost
     }
 
     public void RequestScreenshot(string path) => _scriptScreenshots.Add(path);
+
+    public void ResizeWindow(int width, int height) => Raylib.SetWindowSize(width, height);
 
     private int Run()
     {
@@ -94,6 +96,7 @@ public sealed class DesktopHost : IScriptHost
         {
             _world = new WorldRenderer();
             _ui = new UiPainter();
+            _runtime.Screen.TextMeasure = _ui;
             _appliedFrameRate = _runtime.Application.TargetFrameRate;
             // The pacer holds the frame rate, so it can tell work from waiting.
             Raylib.SetTargetFPS(0);
@@ -117,6 +120,7 @@ public sealed class DesktopHost : IScriptHost
         finally
         {
             _runtime.Draw = null;
+            _runtime.Screen.TextMeasure = ApproximateTextMeasure.Instance;
             _ui?.Dispose();
             _world?.Dispose();
             _audio?.Dispose();
@@ -135,9 +139,7 @@ public sealed class DesktopHost : IScriptHost
             ApplyCursor();
             _mapper.Apply(_runtime.Input);
             _touches.Apply(UiSystem.For(_runtime));
-            var frameTime = Raylib.GetFrameTime();
-            _script?.Apply(_runtime.Time.RealtimeSinceStartup + frameTime, _runtime.Input, ScreenSize(), this);
-            _runtime.Frame(frameTime);
+            _frame.Run(Raylib.GetFrameTime(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             _audio?.Pump();
             _framesRun++;
             if (_options.LimitReached(_framesRun, _runtime.Time.RealtimeSinceStartup) || _runtime.Application.QuitRequested)
@@ -265,6 +267,4 @@ public sealed class DesktopHost : IScriptHost
             Raylib.EnableCursor();
         }
     }
-
-    private static Vector2 ScreenSize() => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Hosting;
 
@@ -13,9 +12,6 @@ public sealed class HeadlessRunner : IScriptHost
     /// <summary>The frame rate stepped while the game asks for none (as fast as it can).</summary>
     public const int DefaultFrameRate = 60;
 
-    // Script clicks given as fractions of the window land on this nominal window.
-    private static readonly Vector2 ScreenSize = new(1280, 720);
-
     private readonly EngineRuntime _runtime;
 
     private HeadlessRunner(EngineRuntime runtime)
@@ -27,15 +23,15 @@ public sealed class HeadlessRunner : IScriptHost
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(options);
-        var host = new HeadlessRunner(runtime);
+        var frame = new HostFrame(runtime, new HeadlessRunner(runtime)) { Script = script };
         long framesRun = 0;
         while (!options.LimitReached(framesRun, runtime.Time.RealtimeSinceStartup) && !runtime.Application.QuitRequested)
         {
             // Re-read every frame: the boot scene sets the rate the rest of the game runs at.
             var rate = runtime.Application.TargetFrameRate;
             var frameTime = 1f / (rate > 0 ? rate : DefaultFrameRate);
-            script?.Apply(runtime.Time.RealtimeSinceStartup + frameTime, runtime.Input, ScreenSize, host);
-            runtime.Frame(frameTime);
+            // Script clicks given as fractions of the window land on a window of the default size.
+            frame.Run(frameTime, ScreenInfo.DefaultWidth, ScreenInfo.DefaultHeight);
             framesRun++;
         }
     }
@@ -43,4 +39,6 @@ public sealed class HeadlessRunner : IScriptHost
     public void SetFocus(bool focused) => _runtime.SetFocus(focused);
 
     public void RequestScreenshot(string path) => _runtime.Log.Info($"screenshot {path} skipped: there is no window");
+
+    public void ResizeWindow(int width, int height) => _runtime.Log.Info($"resize to {width}x{height} skipped: there is no window");
 }

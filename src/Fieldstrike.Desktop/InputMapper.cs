@@ -1,6 +1,8 @@
 using System.Numerics;
+using Fieldstrike.Engine.Hosting;
 using Fieldstrike.Engine.Input;
 using Fieldstrike.Engine.UI;
+using Fieldstrike.Game.Core;
 using Raylib_cs;
 
 namespace Fieldstrike.Desktop;
@@ -9,8 +11,8 @@ namespace Fieldstrike.Desktop;
 /// Turns keyboard, mouse, gamepad and touch into the game's named virtual inputs, once a frame
 /// before the frame runs. While the cursor is locked the mouse aims, fires and switches weapons;
 /// while it is free (every panel) the mouse and touch are the pointer that clicks the UI.
-/// A value is written only when it changes, so a scripted input or an on-screen control is not
-/// overwritten by a device that nobody touches.
+/// A value is written only when it changes, so an on-screen control is not overwritten by a
+/// device that nobody touches; the inputs a script plays are never written at all.
 /// </summary>
 public sealed class InputMapper
 {
@@ -22,61 +24,73 @@ public sealed class InputMapper
 
     public static readonly IReadOnlyList<ButtonBinding> Buttons =
     [
-        //  virtual button            keyboard                                        mouse                    gamepad                                    wheel
-        new("Fire",                   [],                                             [MouseButton.Left],      [GamepadButton.RightTrigger2]),
-        new("Zoom",                   [],                                             [MouseButton.Right],     []),
-        new("Jump",                   [KeyboardKey.Space],                            [],                      [GamepadButton.RightFaceDown]),
-        new("Crouch",                 [KeyboardKey.C, KeyboardKey.LeftControl],       [],                      [GamepadButton.RightFaceRight]),
-        new("Prone",                  [KeyboardKey.Z],                                [],                      []),
-        new("Reload",                 [KeyboardKey.R],                                [],                      [GamepadButton.RightFaceLeft]),
-        new("Fire Mode",              [KeyboardKey.B],                                [],                      []),
-        new("Toggle Camera",          [KeyboardKey.V],                                [],                      [GamepadButton.RightFaceUp]),
-        new("Lean Left",              [KeyboardKey.Q],                                [],                      []),
-        new("Lean Right",             [KeyboardKey.E],                                [],                      []),
-        new("Throw Grenade",          [KeyboardKey.G],                                [],                      []),
-        new("Holster Weapon",         [KeyboardKey.H],                                [],                      []),
-        new("Use",                    [KeyboardKey.F],                                [],                      []),
-        new("Toggle Deadzone Aiming", [KeyboardKey.T],                                [],                      []),
-        new("Select Next Weapon",     [KeyboardKey.Two],                              [],                      [GamepadButton.RightTrigger1],            -1),
-        new("Select Previous Weapon", [KeyboardKey.One],                              [],                      [GamepadButton.LeftTrigger1],             +1),
-        new("Select Next Grenade",    [KeyboardKey.Three],                            [],                      []),
-        new("Sprint",                 [KeyboardKey.LeftShift],                        [],                      []),
-        new("Pause",                  [KeyboardKey.Escape],                           [],                      [GamepadButton.MiddleRight]),
+        //  virtual button                     keyboard                                   mouse                gamepad                         wheel
+        new(InputNames.Fire,                 [],                                        [MouseButton.Left],  [GamepadButton.RightTrigger2]),
+        new(InputNames.Zoom,                 [],                                        [MouseButton.Right], []),
+        new(InputNames.Jump,                 [KeyboardKey.Space],                       [],                  [GamepadButton.RightFaceDown]),
+        new(InputNames.Crouch,               [KeyboardKey.C, KeyboardKey.LeftControl],  [],                  [GamepadButton.RightFaceRight]),
+        new(InputNames.Prone,                [KeyboardKey.Z],                           [],                  [GamepadButton.RightThumb]),
+        new(InputNames.Reload,               [KeyboardKey.R],                           [],                  [GamepadButton.RightFaceLeft]),
+        new(InputNames.FireMode,             [KeyboardKey.B],                           [],                  []),
+        new(InputNames.ToggleCamera,         [KeyboardKey.V],                           [],                  [GamepadButton.RightFaceUp]),
+        new(InputNames.LeanLeft,             [KeyboardKey.Q],                           [],                  []),
+        new(InputNames.LeanRight,            [KeyboardKey.E],                           [],                  []),
+        new(InputNames.ThrowGrenade,         [KeyboardKey.G],                           [],                  []),
+        new(InputNames.HolsterWeapon,        [KeyboardKey.H],                           [],                  []),
+        new(InputNames.Use,                  [KeyboardKey.F],                           [],                  [GamepadButton.MiddleLeft]),
+        new(InputNames.ToggleDeadzoneAiming, [KeyboardKey.T],                           [],                  []),
+        new(InputNames.SelectNextWeapon,     [KeyboardKey.Two],                         [],                  [GamepadButton.RightTrigger1],  -1),
+        new(InputNames.SelectPreviousWeapon, [KeyboardKey.One],                         [],                  [GamepadButton.LeftTrigger1],   +1),
+        new(InputNames.SelectNextGrenade,    [KeyboardKey.Three],                       [],                  []),
+        new(InputNames.Sprint,               [KeyboardKey.LeftShift],                   [],                  [GamepadButton.LeftThumb]),
+        new(InputNames.Pause,                [KeyboardKey.Escape],                      [],                  [GamepadButton.MiddleRight]),
         // Keys walk: a key is no stick held at full deflection, which would always sprint.
-        new("Forward",                [KeyboardKey.W, KeyboardKey.Up],                [],                      []),
-        new("Back",                   [KeyboardKey.S, KeyboardKey.Down],              [],                      []),
-        new("Left",                   [KeyboardKey.A, KeyboardKey.Left],              [],                      []),
-        new("Right",                  [KeyboardKey.D, KeyboardKey.Right],             [],                      []),
+        new(InputNames.Forward,              [KeyboardKey.W, KeyboardKey.Up],           [],                  []),
+        new(InputNames.Back,                 [KeyboardKey.S, KeyboardKey.Down],         [],                  []),
+        new(InputNames.Left,                 [KeyboardKey.A, KeyboardKey.Left],         [],                  []),
+        new(InputNames.Right,                [KeyboardKey.D, KeyboardKey.Right],        [],                  []),
         // The screens' focus: arrows or Tab move it, Enter presses, Escape goes back; the pad's d-pad, A and B alike.
-        new(UiInputNames.Up,          [KeyboardKey.Up],                               [],                      [GamepadButton.LeftFaceUp]),
-        new(UiInputNames.Down,        [KeyboardKey.Down],                             [],                      [GamepadButton.LeftFaceDown]),
-        new(UiInputNames.Left,        [KeyboardKey.Left],                             [],                      [GamepadButton.LeftFaceLeft]),
-        new(UiInputNames.Right,       [KeyboardKey.Right],                            [],                      [GamepadButton.LeftFaceRight]),
-        new(UiInputNames.Submit,      [KeyboardKey.Enter, KeyboardKey.KpEnter],       [],                      [GamepadButton.RightFaceDown]),
-        new(UiInputNames.Cancel,      [KeyboardKey.Escape],                           [],                      [GamepadButton.RightFaceRight]),
+        new(UiInputNames.Up,                 [KeyboardKey.Up],                          [],                  [GamepadButton.LeftFaceUp]),
+        new(UiInputNames.Down,               [KeyboardKey.Down],                        [],                  [GamepadButton.LeftFaceDown]),
+        new(UiInputNames.Left,               [KeyboardKey.Left],                        [],                  [GamepadButton.LeftFaceLeft]),
+        new(UiInputNames.Right,              [KeyboardKey.Right],                       [],                  [GamepadButton.LeftFaceRight]),
+        new(UiInputNames.Submit,             [KeyboardKey.Enter, KeyboardKey.KpEnter],  [],                  [GamepadButton.RightFaceDown]),
+        new(UiInputNames.Cancel,             [KeyboardKey.Escape],                      [],                  [GamepadButton.RightFaceRight]),
     ];
 
     public static readonly IReadOnlyList<AxisBinding> Axes =
     [
-        //  virtual axis          +1 keys                                 -1 keys                                +1 pad                             -1 pad                            stick
-        new("Joystick Move X",   [],                                     [],                                    [],                                [],                               GamepadAxis.LeftX),
-        new("Joystick Move Y",   [],                                     [],                                    [],                                [],                               GamepadAxis.LeftY, -1f),
-        new("Joystick Look X",   [],                                     [],                                    [],                                [],                               GamepadAxis.RightX),
-        new("Joystick Look Y",   [],                                     [],                                    [],                                [],                               GamepadAxis.RightY, -1f),
-        new("Xbox Dpad X",       [],                                     [],                                    [GamepadButton.LeftFaceRight],     [GamepadButton.LeftFaceLeft]),
-        new("Xbox Dpad Y",       [],                                     [],                                    [GamepadButton.LeftFaceUp],        [GamepadButton.LeftFaceDown]),
+        //  virtual axis              +1 keys  -1 keys  +1 pad                          -1 pad                          stick
+        new(InputNames.JoystickMoveX, [],      [],      [],                             [],                             GamepadAxis.LeftX),
+        new(InputNames.JoystickMoveY, [],      [],      [],                             [],                             GamepadAxis.LeftY, -1f),
+        new(InputNames.JoystickLookX, [],      [],      [],                             [],                             GamepadAxis.RightX),
+        new(InputNames.JoystickLookY, [],      [],      [],                             [],                             GamepadAxis.RightY, -1f),
+        new(InputNames.XboxDpadX,     [],      [],      [GamepadButton.LeftFaceRight],  [GamepadButton.LeftFaceLeft]),
+        new(InputNames.XboxDpadY,     [],      [],      [GamepadButton.LeftFaceUp],     [GamepadButton.LeftFaceDown]),
     ];
 
+    /// <summary>Every button the game has: what a script may hold, release or tap.</summary>
+    public static readonly IReadOnlySet<string> ButtonNames = Buttons.Select(static b => b.Name).ToHashSet(StringComparer.Ordinal);
+
+    /// <summary>Every axis the game has: what a script may set.</summary>
+    public static readonly IReadOnlySet<string> AxisNames =
+        Axes.Select(static a => a.Name).Concat([InputNames.MouseX, InputNames.MouseY, InputNames.XboxRTrigger, InputNames.XboxLTrigger]).ToHashSet(StringComparer.Ordinal);
+
     private readonly IInputDevices _devices;
+    private readonly IReadOnlySet<string> _scripted;
+    private readonly bool _scriptClicks;
     private readonly Dictionary<string, bool> _buttons = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
     private (Vector2 Position, bool Held)? _pointer;
     private bool _wasLocked;
 
-    public InputMapper(IInputDevices devices)
+    /// <param name="script">The run's script, whose inputs (and pointer, if it clicks) the devices leave alone.</param>
+    public InputMapper(IInputDevices devices, InputScript? script = null)
     {
         ArgumentNullException.ThrowIfNull(devices);
         _devices = devices;
+        _scripted = script?.InputNames ?? new HashSet<string>();
+        _scriptClicks = script?.Clicks ?? false;
     }
 
     public void Apply(VirtualInput input)
@@ -92,6 +106,11 @@ public sealed class InputMapper
         foreach (var binding in Buttons)
         {
             var held = AnyKey(binding.Keys) || (locked && AnyMouse(binding.MouseButtons)) || (pad && AnyPad(binding.PadButtons));
+            if (_scripted.Contains(binding.Name))
+            {
+                continue;
+            }
+
             WriteButton(input, binding.Name, held);
             if (binding.Wheel != 0 && wheel * binding.Wheel > 0)
             {
@@ -111,11 +130,14 @@ public sealed class InputMapper
         }
 
         var delta = lockSettled ? _devices.MouseDelta : Vector2.Zero;
-        WriteAxis(input, "Mouse X", delta.X * MouseScale);
-        WriteAxis(input, "Mouse Y", -delta.Y * MouseScale);
-        WriteAxis(input, "Xbox R Trigger", pad ? Trigger(GamepadAxis.RightTrigger) : 0f);
-        WriteAxis(input, "Xbox L Trigger", pad ? Trigger(GamepadAxis.LeftTrigger) : 0f);
-        WritePointer(input, locked);
+        WriteAxis(input, InputNames.MouseX, delta.X * MouseScale);
+        WriteAxis(input, InputNames.MouseY, -delta.Y * MouseScale);
+        WriteAxis(input, InputNames.XboxRTrigger, pad ? Trigger(GamepadAxis.RightTrigger) : 0f);
+        WriteAxis(input, InputNames.XboxLTrigger, pad ? Trigger(GamepadAxis.LeftTrigger) : 0f);
+        if (!_scriptClicks)
+        {
+            WritePointer(input, locked);
+        }
     }
 
     /// <summary>Forgets what was written, so the next frame writes every value again (after focus returns).</summary>
@@ -182,6 +204,11 @@ public sealed class InputMapper
 
     private void WriteAxis(VirtualInput input, string name, float value)
     {
+        if (_scripted.Contains(name))
+        {
+            return;
+        }
+
         if (!_axes.TryGetValue(name, out var last) || last != value)
         {
             _axes[name] = value;

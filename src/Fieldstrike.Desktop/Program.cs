@@ -37,11 +37,16 @@ public static class Program
             return ExitOk;
         }
 
+        if (!options.Headless && DisplayCheck.FindProblem() is { } noDisplay)
+        {
+            stderr.WriteLine($"fieldstrike: {noDisplay}");
+            return ExitFailure;
+        }
+
         string dataDirectory;
         try
         {
             dataDirectory = DataDirectory.Resolve(options.DataDirectory);
-            DataDirectory.EnsureWritable(dataDirectory);
         }
         catch (DataDirectoryException e)
         {
@@ -54,7 +59,7 @@ public static class Program
         {
             try
             {
-                script = InputScript.Parse(File.ReadAllText(scriptPath));
+                script = InputScript.Parse(File.ReadAllText(scriptPath), InputMapper.ButtonNames, InputMapper.AxisNames);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
             {
@@ -63,7 +68,23 @@ public static class Program
             }
         }
 
-        var log = new Log((level, message) => stderr.WriteLine($"[{Tag(level)}] {message}"));
+        var log = CreateLog(dataDirectory, stderr);
+        try
+        {
+            DataDirectory.EnsureWritable(dataDirectory);
+        }
+        catch (DataDirectoryException e) when (Directory.Exists(dataDirectory))
+        {
+            // A folder that holds the player's progress but takes no writes: the game still plays on
+            // what it can read, and the settings store says what cannot be kept.
+            log.Warning(e.Message);
+        }
+        catch (DataDirectoryException e)
+        {
+            stderr.WriteLine($"fieldstrike: {e.Message}");
+            return ExitFailure;
+        }
+
         SettingsStore settings;
         try
         {
@@ -106,10 +127,19 @@ public static class Program
         }
     }
 
-    private static string Tag(LogLevel level) => level switch
+    /// <summary>Every line to standard error and to the rotated log file in the data directory.</summary>
+    private static Log CreateLog(string dataDirectory, TextWriter stderr)
     {
-        LogLevel.Warning => "warning",
-        LogLevel.Error => "error",
-        _ => "info",
-    };
+        var file = new LogFile(dataDirectory);
+        var fileProblemShown = false;
+        return new Log((level, message) =>
+        {
+            stderr.WriteLine(Log.Format(level, message));
+            if (!file.Append(level, message) && !fileProblemShown)
+            {
+                fileProblemShown = true;
+                stderr.WriteLine(Log.Format(LogLevel.Warning, file.Problem!));
+            }
+        });
+    }
 }

@@ -55,7 +55,7 @@ public sealed class HeadlessRunnerTests
     {
         var runtime = CreateRuntime();
         runtime.Application.TargetFrameRate = 10;
-        var script = InputScript.Parse("0.5 hold Jump\n0.7 focus off\n0.8 screenshot menu.png\n");
+        var script = InputScript.Parse("0.5 hold Jump\n0.7 focus off\n0.8 screenshot menu.png\n", InputMapper.ButtonNames, InputMapper.AxisNames);
 
         HeadlessRunner.Run(runtime, new HostOptions { Frames = 10 }, script);
 

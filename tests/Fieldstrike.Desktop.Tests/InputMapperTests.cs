@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fieldstrike.Engine.Core;
+using Fieldstrike.Engine.Hosting;
 using Raylib_cs;
 
 namespace Fieldstrike.Desktop.Tests;
@@ -157,9 +158,47 @@ public sealed class InputMapperTests
         Assert.True(_runtime.Input.GetButton("Jump"));
     }
 
+    [Fact]
+    public void A_scripted_look_and_button_win_over_the_real_mouse_while_the_script_runs()
+    {
+        var script = InputScript.Parse("0 axis 1.5 Mouse X\n0 hold Fire\n", InputMapper.ButtonNames, InputMapper.AxisNames);
+        var mapper = new InputMapper(_devices, script);
+        _runtime.Input.CursorLocked = true;
+        script.Apply(0, _runtime.Input, new Vector2(1280, 720), new NoScriptHost());
+
+        for (var frame = 0; frame < 4; frame++)
+        {
+            // The window keeps warping the captured cursor: the mouse reports a new delta every frame.
+            _devices.MouseDelta = new Vector2(frame * 7, -frame);
+            mapper.Apply(_runtime.Input);
+            _runtime.Frame(1f / 60);
+
+            Assert.Equal(1.5f, _runtime.Input.GetAxis("Mouse X"));
+            Assert.True(_runtime.Input.GetButton("Fire"));
+        }
+
+        // Inputs the script does not name still come from the devices.
+        Assert.Equal(0.3f, _runtime.Input.GetAxis("Mouse Y"), 1e-5f);
+    }
+
     private void Step()
     {
         _mapper.Apply(_runtime.Input);
         _runtime.Frame(1f / 60);
+    }
+
+    private sealed class NoScriptHost : IScriptHost
+    {
+        public void SetFocus(bool focused)
+        {
+        }
+
+        public void RequestScreenshot(string path)
+        {
+        }
+
+        public void ResizeWindow(int width, int height)
+        {
+        }
     }
 }

@@ -1,5 +1,6 @@
 using Fieldstrike.Engine.Diagnostics;
 using Fieldstrike.Engine.Storage;
+using Fieldstrike.Tests;
 
 namespace Fieldstrike.Desktop.Tests;
 
@@ -70,6 +71,74 @@ public sealed class ProgramTests
 
         Assert.Equal(1, exitCode);
         Assert.StartsWith($"fieldstrike: cannot use script '{script}': ", stderr.ToString());
+    }
+
+    [Theory]
+    [InlineData("0.5 hold Jump\n1.0 hold Jmup\n", 2, "no button 'Jmup'")]
+    [InlineData("# look\n0.5 axis 1 Mouse Z\n", 2, "no axis 'Mouse Z'")]
+    [InlineData("0.5 tap Mouse X\n", 1, "no button 'Mouse X'")]
+    [InlineData("0.5 axis 1 Fire\n", 1, "no axis 'Fire'")]
+    public void A_script_naming_an_input_the_game_lacks_is_refused_with_its_line(string contents, int line, string complaint)
+    {
+        using var directory = new TempDirectory();
+        var script = directory.Combine("script.txt");
+        File.WriteAllText(script, contents);
+        var stderr = new StringWriter();
+
+        var exitCode = Program.Run(["--headless", "--data-dir", directory.Path, "--frames", "1", "--script", script], new StringWriter(), stderr);
+
+        Assert.Equal(1, exitCode);
+        var message = Assert.Single(stderr.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains($"script line {line}: the game has {complaint}", message);
+    }
+
+    [Fact]
+    public void Warnings_after_boot_switched_the_debug_log_off_still_reach_stderr_and_the_log_file_once()
+    {
+        using var directory = new TempDirectory();
+        using (var store = SettingsStore.Open(directory.Path, new Log()))
+        {
+            store.SetInt("startReward", -1);
+            store.SetString("gold", "abc");
+        }
+
+        var stderr = new StringWriter();
+        var exitCode = Program.Run(["--headless", "--data-dir", directory.Path, "--seconds", "10", "--dump-settings"], new StringWriter(), stderr);
+
+        Assert.Equal(0, exitCode);
+        const string Expected = "key 'gold' holds string 'abc', which is not a valid int";
+        Assert.Single(stderr.ToString().Split(Environment.NewLine), line => line.StartsWith("[warning] ", StringComparison.Ordinal) && line.Contains(Expected, StringComparison.Ordinal));
+        var logged = File.ReadAllLines(directory.Combine(LogFile.FileName));
+        Assert.Single(logged, line => line.Contains("[warning] ", StringComparison.Ordinal) && line.Contains(Expected, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_store_that_cannot_be_written_still_boots_into_the_menu_on_the_values_it_held(bool lockFolder)
+    {
+        using var directory = new TempDirectory();
+        using (var store = SettingsStore.Open(directory.Path, new Log()))
+        {
+            store.SetInt("startReward", -1);
+            store.SetInt("gold", 1234);
+        }
+
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        int exitCode;
+        using (new ReadOnlyPath(lockFolder ? directory.Path : directory.Combine(SettingsStore.FileName)))
+        {
+            exitCode = Program.Run(["--headless", "--data-dir", directory.Path, "--seconds", "9", "--dump-settings"], stdout, stderr);
+        }
+
+        Assert.True(exitCode == 0, stderr.ToString());
+        var dump = stdout.ToString().Split(Environment.NewLine);
+        Assert.Equal("scene = 1", dump[0]);
+        Assert.Contains("gold = 1234", dump);
+        Assert.Contains("oncer = -1", dump);
+        Assert.Contains("[error] settings store ", stderr.ToString());
+        Assert.DoesNotContain("Exception", stderr.ToString());
     }
 
     [Fact]

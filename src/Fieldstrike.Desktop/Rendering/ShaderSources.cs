@@ -142,6 +142,30 @@ internal static class ShaderSources
         }
         """;
 
+    // The sky's colour for a view direction, shared by both sky shaders; wants the uniforms below.
+    private const string SkyCommon = """
+        uniform vec3 cameraRight;
+        uniform vec3 cameraUp;
+        uniform vec3 cameraForward;
+        uniform vec2 tanHalfFov;
+        uniform vec3 zenith;
+        uniform vec3 horizon;
+        uniform vec3 ground;
+        uniform vec4 fogColor;
+        vec3 viewDirection(vec2 ndc)
+        {
+            return normalize(cameraForward + cameraRight * (ndc.x * tanHalfFov.x) + cameraUp * (ndc.y * tanHalfFov.y));
+        }
+        vec3 skyGradient(vec3 dir)
+        {
+            float h = dir.y;
+            vec3 sky = h >= 0.0
+                ? mix(horizon, zenith, pow(h, 0.5))
+                : mix(horizon, ground, 1.0 - exp(-(-h) * 14.0));
+            return mix(sky, fogColor.rgb, fogColor.a * (1.0 - smoothstep(0.0, 0.25, abs(h))));
+        }
+        """;
+
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -159,36 +183,48 @@ internal static class ShaderSources
     public const string SkyFragment = """
         #version 330
         in vec2 ndc;
-        uniform vec3 cameraRight;
-        uniform vec3 cameraUp;
-        uniform vec3 cameraForward;
-        uniform vec2 tanHalfFov;
-        uniform vec3 zenith;
-        uniform vec3 horizon;
-        uniform vec3 ground;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform float sunCos;
-        uniform vec4 fogColor;
-        uniform float sunGlow;
+        out vec4 finalColor;
+        """ + SkyCommon + """
+        void main()
+        {
+            vec3 dir = viewDirection(ndc);
+            vec3 sky = skyGradient(dir);
+            float s = max(dot(dir, sunDirection), 0.0);
+            float above = smoothstep(-0.02, 0.02, dir.y);
+            sky += sunColor * above * (pow(s, 900.0) * 0.5 + pow(s, 10.0) * 0.12);
+            float disc = smoothstep(sunCos - 0.00008, sunCos + 0.00008, s) * above;
+            sky = mix(sky, sunColor * 1.6, disc);
+            finalColor = vec4(pow(max(sky, vec3(0.0)), vec3(1.0 / 2.2)), 1.0);
+        }
+        """;
+
+    // The cheap sky: the gradient worked out at the corners of a coarse screen grid and blended
+    // across each cell, without the sun; the pixels only pass the colour on.
+    public const string SkyGradientVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        out vec3 skyColor;
+        """ + SkyCommon + """
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            vec3 sky = skyGradient(viewDirection(gl_Position.xy / gl_Position.w));
+            skyColor = pow(max(sky, vec3(0.0)), vec3(1.0 / 2.2));
+            gl_Position.z = gl_Position.w;
+        }
+        """;
+
+    public const string SkyGradientFragment = """
+        #version 330
+        in vec3 skyColor;
         out vec4 finalColor;
         void main()
         {
-            vec3 dir = normalize(cameraForward + cameraRight * (ndc.x * tanHalfFov.x) + cameraUp * (ndc.y * tanHalfFov.y));
-            float h = dir.y;
-            vec3 sky = h >= 0.0
-                ? mix(horizon, zenith, pow(h, 0.5))
-                : mix(horizon, ground, 1.0 - exp(-(-h) * 14.0));
-            sky = mix(sky, fogColor.rgb, fogColor.a * (1.0 - smoothstep(0.0, 0.25, abs(h))));
-            if (sunGlow > 0.5)
-            {
-                float s = max(dot(dir, sunDirection), 0.0);
-                float above = smoothstep(-0.02, 0.02, h);
-                sky += sunColor * above * (pow(s, 900.0) * 0.5 + pow(s, 10.0) * 0.12);
-                float disc = smoothstep(sunCos - 0.00008, sunCos + 0.00008, s) * above;
-                sky = mix(sky, sunColor * 1.6, disc);
-            }
-            finalColor = vec4(pow(max(sky, vec3(0.0)), vec3(1.0 / 2.2)), 1.0);
+            finalColor = vec4(skyColor, 1.0);
         }
         """;
 }

@@ -52,7 +52,6 @@ public sealed class WorldRenderer : IDisposable
     {
         CountFrame(runtime.Log);
         var system = RenderingSystem.For(runtime);
-        system.Screen.SetSize(width, height);
         var camera = Camera.Current(runtime);
         if (camera is null || !EnsureShaders(runtime.Log))
         {

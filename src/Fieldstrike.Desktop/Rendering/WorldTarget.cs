@@ -70,10 +70,12 @@ internal sealed class WorldTarget : IDisposable
             Rlgl.BindFramebuffer(GlExtras.Framebuffer, 0);
         }
 
-        // Render textures are upside down to the window.
+        // Render textures are upside down to the window. The picture covers the window: nothing to blend with.
         var source = new Rectangle(0, 0, Width, -Height);
+        Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(_picture.Texture, source, new Rectangle(0, 0, windowWidth, windowHeight), default, 0f, Color.White);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     public void Dispose() => Release();

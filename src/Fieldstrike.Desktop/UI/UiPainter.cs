@@ -20,7 +20,6 @@ public sealed class UiPainter : IDisposable, ITextMeasure
         // Fonts need the window's GL context, so they load with the first frame, not before.
         _fonts ??= UiFonts.Load(runtime.Log);
         var ui = UiSystem.For(runtime);
-        ui.TextMeasure = this;
         foreach (var command in ui.BuildDrawList(width, height).Commands)
         {
             if (command.Kind == UiDrawKind.Text)

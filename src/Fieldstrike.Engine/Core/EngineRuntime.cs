@@ -42,6 +42,9 @@ public sealed class EngineRuntime
 
     public AppState Application { get; } = new();
 
+    /// <summary>The host's surface: its size and text measure, handed over before each frame.</summary>
+    public ScreenInfo Screen { get; } = new();
+
     public VirtualInput Input { get; } = new();
 
     public Log Log { get; }

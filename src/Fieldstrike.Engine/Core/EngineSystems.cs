@@ -1,6 +1,10 @@
 namespace Fieldstrike.Engine.Core;
 
-/// <summary>The engine services that take part in the frame, called in the order they were added.</summary>
+/// <summary>
+/// The engine services that take part in the frame, called in the order they were added. Services
+/// are made on first use, which can be inside another service's hook (a click handled by the UI
+/// asks for the quality settings): one added then takes part from that same pass on.
+/// </summary>
 internal sealed class EngineSystems
 {
     private readonly List<IEngineSystem> _systems = [];
@@ -23,33 +27,33 @@ internal sealed class EngineSystems
 
     public void FixedStep(float deltaTime)
     {
-        foreach (var system in _systems)
+        for (var i = 0; i < _systems.Count; i++)
         {
-            system.FixedStep(deltaTime);
+            _systems[i].FixedStep(deltaTime);
         }
     }
 
     public void Update()
     {
-        foreach (var system in _systems)
+        for (var i = 0; i < _systems.Count; i++)
         {
-            system.Update();
+            _systems[i].Update();
         }
     }
 
     public void LateUpdate()
     {
-        foreach (var system in _systems)
+        for (var i = 0; i < _systems.Count; i++)
         {
-            system.LateUpdate();
+            _systems[i].LateUpdate();
         }
     }
 
     public void SceneUnloaded()
     {
-        foreach (var system in _systems)
+        for (var i = 0; i < _systems.Count; i++)
         {
-            system.SceneUnloaded();
+            _systems[i].SceneUnloaded();
         }
     }
 }

@@ -8,8 +8,9 @@ public enum LogLevel
 }
 
 /// <summary>
-/// The developer log. Switched off, it writes nothing at all, so a shipped build stays quiet;
-/// the sink is replaceable so tests and the host can capture lines.
+/// The developer log. Switched off (as the game asks at boot), it drops its info lines so a
+/// shipped build stays quiet, but warnings and errors always pass: they are what a player's report
+/// needs. The sink is replaceable so tests and the host can capture lines.
 /// </summary>
 public sealed class Log
 {
@@ -32,7 +33,7 @@ public sealed class Log
 
     public void Write(LogLevel level, string message)
     {
-        if (!Enabled)
+        if (!Enabled && level == LogLevel.Info)
         {
             return;
         }
@@ -40,14 +41,15 @@ public sealed class Log
         _sink(level, message);
     }
 
-    private static void WriteToStandardError(LogLevel level, string message)
+    /// <summary>The line as standard error and the log file show it: <c>[warning] message</c>.</summary>
+    public static string Format(LogLevel level, string message) => $"[{Tag(level)}] {message}";
+
+    private static string Tag(LogLevel level) => level switch
     {
-        var tag = level switch
-        {
-            LogLevel.Warning => "warning",
-            LogLevel.Error => "error",
-            _ => "info",
-        };
-        Console.Error.WriteLine($"[{tag}] {message}");
-    }
+        LogLevel.Warning => "warning",
+        LogLevel.Error => "error",
+        _ => "info",
+    };
+
+    private static void WriteToStandardError(LogLevel level, string message) => Console.Error.WriteLine(Format(level, message));
 }

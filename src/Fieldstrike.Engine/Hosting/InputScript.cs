@@ -17,7 +17,11 @@ namespace Fieldstrike.Engine.Hosting;
 /// 3.5 clickpx 640 360      # pointer click in pixels
 /// 4.0 focus off            # or: focus on
 /// 5.0 screenshot menu.png  # the host saves the next drawn frame
+/// 6.0 resize 960 720       # the window (or a headless screen) takes this size
 /// </code>
+/// Buttons and axes must be ones the game has; a misspelt name would otherwise do nothing,
+/// silently. For the whole run the inputs a script names (and the pointer, if it clicks) are
+/// the script's: a host leaves them alone, so the real mouse cannot undo a scripted look.
 /// </summary>
 public sealed class InputScript
 {
@@ -27,17 +31,32 @@ public sealed class InputScript
     private InputScript(List<ScriptCommand> commands)
     {
         _commands = commands;
+        InputNames = commands.Where(static c => c.Verb is "hold" or "release" or "tap" or "axis")
+            .Select(static c => c.Name)
+            .ToHashSet(StringComparer.Ordinal);
+        Clicks = commands.Any(static c => c.Verb is "click" or "clickpx");
     }
 
     public IReadOnlyList<ScriptCommand> Commands => _commands;
+
+    /// <summary>The buttons and axes the script sets.</summary>
+    public IReadOnlySet<string> InputNames { get; }
+
+    /// <summary>Whether the script clicks the pointer.</summary>
+    public bool Clicks { get; }
 
     public bool Finished => _next >= _commands.Count;
 
     /// <summary>The time of the last command, so a host can run a little past it.</summary>
     public double Duration => _commands.Count == 0 ? 0 : _commands[^1].Time;
 
-    public static InputScript Parse(string text)
+    /// <summary>Reads a script whose buttons and axes must be among the names given.</summary>
+    /// <exception cref="FormatException">A line cannot be read or names an unknown input; the message names the line.</exception>
+    public static InputScript Parse(string text, IReadOnlySet<string> buttonNames, IReadOnlySet<string> axisNames)
     {
+        ArgumentNullException.ThrowIfNull(text);
+        ArgumentNullException.ThrowIfNull(buttonNames);
+        ArgumentNullException.ThrowIfNull(axisNames);
         var commands = new List<ScriptCommand>();
         var lineNumber = 0;
         foreach (var rawLine in text.Split('\n'))
@@ -56,7 +75,20 @@ public sealed class InputScript
                 continue;
             }
 
-            commands.Add(ParseLine(line, lineNumber));
+            var command = ParseLine(line, lineNumber);
+            var known = command.Verb switch
+            {
+                "hold" or "release" or "tap" => buttonNames,
+                "axis" => axisNames,
+                _ => null,
+            };
+            if (known is not null && !known.Contains(command.Name))
+            {
+                var kind = command.Verb == "axis" ? "axis" : "button";
+                throw new FormatException($"script line {lineNumber}: the game has no {kind} '{command.Name}' ('{line}')");
+            }
+
+            commands.Add(command);
         }
 
         // Stable sort: commands at one time keep their written order.
@@ -95,6 +127,9 @@ public sealed class InputScript
                 case "screenshot":
                     host.RequestScreenshot(command.Name);
                     break;
+                case "resize":
+                    host.ResizeWindow((int)command.X, (int)command.Y);
+                    break;
             }
         }
     }
@@ -120,6 +155,14 @@ public sealed class InputScript
                 if (axis.Length == 2 && TryNumber(axis[0], out var value))
                 {
                     return new ScriptCommand(time, verb, axis[1].Trim(), (float)value, 0f);
+                }
+
+                break;
+            case "resize":
+                var size = rest.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+                if (size.Length == 2 && int.TryParse(size[0], CultureInfo.InvariantCulture, out var width) && int.TryParse(size[1], CultureInfo.InvariantCulture, out var height) && width > 0 && height > 0)
+                {
+                    return new ScriptCommand(time, verb, "", width, height);
                 }
 
                 break;

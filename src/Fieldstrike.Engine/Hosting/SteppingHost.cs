@@ -15,7 +15,7 @@ public sealed class SteppingHost : IDisposable
 {
     private readonly string? _ownedDirectory;
     private readonly List<(LogLevel Level, string Message)> _logLines = [];
-    private readonly HeadlessScriptHost _scriptHost;
+    private readonly HostFrame _frame;
 
     public SteppingHost(SceneRegistry scenes, SteppingHostOptions? options = null)
     {
@@ -41,7 +41,7 @@ public sealed class SteppingHost : IDisposable
             DataPath = DataDirectory,
             RethrowExceptions = options.RethrowExceptions,
         });
-        _scriptHost = new HeadlessScriptHost(Runtime);
+        _frame = new HostFrame(Runtime, new HeadlessScriptHost(this));
     }
 
     public EngineRuntime Runtime { get; }
@@ -55,7 +55,16 @@ public sealed class SteppingHost : IDisposable
     /// <summary>Seconds each <see cref="Step(int)"/> frame lasts, in real time.</summary>
     public float FrameTime { get; set; }
 
-    public InputScript? Script { get; set; }
+    public InputScript? Script
+    {
+        get => _frame.Script;
+        set => _frame.Script = value;
+    }
+
+    /// <summary>The surface size handed to the engine each frame; script clicks given as fractions land on it.</summary>
+    public int ScreenWidth { get; set; } = ScreenInfo.DefaultWidth;
+
+    public int ScreenHeight { get; set; } = ScreenInfo.DefaultHeight;
 
     public IReadOnlyList<(LogLevel Level, string Message)> LogLines
     {
@@ -75,8 +84,7 @@ public sealed class SteppingHost : IDisposable
     {
         for (var i = 0; i < frames; i++)
         {
-            Script?.Apply(Runtime.Time.RealtimeSinceStartup + FrameTime, Runtime.Input, new System.Numerics.Vector2(1280, 720), _scriptHost);
-            Runtime.Frame(FrameTime);
+            _frame.Run(FrameTime, ScreenWidth, ScreenHeight);
         }
     }
 
@@ -130,10 +138,16 @@ public sealed class SteppingHost : IDisposable
         return path;
     }
 
-    private sealed class HeadlessScriptHost(EngineRuntime runtime) : IScriptHost
+    private sealed class HeadlessScriptHost(SteppingHost host) : IScriptHost
     {
-        public void SetFocus(bool focused) => runtime.SetFocus(focused);
+        public void SetFocus(bool focused) => host.Runtime.SetFocus(focused);
 
-        public void RequestScreenshot(string path) => runtime.Log.Info($"screenshot {path} skipped: there is no window");
+        public void RequestScreenshot(string path) => host.Runtime.Log.Info($"screenshot {path} skipped: there is no window");
+
+        public void ResizeWindow(int width, int height)
+        {
+            host.ScreenWidth = width;
+            host.ScreenHeight = height;
+        }
     }
 }

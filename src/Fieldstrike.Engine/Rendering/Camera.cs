@@ -34,9 +34,9 @@ public sealed class Camera : Component, IOnEnable, IOnDisable
 
     public Color ClearColor { get; set; } = Color.FromRgba(49, 77, 121);
 
-    public int PixelWidth => RenderingSystem.For(Runtime).Screen.Width;
+    public int PixelWidth => Runtime.Screen.Width;
 
-    public int PixelHeight => RenderingSystem.For(Runtime).Screen.Height;
+    public int PixelHeight => Runtime.Screen.Height;
 
     public float Aspect => (float)PixelWidth / PixelHeight;
 

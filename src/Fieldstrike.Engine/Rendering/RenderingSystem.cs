@@ -4,8 +4,7 @@ namespace Fieldstrike.Engine.Rendering;
 
 /// <summary>
 /// The runtime's rendering state: the enabled renderers, cameras and lights (kept up to date as
-/// they are enabled and disabled, so drawing never walks the scene), the render settings, and
-/// the screen size the host reports.
+/// they are enabled and disabled, so drawing never walks the scene) and the render settings.
 /// </summary>
 public sealed class RenderingSystem : IEngineSystem
 {
@@ -15,8 +14,6 @@ public sealed class RenderingSystem : IEngineSystem
     private readonly List<ParticleSystem> _particleSystems = [];
 
     public RenderSettings Settings { get; } = new();
-
-    public ScreenInfo Screen { get; } = new();
 
     /// <summary>Enabled renderers on active objects, in no particular order.</summary>
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;

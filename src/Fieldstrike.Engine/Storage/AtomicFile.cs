@@ -9,6 +9,8 @@ namespace Fieldstrike.Engine.Storage;
 /// </summary>
 public static class AtomicFile
 {
+    private const string TempSuffix = ".tmp";
+
     private static readonly UTF8Encoding Utf8WithoutMark = new(encoderShouldEmitUTF8Identifier: false);
 
     public static void WriteAllText(string path, string contents)
@@ -33,7 +35,7 @@ public static class AtomicFile
         ArgumentNullException.ThrowIfNull(write);
         var fullPath = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(fullPath) ?? throw new ArgumentException($"'{path}' has no folder", nameof(path));
-        var tempPath = Path.Combine(folder, $".{Path.GetFileName(fullPath)}.{Guid.NewGuid():N}.tmp");
+        var tempPath = Path.Combine(folder, TempPrefix(fullPath) + Guid.NewGuid().ToString("N") + TempSuffix);
         try
         {
             using (var stream = new FileStream(tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
@@ -50,6 +52,33 @@ public static class AtomicFile
             throw;
         }
     }
+
+    /// <summary>
+    /// Deletes the temp files that writes of <paramref name="path"/> left behind when the process was
+    /// killed between creating and renaming them. Only the file's single writer may call this.
+    /// </summary>
+    /// <returns>How many were deleted.</returns>
+    public static int RemoveLeftovers(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var fullPath = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(fullPath);
+        if (folder is null || !Directory.Exists(folder))
+        {
+            return 0;
+        }
+
+        var removed = 0;
+        foreach (var leftover in Directory.EnumerateFiles(folder, TempPrefix(fullPath) + "*" + TempSuffix))
+        {
+            TryDelete(leftover);
+            removed += File.Exists(leftover) ? 0 : 1;
+        }
+
+        return removed;
+    }
+
+    private static string TempPrefix(string fullPath) => "." + Path.GetFileName(fullPath) + ".";
 
     private static void TryDelete(string path)
     {

@@ -9,7 +9,10 @@ namespace Fieldstrike.Engine.Storage;
 /// The game's persistent key–value store: <c>settings.db</c>, one SQLite table a player or a tool
 /// can inspect. Every write commits on its own, so a crash loses nothing already set; nothing is
 /// cached, so writes from another running copy of the game are seen by the next read. A damaged
-/// file is moved aside (kept for inspection) and replaced by a fresh store instead of failing.
+/// file, or a directory where the file belongs, is moved aside (kept for inspection) and replaced
+/// by a fresh store instead of failing. A store that can be read but not written (a read-only file
+/// or folder, a full disk) goes on in memory from the values it held, so the game still plays;
+/// <see cref="SaveProblem"/> then says why progress is not kept.
 /// </summary>
 public sealed class SettingsStore : IDisposable
 {
@@ -26,8 +29,15 @@ public sealed class SettingsStore : IDisposable
     // Long enough to wait out another copy's write, short enough not to look like a hang.
     private const int BusyTimeoutSeconds = 5;
 
+    private const int SqlitePermission = 3;
+    private const int SqliteReadOnly = 8;
+    private const int SqliteIoError = 10;
     private const int SqliteCorrupt = 11;
+    private const int SqliteFull = 13;
+    private const int SqliteCannotOpen = 14;
     private const int SqliteNotADatabase = 26;
+
+    private const string InMemory = ":memory:";
 
     private readonly string _path;
     private readonly Log _log;
@@ -37,10 +47,9 @@ public sealed class SettingsStore : IDisposable
     // Only which bad rows were already reported, so a value read every frame logs once, not every frame.
     private readonly HashSet<string> _reportedUnreadable = new(StringComparer.Ordinal);
 
+    private string? _saveProblem;
+
     private SqliteConnection? _connection;
-    private SqliteCommand _selectInt = null!;
-    private SqliteCommand _selectFloat = null!;
-    private SqliteCommand _selectString = null!;
     private SqliteCommand _selectRow = null!;
     private SqliteCommand _selectAll = null!;
     private SqliteCommand _upsertInt = null!;
@@ -66,11 +75,10 @@ public sealed class SettingsStore : IDisposable
         ArgumentNullException.ThrowIfNull(log);
         ArgumentNullException.ThrowIfNull(clock);
         var fullDirectory = Path.GetFullPath(directory);
-        Directory.CreateDirectory(fullDirectory);
         var store = new SettingsStore(Path.Combine(fullDirectory, FileName), log, clock);
         try
         {
-            store.Connect();
+            store.Connect(fullDirectory);
         }
         catch
         {
@@ -79,6 +87,18 @@ public sealed class SettingsStore : IDisposable
         }
 
         return store;
+    }
+
+    /// <summary>Null while every write reaches the disk; else why this session's changes are kept in memory only.</summary>
+    public string? SaveProblem
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _saveProblem;
+            }
+        }
     }
 
     /// <summary>The stored int, or 0 when the key is absent, holds another type or cannot be read.</summary>
@@ -118,72 +138,69 @@ public sealed class SettingsStore : IDisposable
 
     private int ReadInt(string key)
     {
-        var raw = SelectValue(_selectInt, key);
-        if (raw is null)
+        var (storedType, raw) = SelectRow(key);
+        if (storedType is null)
         {
             return 0;
         }
 
-        if (SettingValue.TryReadInt(raw, out var value))
+        if (storedType == SettingValue.IntType && SettingValue.TryReadInt(raw, out var value))
         {
             return value;
         }
 
-        ReportUnreadable(key, SettingValue.IntType, raw);
+        ReportUnreadable(key, storedType, raw, SettingValue.IntType);
         return 0;
     }
 
     private float ReadFloat(string key)
     {
-        var raw = SelectValue(_selectFloat, key);
-        if (raw is null)
+        var (storedType, raw) = SelectRow(key);
+        if (storedType is null)
         {
             return 0f;
         }
 
-        if (SettingValue.TryReadFloat(raw, out var value))
+        if (storedType == SettingValue.FloatType && SettingValue.TryReadFloat(raw, out var value))
         {
             return value;
         }
 
-        ReportUnreadable(key, SettingValue.FloatType, raw);
+        ReportUnreadable(key, storedType, raw, SettingValue.FloatType);
         return 0f;
     }
 
     private string ReadString(string key)
     {
-        var raw = SelectValue(_selectString, key);
-        if (raw is null)
+        var (storedType, raw) = SelectRow(key);
+        if (storedType is null)
         {
             return "";
         }
 
-        if (SettingValue.TryReadString(raw, out var value))
+        if (storedType == SettingValue.StringType && SettingValue.TryReadString(raw, out var value))
         {
             return value;
         }
 
-        ReportUnreadable(key, SettingValue.StringType, raw);
+        ReportUnreadable(key, storedType, raw, SettingValue.StringType);
         return "";
     }
 
     private bool ReadHasKey(string key)
     {
-        _selectRow.Parameters[0].Value = key;
-        using var reader = _selectRow.ExecuteReader();
-        if (!reader.Read())
+        var (type, raw) = SelectRow(key);
+        if (type is null)
         {
             return false;
         }
 
-        var type = reader.GetString(0);
-        var raw = reader.GetValue(1);
         if (SettingValue.TryFormat(type, raw) is not null)
         {
             return true;
         }
 
-        ReportUnreadable(key, type, raw);
+        ReportUnreadable(key, type, raw, type);
         return false;
     }
 
@@ -200,7 +217,7 @@ public sealed class SettingsStore : IDisposable
                 var display = SettingValue.TryFormat(type, raw);
                 if (display is null)
                 {
-                    ReportUnreadable(key, type, raw);
+                    ReportUnreadable(key, type, raw, type);
                     continue;
                 }
 
@@ -213,10 +230,12 @@ public sealed class SettingsStore : IDisposable
         return settings;
     }
 
-    private static object? SelectValue(SqliteCommand select, string key)
+    /// <summary>The stored type and raw value of the key, or a null type when it is absent.</summary>
+    private (string? Type, object? Raw) SelectRow(string key)
     {
-        select.Parameters[0].Value = key;
-        return select.ExecuteScalar();
+        _selectRow.Parameters[0].Value = key;
+        using var reader = _selectRow.ExecuteReader();
+        return reader.Read() ? (reader.GetString(0), reader.GetValue(1)) : (null, null);
     }
 
     private static void Upsert(SqliteCommand upsert, string key, object value)
@@ -226,12 +245,13 @@ public sealed class SettingsStore : IDisposable
         upsert.ExecuteNonQuery();
     }
 
-    private void ReportUnreadable(string key, string type, object? raw)
+    /// <summary>Logs a row that cannot be read as <paramref name="wanted"/>: once per bad row, whichever type is asked for.</summary>
+    private void ReportUnreadable(string key, string storedType, object? raw, string wanted)
     {
         var description = SettingValue.Describe(raw);
-        if (_reportedUnreadable.Add($"{key}\0{type}\0{description}"))
+        if (_reportedUnreadable.Add($"{key}\0{storedType}\0{description}"))
         {
-            _log.Warning($"settings store '{_path}': key '{key}' holds {description}, which is not a valid {type}; reading it as absent");
+            _log.Warning($"settings store '{_path}': key '{key}' holds {storedType} {description}, which is not a valid {wanted}; reading it as absent");
         }
     }
 
@@ -249,6 +269,11 @@ public sealed class SettingsStore : IDisposable
                 Recover(e.Message);
                 return operation(this, arg);
             }
+            catch (SqliteException e) when (IsUnwritable(e) && _saveProblem is null)
+            {
+                KeepInMemory(e.Message);
+                return operation(this, arg);
+            }
         }
     }
 
@@ -262,21 +287,131 @@ public sealed class SettingsStore : IDisposable
     private static bool IsDamage(SqliteException e) =>
         (e.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase;
 
-    private void Connect()
+    private static bool IsUnwritable(SqliteException e) =>
+        (e.SqliteErrorCode & 0xFF) is SqlitePermission or SqliteReadOnly or SqliteIoError or SqliteFull or SqliteCannotOpen;
+
+    private void Connect(string directory)
     {
+        try
+        {
+            Directory.CreateDirectory(directory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            KeepInMemory($"cannot create the folder: {e.Message}");
+            return;
+        }
+
+        if (Directory.Exists(_path))
+        {
+            Recover("it is a directory, not a file");
+            return;
+        }
+
         string? damage;
         try
         {
             damage = TryConnect(_path);
+            if (damage is null && raw.sqlite3_db_readonly(_connection!.Handle, "main") == 1)
+            {
+                KeepInMemory("the file is read-only");
+                return;
+            }
         }
         catch (SqliteException e) when (IsDamage(e))
         {
             damage = e.Message;
         }
+        catch (SqliteException e) when (IsUnwritable(e))
+        {
+            KeepInMemory(e.Message);
+            return;
+        }
 
         if (damage is not null)
         {
             Recover(damage);
+        }
+    }
+
+    /// <summary>
+    /// Goes on in memory from every row the file still yields, so the game plays on the player's
+    /// values; nothing written from now on reaches the disk.
+    /// </summary>
+    private void KeepInMemory(string reason)
+    {
+        var rows = ReadRowsForCopy();
+        CloseConnection();
+        ConnectOrFail(InMemory);
+        using (var insert = Command("INSERT OR REPLACE INTO settings(key, type, value) VALUES ($key, $type, $value)"))
+        {
+            var key = insert.Parameters.Add(new SqliteParameter { ParameterName = "$key" });
+            var type = insert.Parameters.Add(new SqliteParameter { ParameterName = "$type" });
+            var value = insert.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
+            foreach (var row in rows)
+            {
+                (key.Value, type.Value, value.Value) = row;
+                insert.ExecuteNonQuery();
+            }
+        }
+
+        _saveProblem = $"settings cannot be saved to '{_path}' ({reason})";
+        _log.Error($"settings store '{_path}' cannot be written ({reason}); playing on the {rows.Count} values it holds, but changes will not be kept this session");
+    }
+
+    /// <summary>The rows of the open connection, else of the file opened read-only; none when neither reads.</summary>
+    private List<(object Key, object Type, object Value)> ReadRowsForCopy()
+    {
+        if (_connection is not null && TryReadRows(_connection) is { } rows)
+        {
+            return rows;
+        }
+
+        // A WAL file in a read-only folder may be unreadable without its shared-memory file;
+        // the main file alone still holds every checkpointed value.
+        foreach (var dataSource in new[] { _path, new Uri(_path).AbsoluteUri + "?immutable=1" })
+        {
+            try
+            {
+                using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+                {
+                    DataSource = dataSource,
+                    Mode = SqliteOpenMode.ReadOnly,
+                    Pooling = false,
+                }.ToString());
+                connection.Open();
+                if (TryReadRows(connection) is { } found)
+                {
+                    return found;
+                }
+            }
+            catch (SqliteException)
+            {
+                // Try the next way in; with none, the game plays on defaults.
+            }
+        }
+
+        return [];
+    }
+
+    private static List<(object Key, object Type, object Value)>? TryReadRows(SqliteConnection connection)
+    {
+        try
+        {
+            using var select = connection.CreateCommand();
+            select.CommandText = "SELECT key, type, value FROM settings";
+            using var reader = select.ExecuteReader();
+            var rows = new List<(object, object, object)>();
+            while (reader.Read())
+            {
+                rows.Add((reader.GetValue(0), reader.GetValue(1), reader.GetValue(2)));
+            }
+
+            return rows;
+        }
+        catch (SqliteException)
+        {
+            return null;
         }
     }
 
@@ -298,8 +433,9 @@ public sealed class SettingsStore : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Without a usable file the game still runs on defaults; it just cannot keep settings this session.
+            _saveProblem = $"settings cannot be saved to '{_path}' (it is damaged and cannot be moved aside)";
             _log.Error($"settings store '{_path}' is damaged ({damage}) and cannot be moved aside ({e.Message}); settings will not be kept this session");
-            ConnectOrFail(":memory:");
+            ConnectOrFail(InMemory);
             return;
         }
 
@@ -350,9 +486,6 @@ public sealed class SettingsStore : IDisposable
             return shapeProblem;
         }
 
-        _selectInt = Prepare("SELECT value FROM settings WHERE key = $key AND type = 'int'", "$key");
-        _selectFloat = Prepare("SELECT value FROM settings WHERE key = $key AND type = 'float'", "$key");
-        _selectString = Prepare("SELECT value FROM settings WHERE key = $key AND type = 'string'", "$key");
         _selectRow = Prepare("SELECT type, value FROM settings WHERE key = $key", "$key");
         _selectAll = Prepare("SELECT key, type, value FROM settings");
         _upsertInt = Prepare(UpsertSql(SettingValue.IntType), "$key", "$value");
@@ -416,7 +549,11 @@ public sealed class SettingsStore : IDisposable
         // Same suffixes as SQLite's own, so the kept copy still opens together with its WAL.
         foreach (var (source, target) in Companions(_path).Zip(Companions(keptPath)))
         {
-            if (File.Exists(source))
+            if (Directory.Exists(source))
+            {
+                Directory.Move(source, target);
+            }
+            else if (File.Exists(source))
             {
                 File.Move(source, target);
             }
@@ -434,7 +571,7 @@ public sealed class SettingsStore : IDisposable
             return;
         }
 
-        foreach (var command in new[] { _selectInt, _selectFloat, _selectString, _selectRow, _selectAll, _upsertInt, _upsertFloat, _upsertString })
+        foreach (var command in new[] { _selectRow, _selectAll, _upsertInt, _upsertFloat, _upsertString })
         {
             command?.Dispose();
         }

@@ -6,7 +6,7 @@ namespace Fieldstrike.Engine.UI;
 
 /// <summary>
 /// The on-screen controls of play: a move stick at the bottom left, a look pad over the right
-/// side of the screen, and the action buttons at the bottom right, each pressing its named
+/// side of the screen, and the action buttons of the game's layout, each pressing its named
 /// virtual input while held. Hide the object to take them away (the win panel does); hidden
 /// controls let go of everything they held.
 /// </summary>
@@ -14,17 +14,6 @@ public sealed class TouchControls : Component
 {
     private static readonly Color ButtonFace = new(0.05f, 0.07f, 0.1f, 0.42f);
     private static readonly Color ButtonEdge = new(1f, 1f, 1f, 0.7f);
-
-    // Input name, label, centre from the bottom-right corner and diameter, in reference pixels.
-    private static readonly (string Input, string Label, Vector2 Centre, float Size)[] RightButtons =
-    [
-        ("Fire", "FIRE", new(-150f, -170f), 150f),
-        ("Zoom", "AIM", new(-325f, -105f), 100f),
-        ("Reload", "RELOAD", new(-300f, -275f), 92f),
-        ("Jump", "JUMP", new(-120f, -345f), 100f),
-        ("Crouch", "CROUCH", new(-265f, -425f), 92f),
-        ("Select Next Weapon", "SWAP", new(-110f, -480f), 88f),
-    ];
 
     public TouchControlsStick? MoveStick { get; set; }
 
@@ -45,25 +34,25 @@ public sealed class TouchControls : Component
     }
 
     /// <summary>Builds the controls as a full-screen element under <paramref name="parent"/> (a canvas or a panel).</summary>
-    public static TouchControls Create(Component parent, string name = "Touch Controls")
+    public static TouchControls Create(Component parent, TouchLayout layout, string name = "Touch Controls")
     {
+        ArgumentNullException.ThrowIfNull(layout);
         var root = UiBuilder.Rect(parent, name, Vector2.Zero, Vector2.One);
         var controls = root.GameObject.AddComponent<TouchControls>();
 
         // First, so every button lies on top of it.
         var pad = UiBuilder.Rect(root, "Look Pad", new Vector2(0.45f, 0f), Vector2.One);
-        controls.LookPad = AddStick(pad, "Joystick Look X", "Joystick Look Y", radius: 70f, floating: true, ringSize: 150f, knobSize: 64f);
+        controls.LookPad = AddStick(pad, layout.LookAxes.X, layout.LookAxes.Y, radius: 70f, floating: true, ringSize: 150f, knobSize: 64f);
 
         var move = UiBuilder.Rect(root, "Move Stick", new Vector2(0f, 1f), new Vector2(0f, 1f));
         Pin(move, new Vector2(200f, -200f), 320f);
-        controls.MoveStick = AddStick(move, "Joystick Move X", "Joystick Move Y", radius: 90f, floating: false, ringSize: 220f, knobSize: 100f);
+        controls.MoveStick = AddStick(move, layout.MoveAxes.X, layout.MoveAxes.Y, radius: 90f, floating: false, ringSize: 220f, knobSize: 100f);
 
-        foreach (var (input, label, centre, size) in RightButtons)
+        foreach (var button in layout.Buttons)
         {
-            AddButton(root, input, label, new Vector2(1f, 1f), centre, size);
+            AddButton(root, button.Input, button.Label, button.Corner, button.Centre, button.Size);
         }
 
-        AddButton(root, "Use", "USE", new Vector2(0f, 1f), new Vector2(200f, -420f), 88f);
         return controls;
     }
 

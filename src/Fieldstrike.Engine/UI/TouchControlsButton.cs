@@ -7,7 +7,7 @@ public sealed class TouchControlsButton : UiSelectable, IOnDisable
 {
     private bool _holding;
 
-    public string InputName { get; set; } = "Fire";
+    public string InputName { get; set; } = "";
 
     public bool IsHolding => _holding;
 
@@ -19,7 +19,7 @@ public sealed class TouchControlsButton : UiSelectable, IOnDisable
 
     public override void OnPointerUp(UiPointer pointer, bool releasedOver) => Let();
 
-    /// <summary>A hidden button lets go, so "Fire" is not left held behind the win panel.</summary>
+    /// <summary>A hidden button lets go, so a fire button is not left held behind the win panel.</summary>
     public void OnDisable() => Let();
 
     private void Let()

@@ -13,9 +13,9 @@ public sealed class TouchControlsStick : Component, IUiPointerHandler, IOnDisabl
 {
     private Vector2 _written;
 
-    public string AxisX { get; set; } = "Joystick Move X";
+    public string AxisX { get; set; } = "";
 
-    public string AxisY { get; set; } = "Joystick Move Y";
+    public string AxisY { get; set; } = "";
 
     /// <summary>Finger travel for a full deflection, in reference pixels.</summary>
     public float Radius { get; set; } = 90f;

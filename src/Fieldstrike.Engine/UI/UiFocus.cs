@@ -14,10 +14,19 @@ namespace Fieldstrike.Engine.UI;
 /// </summary>
 public sealed class UiFocus
 {
+    /// <summary>Added to the score of a control off the focused one's line: more than any screen is wide.</summary>
+    private const float OffLine = 100_000f;
+
     private Vector2 _lastPointer = new(float.NaN);
 
     /// <summary>The focused control, if the screen has any control.</summary>
     public UiSelectable? Focused { get; private set; }
+
+    /// <summary>
+    /// The focus frame shows once a key or pad button moved or pressed the focus, and hides again
+    /// when the mouse moves or clicks: a mouse player sees the hover, not a second highlight.
+    /// </summary>
+    public bool Visible { get; private set; }
 
     /// <summary>The control Submit is holding down.</summary>
     internal UiSelectable? Held { get; private set; }
@@ -32,9 +41,13 @@ public sealed class UiFocus
             Held = null;
         }
 
-        if (hovered is not null && input.PointerPosition != _lastPointer && Contains(reachable, hovered))
+        if (input.PointerPosition != _lastPointer || input.PointerPressed)
         {
-            Focused = hovered;
+            Visible = false;
+            if (hovered is not null && Contains(reachable, hovered))
+            {
+                Focused = hovered;
+            }
         }
 
         _lastPointer = input.PointerPosition;
@@ -46,6 +59,14 @@ public sealed class UiFocus
         if (Focused is null)
         {
             return;
+        }
+
+        foreach (var name in UiInputNames.All)
+        {
+            if (input.GetButtonDown(name))
+            {
+                Visible = true;
+            }
         }
 
         if (input.GetButtonDown(UiInputNames.Cancel))
@@ -93,6 +114,7 @@ public sealed class UiFocus
 
     internal void Clear()
     {
+        Visible = false;
         Focused = null;
         Held = null;
     }
@@ -140,9 +162,16 @@ public sealed class UiFocus
         return order[(index + step + order.Count) % order.Count];
     }
 
+    /// <summary>
+    /// The control the focus moves to in a direction: those lined up with the focused one (their
+    /// extents overlap across the move) before any other, then the nearest; off the line, sideways
+    /// distance counts double, so straight ahead beats diagonal.
+    /// </summary>
     private UiSelectable? Nearest(IReadOnlyList<(UiSelectable Control, PixelRect Rect)> reachable, Vector2 direction)
     {
-        var from = RectOf(reachable, Focused!).Center;
+        var fromRect = RectOf(reachable, Focused!);
+        var from = fromRect.Center;
+        var horizontal = direction.Y == 0f;
         UiSelectable? best = null;
         var bestScore = float.MaxValue;
         foreach (var (control, rect) in reachable)
@@ -154,9 +183,11 @@ public sealed class UiFocus
                 continue;
             }
 
-            // Straight ahead beats diagonal: sideways distance counts double.
-            var across = MathF.Abs(Vector2.Dot(offset, new Vector2(direction.Y, direction.X)));
-            var score = along + (2f * across);
+            var lined = horizontal
+                ? rect.Y < fromRect.Bottom && rect.Bottom > fromRect.Y
+                : rect.X < fromRect.Right && rect.Right > fromRect.X;
+            var across = MathF.Abs(horizontal ? offset.Y : offset.X);
+            var score = lined ? along : OffLine + along + (2f * across);
             if (score < bestScore)
             {
                 bestScore = score;

@@ -58,7 +58,13 @@ public sealed class UiSlider : UiSelectable
     public override bool OnSideStep(int direction)
     {
         var step = (MaxValue - MinValue) / 10f;
-        Value = _value + (direction * (WholeNumbers ? MathF.Max(1f, MathF.Round(step)) : step));
+        if (WholeNumbers)
+        {
+            step = MathF.Max(1f, MathF.Round(step));
+        }
+
+        // Steps land on the grid of tenths, so repeated presses add up without drift.
+        Value = step == 0f ? _value : MinValue + ((MathF.Round((_value - MinValue) / step) + direction) * step);
         return true;
     }
 

@@ -48,15 +48,11 @@ public sealed class UiSystem : IEngineSystem
     private UiSystem(EngineRuntime runtime)
     {
         _runtime = runtime;
-        // Taken now, not in the frame: a system registered while the systems run would upset their loop.
-        _screen = RenderingSystem.For(runtime).Screen;
+        _screen = runtime.Screen;
     }
 
     /// <summary>Called on every click of a button or toggle; the audio layer plays the click sound here.</summary>
     public Action? ClickSound { get; set; }
-
-    /// <summary>Measures text for wrapping and alignment; the host's painter supplies its font's.</summary>
-    public ITextMeasure TextMeasure { get; set; } = ApproximateTextMeasure.Instance;
 
     /// <summary>The keyboard and gamepad focus of the screens.</summary>
     public UiFocus Focus => _focus;
@@ -134,7 +130,7 @@ public sealed class UiSystem : IEngineSystem
                 node.Rect.Width * scale,
                 node.Rect.Height * scale);
             Emit(node, rect, node.Scale * scale);
-            if (node.Handler is not null && node.Handler == _focus.Focused && !_runtime.Input.CursorLocked)
+            if (node.Handler is not null && node.Handler == _focus.Focused && _focus.Visible && !_runtime.Input.CursorLocked)
             {
                 var margin = FocusMargin * node.Scale;
                 focusRing = new PixelRect(rect.X - margin, rect.Y - margin, rect.Width + (2f * margin), rect.Height + (2f * margin));
@@ -444,7 +440,7 @@ public sealed class UiSystem : IEngineSystem
 
                     break;
                 case UiText { Enabled: true } text:
-                    TextLayout.Emit(_drawList, text, rect, scale, text.Color.WithAlpha(text.Color.A * node.Alpha), TextMeasure);
+                    TextLayout.Emit(_drawList, text, rect, scale, text.Color.WithAlpha(text.Color.A * node.Alpha), _screen.TextMeasure);
                     break;
             }
         }

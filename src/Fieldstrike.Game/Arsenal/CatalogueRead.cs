@@ -9,10 +9,14 @@ public readonly record struct CatalogueRead(ReadOutcome Outcome, WeaponAbstract?
 {
     public static CatalogueRead Missing { get; } = new(ReadOutcome.Missing, null, "there is no file");
 
-    /// <summary>Reads the file's whole text and the catalogue from its UTF-8 bytes.</summary>
-    public static CatalogueRead From(string path)
+    /// <summary>Reads the file's whole text and the catalogue from its UTF-8 bytes; no path reads as missing.</summary>
+    public static CatalogueRead From(string? path)
     {
-        ArgumentNullException.ThrowIfNull(path);
+        if (path is null)
+        {
+            return Missing;
+        }
+
         if (Directory.Exists(path))
         {
             return new(ReadOutcome.Damaged, null, "a directory stands in its place");

@@ -65,7 +65,12 @@ public sealed partial class WeaponData : Component
         }
 
         var path = CataloguePath(settings);
-        var read = path is null ? CatalogueRead.Missing : CatalogueRead.From(path);
+        if (path is not null)
+        {
+            RemoveLeftovers(runtime.Log, path);
+        }
+
+        var read = CatalogueRead.From(path);
         switch (read.Outcome)
         {
             case ReadOutcome.Loaded:
@@ -90,7 +95,7 @@ public sealed partial class WeaponData : Component
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var path = CataloguePath(runtime.Settings);
-        var read = path is null ? CatalogueRead.Missing : CatalogueRead.From(path);
+        var read = CatalogueRead.From(path);
         if (read.Outcome == ReadOutcome.Missing)
         {
             return ReadSeed(runtime);
@@ -117,7 +122,7 @@ public sealed partial class WeaponData : Component
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var path = CataloguePath(runtime.Settings);
-        var read = path is null ? CatalogueRead.Missing : CatalogueRead.From(path);
+        var read = CatalogueRead.From(path);
         if (read.Outcome is ReadOutcome.Damaged or ReadOutcome.Unreadable)
         {
             runtime.Log.Warning($"weapon catalogue '{path}' cannot be used ({read.Fault})");
@@ -226,6 +231,23 @@ public sealed partial class WeaponData : Component
         }
 
         return list![index].buy ? null : $"an equipped {kind} that is not owned";
+    }
+
+    // Temp files of saves cut short by a crash; the file itself is always whole.
+    private static void RemoveLeftovers(Log log, string path)
+    {
+        try
+        {
+            var removed = AtomicFile.RemoveLeftovers(path);
+            if (removed > 0)
+            {
+                log.Info($"removed {removed} unfinished save(s) of the weapon catalogue '{path}'");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"cannot tidy unfinished saves of the weapon catalogue '{path}': {e.Message}");
+        }
     }
 
     // First run, or a damaged file set aside: the seed becomes the catalogue and is written out.

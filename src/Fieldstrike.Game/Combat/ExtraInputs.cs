@@ -1,4 +1,5 @@
 using Fieldstrike.Engine.Core;
+using Fieldstrike.Game.Core;
 
 namespace Fieldstrike.Game.Combat;
 
@@ -21,14 +22,14 @@ public sealed class ExtraInputs : Component, IStart, IUpdate
             return;
         }
 
-        input.proneHold = Input.GetButton("Prone");
-        input.useHold = Input.GetButton("Use");
-        input.usePress = Input.GetButtonDown("Use");
-        if (Input.GetButtonDown("Sprint"))
+        input.proneHold = Input.GetButton(InputNames.Prone);
+        input.useHold = Input.GetButton(InputNames.Use);
+        input.usePress = Input.GetButtonDown(InputNames.Use);
+        if (Input.GetButtonDown(InputNames.Sprint))
         {
             input.sprintHold = true;
         }
-        else if (Input.GetButtonUp("Sprint"))
+        else if (Input.GetButtonUp(InputNames.Sprint))
         {
             input.sprintHold = false;
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fieldstrike.Engine.Core;
+using Fieldstrike.Game.Core;
 
 namespace Fieldstrike.Game.Combat;
 
@@ -91,14 +92,14 @@ public sealed class InputControl : Component, IStart, IUpdate
             return;
         }
 
-        var left = Input.GetButton("Left");
-        var right = Input.GetButton("Right");
+        var left = Input.GetButton(InputNames.Left);
+        var right = Input.GetButton(InputNames.Right);
         moveXButton = left && !right ? -1f : right && !left ? 1f : 0f;
-        var forward = Input.GetButton("Forward");
-        var back = Input.GetButton("Back");
+        var forward = Input.GetButton(InputNames.Forward);
+        var back = Input.GetButton(InputNames.Back);
         moveYButton = forward && !back ? 1f : back && !forward ? -1f : 0f;
 
-        moveInput = new Vector2(Input.GetAxis("Joystick Move X"), Input.GetAxis("Joystick Move Y"));
+        moveInput = new Vector2(Input.GetAxis(InputNames.JoystickMoveX), Input.GetAxis(InputNames.JoystickMoveY));
         if (moveInput.Length() >= deadzone)
         {
             moveInput = Rescale(moveInput, deadzone);
@@ -112,35 +113,35 @@ public sealed class InputControl : Component, IStart, IUpdate
         // A squared response gives fine aim near the centre; the frame factor keeps the turn rate
         // the same at any frame rate.
         var frameFactor = Time.SmoothDeltaTime * 60f;
-        var lookRaw = new Vector2(Input.GetAxis("Joystick Look X"), Input.GetAxis("Joystick Look Y"));
+        var lookRaw = new Vector2(Input.GetAxis(InputNames.JoystickLookX), Input.GetAxis(InputNames.JoystickLookY));
         lookInput = new Vector2(lookRaw.X * MathF.Abs(lookRaw.X), lookRaw.Y * MathF.Abs(lookRaw.Y)) * frameFactor;
         lookInput = lookInput.Length() >= deadzone ? Rescale(lookInput, deadzone) : Vector2.Zero;
 
         moveX = Math.Clamp(moveXButton + moveInput.X, -1f, 1f);
         moveY = Math.Clamp(moveYButton + moveInput.Y, -1f, 1f);
-        lookX = Input.GetAxis("Mouse X") + lookInput.X;
-        lookY = Input.GetAxis("Mouse Y") + lookInput.Y;
+        lookX = Input.GetAxis(InputNames.MouseX) + lookInput.X;
+        lookY = Input.GetAxis(InputNames.MouseY) + lookInput.Y;
 
-        fireHold = Input.GetAxis("Xbox R Trigger") > TriggerThreshold || Input.GetButton("Fire");
-        zoomHold = Input.GetAxis("Xbox L Trigger") > TriggerThreshold || Input.GetButton("Zoom");
+        fireHold = Input.GetAxis(InputNames.XboxRTrigger) > TriggerThreshold || Input.GetButton(InputNames.Fire);
+        zoomHold = Input.GetAxis(InputNames.XboxLTrigger) > TriggerThreshold || Input.GetButton(InputNames.Zoom);
 
-        ReadDpad(Input.GetAxis("Xbox Dpad X"), ref xboxDpadRightHold, ref xboxDpadRightPress, ref xboxDpadLeftHold, ref xboxDpadLeftPress);
-        ReadDpad(Input.GetAxis("Xbox Dpad Y"), ref xboxDpadUpHold, ref xboxDpadUpPress, ref xboxDpadDownHold, ref xboxDpadDownPress);
+        ReadDpad(Input.GetAxis(InputNames.XboxDpadX), ref xboxDpadRightHold, ref xboxDpadRightPress, ref xboxDpadLeftHold, ref xboxDpadLeftPress);
+        ReadDpad(Input.GetAxis(InputNames.XboxDpadY), ref xboxDpadUpHold, ref xboxDpadUpPress, ref xboxDpadDownHold, ref xboxDpadDownPress);
 
-        firePress = Input.GetButtonDown("Fire");
-        zoomPress = Input.GetButtonDown("Zoom");
-        reloadPress = Input.GetButtonDown("Reload");
-        fireModePress = Input.GetButtonDown("Fire Mode");
-        jumpPress = Input.GetButtonDown("Jump");
-        crouchHold = Input.GetButton("Crouch");
-        leanLeftHold = Input.GetButton("Lean Left");
-        leanRightHold = Input.GetButton("Lean Right");
-        grenadeHold = Input.GetButton("Throw Grenade");
-        holsterPress = Input.GetButtonDown("Holster Weapon");
-        deadzonePress = Input.GetButtonDown("Toggle Deadzone Aiming");
-        selectNextPress = Input.GetButtonDown("Select Next Weapon");
-        selectPrevPress = Input.GetButtonDown("Select Previous Weapon");
-        selectGrenPress = Input.GetButtonDown("Select Next Grenade");
+        firePress = Input.GetButtonDown(InputNames.Fire);
+        zoomPress = Input.GetButtonDown(InputNames.Zoom);
+        reloadPress = Input.GetButtonDown(InputNames.Reload);
+        fireModePress = Input.GetButtonDown(InputNames.FireMode);
+        jumpPress = Input.GetButtonDown(InputNames.Jump);
+        crouchHold = Input.GetButton(InputNames.Crouch);
+        leanLeftHold = Input.GetButton(InputNames.LeanLeft);
+        leanRightHold = Input.GetButton(InputNames.LeanRight);
+        grenadeHold = Input.GetButton(InputNames.ThrowGrenade);
+        holsterPress = Input.GetButtonDown(InputNames.HolsterWeapon);
+        deadzonePress = Input.GetButtonDown(InputNames.ToggleDeadzoneAiming);
+        selectNextPress = Input.GetButtonDown(InputNames.SelectNextWeapon);
+        selectPrevPress = Input.GetButtonDown(InputNames.SelectPreviousWeapon);
+        selectGrenPress = Input.GetButtonDown(InputNames.SelectNextGrenade);
 
         if (once)
         {
@@ -151,8 +152,8 @@ public sealed class InputControl : Component, IStart, IUpdate
         }
         else
         {
-            toggleCameraHold = Input.GetButton("Toggle Camera");
-            toggleCameraDown = Input.GetButtonDown("Toggle Camera");
+            toggleCameraHold = Input.GetButton(InputNames.ToggleCamera);
+            toggleCameraDown = Input.GetButtonDown(InputNames.ToggleCamera);
         }
     }
 

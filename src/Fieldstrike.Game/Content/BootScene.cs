@@ -15,5 +15,6 @@ public sealed class BootScene : ISceneBuilder
         runtime.CreateObject("GameStart").AddComponent<GameStart>();
         GameSounds.AttachUiClicks(runtime);
         BootScreen.Build(runtime);
+        SaveNotice.Build(runtime);
     }
 }

@@ -47,6 +47,9 @@ public sealed class GameplayScene : ISceneBuilder
         var enemies = new EnemyTemplates(runtime, sounds);
         var population = new MissionPopulation(map, player, enemies.For);
         population.Build(runtime, runtime.CreateObject("Missions").Transform);
+        var world = new WorldObjectsLayout(runtime, map, sounds);
+        world.Build();
+        world.AddBarrels(population.Layouts);
 
         var controllerObject = runtime.CreateObject("GameController");
         controllerObject.Tag = Tags.GameController;
@@ -60,6 +63,7 @@ public sealed class GameplayScene : ISceneBuilder
         GameSounds.Loop(runtime, "Wind", GameSounds.Bank.AmbientWind, 0.35f);
         GameSounds.AttachUiClicks(runtime);
         MissionScreens.Build(runtime, control, player);
+        SaveNotice.Build(runtime);
     }
 
     private static void BakeNavigation(EngineRuntime runtime, MapData map, GameObject mapRoot)

@@ -62,5 +62,6 @@ public sealed class MainMenuScene : ISceneBuilder
         loader.AddComponent<LoadingController>();
         loader.SetActive(false);
         briefing.LoadingCont = loader;
+        SaveNotice.Build(runtime);
     }
 }

@@ -5,6 +5,7 @@ using Fieldstrike.Engine.Mathematics;
 using Fieldstrike.Engine.Rendering;
 using Fieldstrike.Engine.UI;
 using Fieldstrike.Game.Content.Map;
+using Fieldstrike.Game.Content.Screens;
 using Fieldstrike.Game.Content.Showcase;
 using Fieldstrike.Game.Content.Sounds;
 using Fieldstrike.Game.Content.World;
@@ -49,7 +50,7 @@ public sealed class ShowcaseScene : ISceneBuilder
         GameSounds.AttachUiClicks(runtime);
 
         ShowcasePanel.Build(runtime);
-        TouchControls.Create(UiBuilder.Canvas(runtime, "Touch Controls", sortOrder: 1));
+        TouchControls.Create(UiBuilder.Canvas(runtime, "Touch Controls", sortOrder: 1), GameTouchLayout.Layout);
     }
 
     private static void BuildCamera(EngineRuntime runtime, MapData map)

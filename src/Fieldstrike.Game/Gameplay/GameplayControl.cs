@@ -127,6 +127,13 @@ public sealed class GameplayControl : Component, IAwake, IStart, IUpdate, IAppli
         Time.TimeScale = 1f;
         OnStartClick();
         levelNumber = Keys.LevelCount.Read(Settings);
+        if (levelNumber < 1)
+        {
+            // No mission 0 exists (an empty data folder, a hand-edited store): play mission 1, and
+            // store it so the player and the enemies read the same mission number.
+            levelNumber = 1;
+            Keys.LevelCount.Write(Settings, levelNumber);
+        }
         SetText(levelLabel, "Lvl" + levelNumber);
         if (levelNumber > LayoutCount)
         {

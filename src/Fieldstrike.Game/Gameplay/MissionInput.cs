@@ -1,4 +1,5 @@
 using Fieldstrike.Engine.Core;
+using Fieldstrike.Game.Core;
 
 namespace Fieldstrike.Game.Gameplay;
 
@@ -9,7 +10,7 @@ namespace Fieldstrike.Game.Gameplay;
 /// </summary>
 public sealed class MissionInput : Component, IUpdate, IOnDisable
 {
-    public const string PauseButton = "Pause";
+    public const string PauseButton = InputNames.Pause;
 
     public GameplayControl? control;
 

@@ -3,6 +3,7 @@ using Fieldstrike.Desktop.UI;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Hosting;
 using Fieldstrike.Engine.UI;
+using Fieldstrike.Game.Content.Screens;
 
 namespace Fieldstrike.Desktop.Tests.UI;
 
@@ -18,7 +19,7 @@ public sealed class UiTouchFeedTests : IDisposable
     {
         _mapper = new InputMapper(_devices);
         _feed = new UiTouchFeed(_devices);
-        var scenes = new SceneRegistry().Add(0, "hud", rt => _controls = TouchControls.Create(UiBuilder.Canvas(rt, "hud")));
+        var scenes = new SceneRegistry().Add(0, "hud", rt => _controls = TouchControls.Create(UiBuilder.Canvas(rt, "hud"), GameTouchLayout.Layout));
         _host = new SteppingHost(scenes);
         _host.LoadScene(0);
         _host.Step();

@@ -11,7 +11,10 @@ internal static class WindowRun
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
 
-    public static (int ExitCode, string Output) Run(params string[] arguments)
+    public static (int ExitCode, string Output) Run(params string[] arguments) => Run(new Dictionary<string, string?>(), arguments);
+
+    /// <summary>Runs the game with some environment variables changed; a null value removes the variable.</summary>
+    public static (int ExitCode, string Output) Run(IReadOnlyDictionary<string, string?> environment, params string[] arguments)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -19,6 +22,11 @@ internal static class WindowRun
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (var (name, value) in environment)
+        {
+            start.Environment[name] = value;
+        }
+
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "fieldstrike.dll"));
         foreach (var argument in arguments)
         {

@@ -126,4 +126,34 @@ public class FrameOrderTests
     {
         public void FixedStep(float deltaTime) => onStep();
     }
+
+    private sealed class LateJoiner : IEngineSystem
+    {
+        public int Updates { get; private set; }
+
+        public void Update() => Updates++;
+    }
+
+    private sealed class Introducer(EngineRuntime runtime, LateJoiner joiner) : IEngineSystem
+    {
+        public void Update()
+        {
+            if (runtime.GetSystem<LateJoiner>() is null)
+            {
+                runtime.AddSystem(joiner);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_system_made_inside_another_systems_hook_joins_the_frame_instead_of_breaking_it()
+    {
+        using var host = TestScene.Create(_ => { });
+        var joiner = new LateJoiner();
+        host.Runtime.AddSystem(new Introducer(host.Runtime, joiner));
+
+        host.Step(3);
+
+        Assert.Equal(3, joiner.Updates);
+    }
 }

@@ -43,6 +43,37 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
+    public void AWriteThatThrowsLeavesTheOldFileAndNoTempFile()
+    {
+        var path = _folder.Combine("weapons.xml");
+        File.WriteAllText(path, "old");
+
+        Assert.Throws<IOException>(() => AtomicFile.Write(path, stream =>
+        {
+            stream.Write("half"u8);
+            throw new IOException("No space left on device");
+        }));
+
+        Assert.Equal("old", File.ReadAllText(path));
+        Assert.Equal(["weapons.xml"], _folder.FileNames());
+    }
+
+    [Fact]
+    public void LeftoversOfKilledWritesAreRemovedAndNothingElse()
+    {
+        var path = _folder.Combine("weapons.xml");
+        File.WriteAllText(path, "whole");
+        File.WriteAllText(_folder.Combine(".weapons.xml.0123abcd.tmp"), "cut");
+        File.WriteAllText(_folder.Combine(".weapons.xml.ffff.tmp"), "cut");
+        File.WriteAllText(_folder.Combine(".settings.db.0123.tmp"), "another file's");
+        File.WriteAllText(_folder.Combine("weapons.xml.damaged-1"), "kept");
+
+        Assert.Equal(2, AtomicFile.RemoveLeftovers(path));
+
+        Assert.Equal([".settings.db.0123.tmp", "weapons.xml", "weapons.xml.damaged-1"], _folder.FileNames().Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
     public void MissingFolderThrows()
     {
         Assert.Throws<DirectoryNotFoundException>(() => AtomicFile.WriteAllText(_folder.Combine("absent", "file.txt"), "text"));

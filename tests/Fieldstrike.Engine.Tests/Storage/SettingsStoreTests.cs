@@ -1,5 +1,7 @@
+using System.Globalization;
 using Fieldstrike.Engine.Diagnostics;
 using Fieldstrike.Engine.Storage;
+using Fieldstrike.Tests;
 using Microsoft.Data.Sqlite;
 
 namespace Fieldstrike.Engine.Tests.Storage;
@@ -136,21 +138,40 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Theory]
-    [InlineData("int", "'42'", 42, 0f, "")]
-    [InlineData("float", "0.25", 0, 0.25f, "")]
-    [InlineData("float", "'1e3'", 0, 1000f, "")]
-    [InlineData("float", "7", 0, 7f, "")]
-    [InlineData("string", "12", 0, 0f, "12")]
-    public void ValuesWrittenByAToolInOtherFormsAreRead(string type, string sqlValue, int asInt, float asFloat, string asString)
+    [InlineData("int", "'42'", "42")]
+    [InlineData("float", "0.25", "0.25")]
+    [InlineData("float", "'1e3'", "1000")]
+    [InlineData("float", "7", "7")]
+    [InlineData("string", "12", "12")]
+    public void ValuesWrittenByAToolInOtherFormsAreRead(string type, string sqlValue, string expected)
     {
         InsertRaw(type, sqlValue);
         using var store = Open();
 
-        Assert.Equal(asInt, store.GetInt("k"));
-        Assert.Equal(asFloat, store.GetFloat("k"));
-        Assert.Equal(asString, store.GetString("k"));
+        Assert.Equal(expected, Read(store, type));
         Assert.True(store.HasKey("k"));
         Assert.Empty(_logLines);
+    }
+
+    [Theory]
+    [InlineData("string", "'abc'", "int")]
+    [InlineData("float", "0.5", "int")]
+    [InlineData("int", "3", "float")]
+    [InlineData("int", "3", "string")]
+    public void AValueOfAnotherTypeReadsAsAbsentWithOneWarning(string storedType, string sqlValue, string wantedType)
+    {
+        InsertRaw(storedType, sqlValue);
+        using var store = Open();
+
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.Equal(wantedType == "string" ? "" : "0", Read(store, wantedType));
+        }
+
+        var warning = Assert.Single(_logLines);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains($"key 'k' holds {storedType} ", warning.Message);
+        Assert.Contains($"not a valid {wantedType}", warning.Message);
     }
 
     [Theory]
@@ -244,6 +265,59 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void ADirectoryWhereTheFileBelongsIsKeptAside()
+    {
+        Directory.CreateDirectory(DatabasePath);
+        File.WriteAllText(Path.Combine(DatabasePath, "inside.txt"), "kept");
+
+        using (var store = Open())
+        {
+            store.SetInt("level", 2);
+            Assert.Equal(2, store.GetInt("level"));
+            Assert.Null(store.SaveProblem);
+        }
+
+        var kept = Assert.Single(Directory.GetDirectories(_folder.Path, "settings.db.damaged-*Z"));
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(kept, "inside.txt")));
+        Assert.True(File.Exists(DatabasePath));
+        var warning = Assert.Single(_logLines);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains(kept, warning.Message);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AStoreThatCannotBeWrittenPlaysOnItsValuesInMemory(bool lockFolder)
+    {
+        using (var store = Open())
+        {
+            store.SetInt("gold", 700);
+            store.SetFloat("MouseSensitivity", 0.4f);
+            store.SetString("persistent", "/data");
+        }
+
+        var before = File.ReadAllBytes(DatabasePath);
+        using (new ReadOnlyPath(lockFolder ? _folder.Path : DatabasePath))
+        using (var store = Open())
+        {
+            Assert.NotNull(store.SaveProblem);
+            Assert.Equal(700, store.GetInt("gold"));
+            Assert.Equal(0.4f, store.GetFloat("MouseSensitivity"));
+            Assert.Equal("/data", store.GetString("persistent"));
+
+            store.SetInt("gold", 900);
+            Assert.Equal(900, store.GetInt("gold"));
+            var error = Assert.Single(_logLines);
+            Assert.Equal(LogLevel.Error, error.Level);
+            Assert.Contains(DatabasePath, error.Message);
+        }
+
+        Assert.Equal(before, File.ReadAllBytes(DatabasePath));
+        Assert.DoesNotContain(_folder.FileNames(), static name => name.Contains("damaged", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void DamageInTheSameSecondGetsACounter()
     {
         var clock = new FixedClock(new DateTimeOffset(2024, 1, 2, 3, 4, 5, TimeSpan.Zero));
@@ -290,6 +364,13 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(["settings.db"], _folder.FileNames());
         Assert.Throws<ObjectDisposedException>(() => store.GetInt("level"));
     }
+
+    private static string Read(SettingsStore store, string type) => type switch
+    {
+        "int" => store.GetInt("k").ToString(CultureInfo.InvariantCulture),
+        "float" => store.GetFloat("k").ToString("R", CultureInfo.InvariantCulture),
+        _ => store.GetString("k"),
+    };
 
     private SettingsStore Open() => SettingsStore.Open(_folder.Path, _log);
 

@@ -5,10 +5,21 @@ namespace Fieldstrike.Engine.Tests.UI;
 
 public class TouchControlsTests
 {
+    private static readonly string[] ButtonNames = ["Fire", "Jump", "Crouch", "Reload", "Zoom", "Use", "Select Next Weapon"];
+
+    // Three columns up from the bottom-right corner, the first button in the corner.
+    private static readonly TouchLayout Layout = new()
+    {
+        MoveAxes = ("Joystick Move X", "Joystick Move Y"),
+        LookAxes = ("Joystick Look X", "Joystick Look Y"),
+        Buttons = [.. ButtonNames.Select(static (name, i) =>
+            new TouchButtonPlace(name, name.ToUpperInvariant(), new Vector2(1f, 1f), new Vector2(-100f - (110f * (i % 3)), -120f - (110f * (i / 3))), 90f))],
+    };
+
     private static UiScene Create(out TouchControls controls)
     {
         TouchControls? built = null;
-        var scene = UiScene.Create(rt => built = TouchControls.Create(UiBuilder.Canvas(rt, "hud")));
+        var scene = UiScene.Create(rt => built = TouchControls.Create(UiBuilder.Canvas(rt, "hud"), Layout));
         controls = built!;
         return scene;
     }

@@ -23,11 +23,9 @@ internal sealed class UiScene : IDisposable
 
     public static UiScene Create(Action<EngineRuntime> build, int width = 1280, int height = 720)
     {
-        var host = TestScene.Create(runtime =>
-        {
-            RenderingSystem.For(runtime).Screen.SetSize(width, height);
-            build(runtime);
-        });
+        var host = TestScene.Create(build);
+        host.ScreenWidth = width;
+        host.ScreenHeight = height;
         host.Step();
         return new UiScene(host);
     }
@@ -52,7 +50,7 @@ internal sealed class UiScene : IDisposable
 
     public Vector2 CentreOf(Component element)
     {
-        var screen = RenderingSystem.For(Runtime).Screen;
+        var screen = Runtime.Screen;
         return element.GameObject.GetComponent<UiRect>()!.ScreenRect(screen.Width, screen.Height).Center;
     }
 

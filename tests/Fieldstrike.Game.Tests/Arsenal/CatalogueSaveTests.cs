@@ -1,6 +1,7 @@
 using Fieldstrike.Engine.Diagnostics;
 using Fieldstrike.Game.Arsenal;
 using Fieldstrike.Game.Core;
+using Fieldstrike.Tests;
 
 namespace Fieldstrike.Game.Tests.Arsenal;
 
@@ -34,6 +35,17 @@ public sealed class CatalogueSaveTests : IDisposable
     }
 
     [Fact]
+    public void TheStoreTidiesTempFilesThatAKilledSaveLeftBehind()
+    {
+        _host.FirstRun();
+        File.WriteAllText(Path.Combine(_host.DataDirectory, ".Weapons.xml.5f3c.tmp"), "<WeaponStore><Wea");
+
+        Assert.NotNull(WeaponData.LoadStoreCatalogue(_host.Runtime));
+
+        Assert.Equal(["Weapons.xml"], _host.FileNames());
+    }
+
+    [Fact]
     public void TheWholeDocumentGoesThroughTheWriteThatIsInterrupted()
     {
         var catalogue = _host.FirstRun();
@@ -43,22 +55,47 @@ public sealed class CatalogueSaveTests : IDisposable
         Assert.InRange(CatalogueXml.Write(catalogue).Length, 2001, 100_000);
     }
 
-    [Fact]
-    public void AStoreThatCannotWriteKeepsItsChangeAndGoesOn()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AReadOnlyCatalogueKeepsTheStoresChangeInMemoryAndIsLogged(bool lockFolder)
     {
         _host.FirstRun();
         var store = _host.Runtime.CreateObject("Store").AddComponent<WeaponData>();
         Assert.True(store.LoadFile());
         var before = File.ReadAllBytes(_host.FilePath);
-        // A folder that refuses new files even to the superuser: the save cannot even start.
-        Keys.Persistent.Write(_host.Runtime.Settings, "/sys/kernel");
         store.weapons!.weapons!.rifleWeapons![1].buy = true;
 
-        Assert.False(store.SaveFile());
+        using (new ReadOnlyPath(lockFolder ? _host.DataDirectory : _host.FilePath))
+        {
+            Assert.False(store.SaveFile());
 
-        Assert.True(store.weapons.weapons.rifleWeapons[1].buy);
-        Assert.Contains(_host.Lines(LogLevel.Error), line => line.Contains("/sys/kernel/Weapons.xml", StringComparison.Ordinal));
+            Assert.True(store.weapons.weapons.rifleWeapons[1].buy);
+            Assert.Contains(_host.Lines(LogLevel.Error), line => line.Contains(_host.FilePath, StringComparison.Ordinal));
+            Assert.True(store.LoadFile());
+            Assert.False(store.weapons.weapons!.rifleWeapons![1].buy);
+        }
+
         Assert.Equal(before, File.ReadAllBytes(_host.FilePath));
+        Assert.Equal(["Weapons.xml"], _host.FileNames());
+    }
+
+    [Fact]
+    public void ADamagedCatalogueThatCannotBeMovedIsLeftAndThePlayerArmedFromTheSeed()
+    {
+        _host.FirstRun();
+        File.WriteAllText(_host.FilePath, "<WeaponStore><Weap");
+
+        using (new ReadOnlyPath(_host.DataDirectory))
+        {
+            var loaded = WeaponData.LoadStoreCatalogue(_host.Runtime);
+
+            Assert.NotNull(loaded);
+            Assert.Null(WeaponData.ArsenalFault(loaded));
+        }
+
+        Assert.Equal("<WeaponStore><Weap", File.ReadAllText(_host.FilePath));
+        Assert.Contains(_host.Lines(LogLevel.Error), line => line.Contains("cannot be moved aside", StringComparison.Ordinal));
     }
 
     [Fact]

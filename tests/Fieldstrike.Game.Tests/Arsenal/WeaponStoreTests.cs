@@ -88,6 +88,11 @@ public sealed class WeaponStoreTests
     {
         using var menu = AtStore(price => price * 3);
         var store = menu.Store;
+        // Rifle 2 equipped first, so an equip that fell back on any entry would show in the file.
+        store.OnRifle2();
+        store.OnBuyWeapon();
+        store.OnYesPermission();
+        store.OnEquip();
         store.weaponType = 0;
         var file = File.ReadAllBytes(menu.CataloguePath);
         var clicks = menu.Clicks;

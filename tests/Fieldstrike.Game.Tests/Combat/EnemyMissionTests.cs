@@ -1,3 +1,6 @@
+using System.Numerics;
+using Fieldstrike.Engine.Hosting;
+using Fieldstrike.Engine.Physics;
 using Fieldstrike.Game.Combat;
 using Fieldstrike.Game.Core;
 using Fieldstrike.Game.Gameplay;
@@ -24,5 +27,70 @@ public sealed class EnemyMissionTests
         Assert.True(vitals.hitPoints < 1f);
         host.StepSeconds(6f);
         Assert.True(control.losePanel!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Firing_from_cover_draws_the_soldiers_who_hear_it()
+    {
+        using var host = GameHost.Mission(10);
+        host.Step(2);
+        var player = host.Runtime.FindWithTag(Tags.Player)!;
+        player.GetComponent<FPSPlayer>()!.invulnerable = true;
+        host.StepSeconds(2f);
+        var soldiers = host.Runtime.FindObjectsOfType<AI>();
+        var guard = soldiers.First(static ai => ai.standWatch);
+
+        // Twenty-five units from the guard, behind a wall.
+        var away = Vector3.Normalize(player.Transform.Position - guard.Transform.Position) with { Y = 0f };
+        var cover = guard.Transform.Position + (away * 25f);
+        player.GetComponent<Rigidbody>()!.Position = cover + new Vector3(0f, 0.5f, 0f);
+        player.Transform.Position = cover + new Vector3(0f, 0.5f, 0f);
+        var wall = host.Runtime.CreateObject("Cover");
+        wall.Layer = Layers.LevelGeometry;
+        wall.Transform.Position = cover - (away * 2f) + new Vector3(0f, 1.5f, 0f);
+        wall.Transform.Rotation = Engine.Mathematics.MathUtil.LookRotation(away);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(12f, 30f, 0.5f);
+        host.StepSeconds(1f);
+        Assert.False(guard.heardPlayer);
+        var before = Vector3.Distance(guard.Transform.Position, cover);
+
+        Shoot(host, player);
+        host.StepSeconds(0.7f);
+        Assert.True(guard.heardPlayer);
+        Assert.Equal(player.Transform, guard.target);
+        host.StepSeconds(3f);
+        Assert.True(Vector3.Distance(guard.Transform.Position, cover) < before - 4f, "the guard comes to look");
+    }
+
+    [Fact]
+    public void Wolves_and_soldiers_fight_each_other_when_a_layout_mixes_them()
+    {
+        using var host = GameHost.Mission(11);
+        host.Step(2);
+        var player = host.Runtime.FindWithTag(Tags.Player)!;
+        player.GetComponent<FPSPlayer>()!.invulnerable = true;
+        var wolves = host.Runtime.FindObjectsOfType<AI>().Where(static ai => ai.Name.StartsWith("Wolf", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(wolves);
+        Assert.All(wolves, static wolf => Assert.Equal(Factions.Feral, wolf.factionNum));
+
+        var fought = false;
+        for (var second = 0; second < 60 && !fought; second++)
+        {
+            host.StepSeconds(1f);
+            fought = host.Runtime.FindObjectsOfType<CharacterDamage>().Any(static d => d.hitPoints < d.initialHitPoints);
+        }
+
+        Assert.True(fought, "no one was hurt");
+        Assert.Equal(0, Keys.PlayerKill.Read(host.Settings));
+    }
+
+    /// <summary>The player's weapon in hand goes off, as loud as a rifle.</summary>
+    private static void Shoot(SteppingHost host, Engine.Core.GameObject player)
+    {
+        var arsenal = player.GetComponentInChildren<PlayerWeapons>(includeInactive: true)
+            ?? host.Runtime.FindWithTag(Tags.MainCamera)!.GetComponentInChildren<PlayerWeapons>(includeInactive: true)!;
+        arsenal.CurrentWeaponBehaviorComponent ??= host.Runtime.CreateObject("Rifle", arsenal.Transform).AddComponent<WeaponBehavior>();
+        arsenal.CurrentWeaponBehaviorComponent.silentShots = false;
+        arsenal.CurrentWeaponBehaviorComponent.shootStartTime = (float)host.Runtime.Time.Time;
     }
 }

@@ -1,4 +1,5 @@
 using Fieldstrike.Engine.Audio;
+using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.UI;
 using Fieldstrike.Game.Core;
 using Fieldstrike.Game.Frontend;
@@ -68,27 +69,29 @@ public sealed class MainMenuTests
         menu.Click(ui.MainPanel1!.Transform.Find("Settings")!.GameObject);
         Assert.True(ui.settingPanel!.ActiveSelf);
 
-        menu.Click(ui.soundOnImage!);
-        Assert.Equal(0, Keys.Sound.Read(menu.Host.Settings));
-        Assert.Equal(0f, menu.Runtime.Audio.GlobalVolume);
-        Assert.True(ui.soundOffImage!.ActiveSelf);
-        Assert.False(ui.soundOnImage!.ActiveSelf);
-
+        // Music off with sound on: the volume and the sound button stay as they were.
         menu.Click(ui.musicOnImage!);
         Assert.Equal(0, Keys.Music.Read(menu.Host.Settings));
-        Assert.Equal(0f, menu.Runtime.Audio.GlobalVolume);
-        Assert.True(ui.soundOffImage.ActiveSelf);
+        Assert.Equal(1f, menu.Runtime.Audio.GlobalVolume);
+        Assert.True(ui.soundOnImage!.ActiveSelf);
         Assert.True(music.Mute);
         Assert.True(ui.musicOffImage!.ActiveSelf);
 
-        menu.Click(ui.soundOffImage);
-        Assert.Equal(1f, menu.Runtime.Audio.GlobalVolume);
-        Assert.True(music.Mute);
+        menu.Click(ui.soundOnImage);
+        Assert.Equal(0, Keys.Sound.Read(menu.Host.Settings));
+        Assert.Equal(0f, menu.Runtime.Audio.GlobalVolume);
+        Assert.True(ui.soundOffImage!.ActiveSelf);
+        Assert.False(ui.soundOnImage.ActiveSelf);
 
+        // Music on with sound off: still silent, the music resumes under the muted volume.
         menu.Click(ui.musicOffImage);
         Assert.Equal(1, Keys.Music.Read(menu.Host.Settings));
+        Assert.Equal(0f, menu.Runtime.Audio.GlobalVolume);
+        Assert.True(ui.soundOffImage.ActiveSelf);
         Assert.False(music.Mute);
         Assert.True(music.IsPlaying);
+
+        menu.Click(ui.soundOffImage);
         Assert.Equal(1f, menu.Runtime.Audio.GlobalVolume);
     }
 
@@ -171,5 +174,20 @@ public sealed class MainMenuTests
         // The play button has the focus now: Enter opens the level selection.
         menu.Key(UiInputNames.Submit);
         Assert.True(menu.Levels.levelMain!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void The_mission_music_follows_the_music_setting(int music, bool muted)
+    {
+        using var host = GameHost.Create();
+        Keys.Music.Write(host.Settings, music);
+        Keys.LevelCount.Write(host.Settings, 1);
+        host.LoadScene(SceneIndex.Gameplay);
+        host.Step();
+
+        var source = host.Runtime.Find("Music")!.GetComponent<AudioSource>()!;
+        Assert.Equal(muted, source.Mute);
     }
 }

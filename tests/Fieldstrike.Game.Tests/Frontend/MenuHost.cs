@@ -56,7 +56,7 @@ internal sealed class MenuHost : IDisposable
     /// <summary>Presses and releases the pointer on the middle of a control, as a player's click.</summary>
     public void Click(GameObject control)
     {
-        var screen = RenderingSystem.For(Runtime).Screen;
+        var screen = Runtime.Screen;
         var at = control.GetComponent<UiRect>()!.ScreenRect(screen.Width, screen.Height).Center;
         Host.Input.SetPointer(at, held: true);
         Host.Step();

@@ -79,6 +79,26 @@ public sealed class GameplayControlTests
         Assert.Equal("200", control.scoreText!.Text);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-3)]
+    public void A_mission_number_below_1_plays_mission_1(int levelCount)
+    {
+        using var host = ControllerScene.Mission(levelCount);
+        var control = Control(host);
+
+        Assert.Equal(1, control.levelNumber);
+        Assert.Equal(1, Keys.LevelCount.Read(host.Settings));
+        Assert.Equal("Lvl1", control.levelLabel!.Text);
+        Assert.True(Shown(control.playerMain[0]));
+        Assert.Equal(1, control.playerMain.Count(Shown));
+
+        host.StepSeconds(5f);
+        Assert.Equal(12, Keys.TotalEnemies.Read(host.Settings));
+        Assert.Equal(0, Keys.Gold.Read(host.Settings));
+        Assert.True(control.winOnce);
+    }
+
     [Fact]
     public void A_quota_of_0_wins_at_the_second_frame()
     {

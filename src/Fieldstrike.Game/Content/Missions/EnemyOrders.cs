@@ -76,6 +76,9 @@ public sealed class EnemyOrders : Component, IUpdate
             case EnemyRole.Hunter:
                 ai.huntPlayer = true;
                 break;
+            case EnemyRole.Prowler:
+                ai.factionNum = Factions.Feral;
+                break;
         }
     }
 }

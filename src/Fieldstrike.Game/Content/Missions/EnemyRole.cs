@@ -11,4 +11,7 @@ public enum EnemyRole
 
     /// <summary>Goes straight for the player, at any range.</summary>
     Hunter,
+
+    /// <summary>A wild animal among soldiers: hostile to everyone, it goes for whoever is nearest.</summary>
+    Prowler,
 }

@@ -119,7 +119,8 @@ public sealed class MissionPopulation
         public void Give(GameObject spawn, EnemyKind kind, int index)
         {
             var level = Mission.Level;
-            var (role, route) = MissionTactics.Plan(kind, level, Wave, index, Mission.Area == MissionArea.Camp || Mission.Area == MissionArea.CampRoad);
+            var withSoldiers = Mission.First.Each().Concat(Mission.Waves.SelectMany(static w => w.Group.Each())).Any(static k => k is EnemyKind.Soldier or EnemyKind.Heavy);
+            var (role, route) = MissionTactics.Plan(kind, level, Wave, index, Mission.Area == MissionArea.Camp || Mission.Area == MissionArea.CampRoad, withSoldiers);
             var orders = spawn.AddComponent<EnemyOrders>();
             orders.role = role;
             orders.route = Routes.For(route);
@@ -129,6 +130,10 @@ public sealed class MissionPopulation
                 orders.inaccuracy = MissionTactics.Inaccuracy(level);
                 orders.damage = MissionTactics.Damage(level);
                 orders.shotDuration = MissionTactics.ShotDuration(level);
+            }
+            else if (role == EnemyRole.Prowler)
+            {
+                orders.sightRange = MissionTactics.ProwlRange;
             }
         }
     }

@@ -15,14 +15,15 @@ public static class MissionTactics
     public const int HeavyHuntersFrom = 25;
 
     /// <summary>The role of the <paramref name="index"/>th enemy (0-based) of a group; <paramref name="wave"/> 0 is the opening group.</summary>
-    public static (EnemyRole Role, PatrolRoute Route) Plan(EnemyKind kind, int level, int wave, int index, bool campArea)
+    public static (EnemyRole Role, PatrolRoute Route) Plan(EnemyKind kind, int level, int wave, int index, bool campArea, bool withSoldiers)
     {
         switch (kind)
         {
             case EnemyKind.Deer:
                 return (EnemyRole.Guard, PatrolRoute.None);
             case EnemyKind.Wolf:
-                return (EnemyRole.Hunter, PatrolRoute.None);
+                // Among soldiers a wolf fights whoever is nearest; alone, the pack hunts the player.
+                return (withSoldiers ? EnemyRole.Prowler : EnemyRole.Hunter, PatrolRoute.None);
         }
 
         if (wave > 0)
@@ -38,6 +39,9 @@ public static class MissionTactics
             _ => (EnemyRole.Guard, PatrolRoute.None),
         };
     }
+
+    /// <summary>Sight and search range of a wolf that prowls among soldiers.</summary>
+    public const float ProwlRange = 45f;
 
     /// <summary>Sight and search range of a soldier.</summary>
     public static float SightRange(int level) => 38f + (0.6f * level);

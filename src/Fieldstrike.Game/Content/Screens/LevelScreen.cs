@@ -67,7 +67,7 @@ public static class LevelScreen
 
     private static GameObject Arrow(Component page, string name, string glyph, int side, Action onClick)
     {
-        var button = ScreenStyle.Pin(UiBuilder.Button(page, name, glyph, ScreenStyle.Centre, ScreenStyle.Centre, ScreenStyle.Neutral, UiSprite.Circle, 48f), ScreenStyle.Centre, new Vector2(side * 515f, 5f), new Vector2(80f, 80f));
+        var button = ScreenStyle.Pin(UiBuilder.Button(page, name, glyph, ScreenStyle.Centre, ScreenStyle.Centre, ScreenStyle.Neutral, UiSprite.Circle, 48f), ScreenStyle.Centre, new Vector2(side * 500f, 5f), new Vector2(76f, 76f));
         button.Clicked += onClick;
         return button.GameObject;
     }

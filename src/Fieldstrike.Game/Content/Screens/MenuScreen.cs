@@ -29,7 +29,7 @@ public static class MenuScreen
     /// <summary>The overlays go last, above every screen: settings, quit, then the tutorial pages.</summary>
     public static void BuildOverlays(Canvas canvas, MainMenuUI menu, MenuSkin skin)
     {
-        menu.settingPanel = BuildSettings(canvas, menu);
+        menu.settingPanel = BuildSettings(canvas, menu, skin);
         menu.quitPanel = BuildQuit(canvas, menu);
         var controller = canvas.GameObject.AddComponent<MainUIController>();
         // The second page is built first so the first lies on top and is read first.
@@ -72,9 +72,9 @@ public static class MenuScreen
         return half.GameObject;
     }
 
-    private static GameObject BuildSettings(Canvas canvas, MainMenuUI menu)
+    private static GameObject BuildSettings(Canvas canvas, MainMenuUI menu, MenuSkin skin)
     {
-        var card = ScreenStyle.Modal(canvas, "Setting Panel", new Vector2(660f, 560f), out var panel);
+        var card = ScreenStyle.Modal(canvas, "Setting Panel", new Vector2(660f, 650f), out var panel);
         ScreenStyle.Heading(card, "SETTINGS", 52f);
 
         Caption(card, "Sound Caption", "Sound", 140f);
@@ -96,8 +96,9 @@ public static class MenuScreen
         Caption(card, "Sensitivity Caption", "Look speed", 410f);
         menu.slider = ScreenStyle.Pin(UiBuilder.Slider(card, "Sensitivity", ScreenStyle.Centre, ScreenStyle.Centre, 0f, 1f, MainMenuUI.FirstRunSensitivity), TopLeft, new Vector2(460f, 410f), new Vector2(320f, 48f));
         menu.slider.ValueChanged += _ => menu.OnMouseSens();
+        QualityRow.Build(card, 500f, 150f, 410f, skin.Cam, skin.Click);
 
-        var close = ScreenStyle.Button(card, "Close", "DONE", new Vector2(0f, 500f), ScreenStyle.Go, menu.crossSetting, 300f);
+        var close = ScreenStyle.Button(card, "Close", "DONE", new Vector2(0f, 590f), ScreenStyle.Go, menu.crossSetting, 300f);
         close.IsCancel = true;
         close.IsDefaultFocus = true;
         panel.SetActive(false);

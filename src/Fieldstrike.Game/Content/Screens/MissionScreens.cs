@@ -23,7 +23,7 @@ public static class MissionScreens
     {
         var hud = UiBuilder.Canvas(runtime, "HUD");
         PlayerHud.Build(hud, player);
-        control.playerControls = TouchControls.Create(hud).GameObject;
+        control.playerControls = TouchControls.Create(hud, GameTouchLayout.Layout).GameObject;
         control.playerControls.SetActive(runtime.Application.TouchScreen);
         BuildHud(hud, control);
 
@@ -113,25 +113,26 @@ public static class MissionScreens
         ScreenStyle.Heading(card, "PAUSED", 60f);
 
         var left = new Vector2(0f, 0f);
-        Caption(card, "Sound Caption", "Sound", new Vector2(60f, 150f));
+        Caption(card, "Sound Caption", "Sound", new Vector2(60f, 130f));
         // Two buttons in one place: the one showing is the current state, a click flips it.
-        control.soundOn = ScreenStyle.IconButton(card, "Sound On", UiSprite.SpeakerOn, left, new Vector2(540f, 150f), 72f, ScreenStyle.Go, control.SoundOn).GameObject;
-        control.soundOff = ScreenStyle.IconButton(card, "Sound Off", UiSprite.SpeakerOff, left, new Vector2(540f, 150f), 72f, ScreenStyle.Danger, control.SoundOff).GameObject;
+        control.soundOn = ScreenStyle.IconButton(card, "Sound On", UiSprite.SpeakerOn, left, new Vector2(540f, 130f), 72f, ScreenStyle.Go, control.SoundOn).GameObject;
+        control.soundOff = ScreenStyle.IconButton(card, "Sound Off", UiSprite.SpeakerOff, left, new Vector2(540f, 130f), 72f, ScreenStyle.Danger, control.SoundOff).GameObject;
 
-        Caption(card, "Fire Caption", "Fire mode", new Vector2(60f, 230f));
+        Caption(card, "Fire Caption", "Fire mode", new Vector2(60f, 205f));
         var group = card.GameObject.AddComponent<UiToggleGroup>();
-        control.autoShootOn = ScreenStyle.Pin(UiBuilder.Toggle(card, "Auto Fire", "Automatic", ScreenStyle.Centre, ScreenStyle.Centre, true, group), left, new Vector2(330f, 230f), new Vector2(190f, 52f));
-        control.autoShootOff = ScreenStyle.Pin(UiBuilder.Toggle(card, "Manual Fire", "Manual", ScreenStyle.Centre, ScreenStyle.Centre, false, group), left, new Vector2(520f, 230f), new Vector2(170f, 52f));
+        control.autoShootOn = ScreenStyle.Pin(UiBuilder.Toggle(card, "Auto Fire", "Automatic", ScreenStyle.Centre, ScreenStyle.Centre, true, group), left, new Vector2(330f, 205f), new Vector2(190f, 52f));
+        control.autoShootOff = ScreenStyle.Pin(UiBuilder.Toggle(card, "Manual Fire", "Manual", ScreenStyle.Centre, ScreenStyle.Centre, false, group), left, new Vector2(520f, 205f), new Vector2(170f, 52f));
         control.autoShootOn.ValueChanged += _ => control._ToggleAutoFire();
         control.autoShootOff.ValueChanged += _ => control._ToggleAutoFire();
 
-        Caption(card, "Sensitivity Caption", "Look speed", new Vector2(60f, 310f));
-        control.mouseSlider = ScreenStyle.Pin(UiBuilder.Slider(card, "Sensitivity", ScreenStyle.Centre, ScreenStyle.Centre, 0f, 1f, 0.4f), left, new Vector2(430f, 310f), new Vector2(300f, 48f));
+        Caption(card, "Sensitivity Caption", "Look speed", new Vector2(60f, 280f));
+        control.mouseSlider = ScreenStyle.Pin(UiBuilder.Slider(card, "Sensitivity", ScreenStyle.Centre, ScreenStyle.Centre, 0f, 1f, 0.4f), left, new Vector2(430f, 280f), new Vector2(300f, 48f));
         control.mouseSlider.ValueChanged += _ => control.OnMouseSensitivity();
+        QualityRow.Build(card, 355f, 160f, 380f);
 
-        ScreenStyle.Button(card, "Resume", "RESUME", new Vector2(0f, 410f), ScreenStyle.Go, control.OnResume, 380f);
-        ScreenStyle.Button(card, "Restart", "RESTART", new Vector2(0f, 495f), ScreenStyle.Neutral, control.OnRestart, 380f);
-        ScreenStyle.Button(card, "Main Menu", "MAIN MENU", new Vector2(0f, 580f), ScreenStyle.Neutral, control.OnMainMenu, 380f);
+        ScreenStyle.Button(card, "Resume", "RESUME", new Vector2(0f, 440f), ScreenStyle.Go, control.OnResume, 380f);
+        ScreenStyle.Button(card, "Restart", "RESTART", new Vector2(0f, 520f), ScreenStyle.Neutral, control.OnRestart, 380f);
+        ScreenStyle.Button(card, "Main Menu", "MAIN MENU", new Vector2(0f, 600f), ScreenStyle.Neutral, control.OnMainMenu, 380f);
         panel.SetActive(false);
         return panel;
     }

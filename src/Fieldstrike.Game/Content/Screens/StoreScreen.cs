@@ -52,20 +52,23 @@ public static class StoreScreen
     {
         var detail = ScreenStyle.Pin(UiBuilder.Panel(page, "Weapon Detail", ScreenStyle.Centre, ScreenStyle.Centre, ScreenStyle.Card, UiSprite.Rounded), ScreenStyle.Centre, new Vector2(330f, -20f), new Vector2(320f, 220f));
         store.weaponsMain = detail.GameObject;
-        var name = ScreenStyle.Pin(UiBuilder.Text(detail, "Name", "", 30f, ScreenStyle.Centre, ScreenStyle.Centre, TextAlign.Center, ScreenStyle.Title), Top, new Vector2(0f, 38f), new Vector2(290f, 44f));
+        var name = ScreenStyle.Pin(UiBuilder.Text(detail, "Name", "", 32f, ScreenStyle.Centre, ScreenStyle.Centre, TextAlign.Center, ScreenStyle.Title), Top, new Vector2(0f, 56f), new Vector2(290f, 60f));
         name.Bold = true;
         name.BestFit = true;
         store.gunName = name;
-        ScreenStyle.Pin(UiBuilder.Image(detail, "Coin", UiSprite.Coin, ScreenStyle.Centre, ScreenStyle.Centre, ScreenStyle.Gold), Top, new Vector2(-50f, 92f), new Vector2(32f, 32f));
-        var price = ScreenStyle.Pin(UiBuilder.Text(detail, "Price", "", 32f, ScreenStyle.Centre, ScreenStyle.Centre, TextAlign.Left, ScreenStyle.Gold), Top, new Vector2(30f, 92f), new Vector2(130f, 44f));
+        // The price sits on the buy button: an owned weapon shows no price.
+        var buy = ScreenStyle.Button(detail, "Buy", "", new Vector2(0f, 150f), ScreenStyle.Go, store.OnBuyWeapon, 260f);
+        var face = buy.GetComponent<UiImage>()!;
+        var buyLabel = ScreenStyle.Pin(UiBuilder.Text(face, "Label", "BUY", 30f, ScreenStyle.Centre, ScreenStyle.Centre, TextAlign.Left, Color.White), new Vector2(0f, 0.5f), new Vector2(62f, 0f), new Vector2(100f, 44f));
+        buyLabel.Bold = true;
+        ScreenStyle.Pin(UiBuilder.Image(face, "Coin", UiSprite.Coin, ScreenStyle.Centre, ScreenStyle.Centre, ScreenStyle.Gold), new Vector2(0f, 0.5f), new Vector2(140f, 0f), new Vector2(30f, 30f));
+        var price = ScreenStyle.Pin(UiBuilder.Text(face, "Price", "", 30f, ScreenStyle.Centre, ScreenStyle.Centre, TextAlign.Left, Color.White), new Vector2(0f, 0.5f), new Vector2(205f, 0f), new Vector2(90f, 44f));
         price.Bold = true;
         store.gunPrice = price;
-
-        var buy = ScreenStyle.Button(detail, "Buy", "BUY", new Vector2(0f, 166f), ScreenStyle.Go, store.OnBuyWeapon, 240f);
         store.buy = buy.GameObject;
-        var equip = ScreenStyle.Button(detail, "Equip", "EQUIP", new Vector2(0f, 166f), new Color(0.22f, 0.42f, 0.72f), store.OnEquip, 240f);
+        var equip = ScreenStyle.Button(detail, "Equip", "EQUIP", new Vector2(0f, 150f), new Color(0.22f, 0.42f, 0.72f), store.OnEquip, 240f);
         store.equip = equip.GameObject;
-        var equipped = ScreenStyle.Pin(UiBuilder.Image(detail, "Equipped", UiSprite.Rounded, ScreenStyle.Centre, ScreenStyle.Centre, new Color(0.12f, 0.3f, 0.16f)), Top, new Vector2(0f, 166f), new Vector2(240f, 64f));
+        var equipped = ScreenStyle.Pin(UiBuilder.Image(detail, "Equipped", UiSprite.Rounded, ScreenStyle.Centre, ScreenStyle.Centre, new Color(0.12f, 0.3f, 0.16f)), Top, new Vector2(0f, 150f), new Vector2(240f, 64f));
         ScreenStyle.Pin(UiBuilder.Image(equipped, "Check", UiSprite.Check, ScreenStyle.Centre, ScreenStyle.Centre, Color.White), new Vector2(0f, 0.5f), new Vector2(36f, 0f), new Vector2(32f, 32f));
         var label = ScreenStyle.Pin(UiBuilder.Text(equipped, "Label", "EQUIPPED", 28f, ScreenStyle.Centre, ScreenStyle.Centre, TextAlign.Center, Color.White), ScreenStyle.Centre, new Vector2(18f, 0f), new Vector2(170f, 44f));
         label.Bold = true;

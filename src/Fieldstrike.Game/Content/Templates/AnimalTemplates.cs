@@ -17,8 +17,9 @@ namespace Fieldstrike.Game.Content.Templates;
 /// death it is swapped for a carcass built the same way, whose parts carry the same names so it
 /// takes the animal's last pose: a trunk named "Chest", which a shot pushes, with loose legs.
 /// <para>
-/// The deer is game, not a fighter: it takes no character as a target and sees and hears nothing,
-/// so it grazes until it is shot and never turns on the hunter. The wolf hunts the player.
+/// The deer is game, not a fighter: it takes no character as a target and never turns on the
+/// hunter; it grazes until the hunter comes close, fires nearby or hits it, and then bolts. The
+/// wolf bites whoever it fights.
 /// </para>
 /// </summary>
 public static class AnimalTemplates
@@ -55,6 +56,7 @@ public static class AnimalTemplates
         ai.runSpeed = 6f;
         ai.walkSpeed = 1f;
         ai.eyeHeight = 1.3f;
+        root.AddComponent<Skittish>();
         return root;
     }
 

@@ -1,6 +1,11 @@
-namespace Fieldstrike.Engine.Rendering;
+using Fieldstrike.Engine.UI;
 
-/// <summary>The size of the drawing surface in pixels, reported by the host every frame.</summary>
+namespace Fieldstrike.Engine.Core;
+
+/// <summary>
+/// The host's drawing surface as the engine sees it: its size in pixels and how its font measures
+/// text. The host hands both over before each frame, so updates and drawing agree on them.
+/// </summary>
 public sealed class ScreenInfo
 {
     public const int DefaultWidth = 1280;
@@ -11,6 +16,9 @@ public sealed class ScreenInfo
     public int Height { get; private set; } = DefaultHeight;
 
     public float Aspect => (float)Width / Height;
+
+    /// <summary>Measures text for wrapping and alignment; a window host supplies its font's.</summary>
+    public ITextMeasure TextMeasure { get; set; } = ApproximateTextMeasure.Instance;
 
     /// <summary>Sizes below one pixel (a minimised window) are held at one.</summary>
     public void SetSize(int width, int height)

@@ -1,0 +1,34 @@
+using Fieldstrike.Engine.Audio;
+using Fieldstrike.Engine.Core;
+using Fieldstrike.Engine.Physics;
+
+namespace Fieldstrike.Game.World;
+
+/// <summary>A hanging fruit: a shot, a blast or a touch lets it fall, once, with its sound.</summary>
+public sealed class AppleFall : Component, IStart, IOnCollisionEnter
+{
+    public Transform? myTransform;
+
+    public void Start() => myTransform = Transform;
+
+    public void ApplyDamage(float damage) => Fall();
+
+    public void OnCollisionEnter(Collision collision) => Fall();
+
+    private void Fall()
+    {
+        if (GetComponent<Rigidbody>() is not { UseGravity: false } body)
+        {
+            return;
+        }
+
+        if (GetComponent<AudioSource>() is { } source)
+        {
+            source.Pitch = BlastTargets.Pitch(this, 0.75f);
+            source.Play();
+        }
+
+        body.UseGravity = true;
+        body.WakeUp();
+    }
+}

@@ -1,0 +1,19 @@
+using Fieldstrike.Engine.Diagnostics;
+
+namespace Fieldstrike.Engine.Tests.Diagnostics;
+
+public sealed class LogTests
+{
+    [Fact]
+    public void SwitchedOffItDropsInfoButWarningsAndErrorsStillPass()
+    {
+        var lines = new List<string>();
+        var log = new Log((level, message) => lines.Add(Log.Format(level, message))) { Enabled = false };
+
+        log.Info("chatter");
+        log.Warning("damaged value");
+        log.Error("cannot save");
+
+        Assert.Equal(["[warning] damaged value", "[error] cannot save"], lines);
+    }
+}

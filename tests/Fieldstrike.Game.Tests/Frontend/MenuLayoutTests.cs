@@ -1,0 +1,48 @@
+using Fieldstrike.Engine.Core;
+using Fieldstrike.Engine.UI;
+using Fieldstrike.Game.Core;
+
+namespace Fieldstrike.Game.Tests.Frontend;
+
+public sealed class MenuLayoutTests
+{
+    [Theory]
+    [InlineData(960, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(1680, 720)]
+    [InlineData(2520, 1080)]
+    public void Every_control_and_label_of_every_menu_screen_lies_inside_windows_from_4_by_3_to_21_by_9(int width, int height)
+    {
+        using var menu = MenuHost.Open(host => Keys.Gold.Write(host.Settings, 99999));
+        (menu.Host.ScreenWidth, menu.Host.ScreenHeight) = (width, height);
+        var ui = menu.Menu;
+        var store = menu.Store;
+        GameObject?[][] screens =
+        [
+            [ui.MainPanel1, ui.MainPanel2, menu.Controller.Tutorial1],
+            [ui.MainPanel1, ui.MainPanel2, ui.settingPanel],
+            [ui.quitPanel],
+            [menu.Levels.levelMain],
+            [menu.Briefing.missionPanel],
+            [store.weaponBuy, store.permissionPanel],
+        ];
+        var every = screens.SelectMany(static s => s).Distinct().ToArray();
+        foreach (var screen in screens)
+        {
+            foreach (var panel in every)
+            {
+                panel!.SetActive(screen.Contains(panel));
+            }
+
+            menu.Host.Step();
+            var canvas = menu.Runtime.Find("Main Menu")!;
+            var parts = canvas.GetComponentsInChildren<UiSelectable>().Cast<Component>().Concat(canvas.GetComponentsInChildren<UiText>().Where(t => t.Text.Length > 0));
+            foreach (var part in parts)
+            {
+                var rect = part.GetComponent<UiRect>()!.ScreenRect(width, height);
+                Assert.True(rect.X >= 0 && rect.Y >= 0 && rect.Right <= width && rect.Bottom <= height, $"{part.GameObject.Name} of {screen[^1]!.Name} lies at {rect} outside {width}x{height}");
+            }
+        }
+    }
+}
