@@ -5,6 +5,7 @@ using Fieldstrike.Engine.Hosting;
 using Fieldstrike.Engine.Physics;
 using Fieldstrike.Engine.Resources;
 using Fieldstrike.Game.Combat;
+using Fieldstrike.Game.Combat.Weapons;
 using Fieldstrike.Game.Content;
 using Fieldstrike.Game.Content.Templates;
 using Fieldstrike.Game.Core;
@@ -15,7 +16,8 @@ namespace Fieldstrike.Bench;
 /// One shot of the 8-pellet pump gun at the firing range's stone board: the rate check, the report,
 /// eight rays, eight hits with their impact effects, impact sounds and marks from the pools, the
 /// tracers, the flash and the shell, against the bare physics doing the same eight rays. It also
-/// counts the bytes a shot allocates once the pools are warm (the aim is none).
+/// counts the bytes a shot allocates once the pools are warm, with and without its two sounds (the
+/// report and the impact), whose voices the mixer makes.
 /// </summary>
 public static class WeaponShotBench
 {
@@ -25,7 +27,7 @@ public static class WeaponShotBench
     public static void Run(TextWriter output)
     {
         ArgumentNullException.ThrowIfNull(output);
-        var scenes = new Engine.Core.SceneRegistry().Add(0, "range", new FiringRangeScene());
+        var scenes = new Engine.Core.SceneRegistry().Add(0, new FiringRangeScene());
         using var host = new SteppingHost(scenes, new SteppingHostOptions
         {
             FrameTime = 1f / 30f,
@@ -44,18 +46,30 @@ public static class WeaponShotBench
 
         for (var i = 0; i < WarmUpShots; i++)
         {
-            Shoot(shotgun);
+            Shoot(shotgun, eye);
         }
 
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var shots = Stopwatch.StartNew();
         for (var i = 0; i < MeasuredShots; i++)
         {
-            Shoot(shotgun);
+            Shoot(shotgun, eye);
         }
 
         shots.Stop();
         var bytesPerShot = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)MeasuredShots;
+
+        // The same shots in silence: what is left is the weapon's own work, without the mixer's voices.
+        var effects = host.Runtime.FindObjectOfType<WeaponEffects>()!;
+        effects.stoneImpactSounds = [];
+        shotgun.fireSnd = null;
+        allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < MeasuredShots; i++)
+        {
+            Shoot(shotgun, eye);
+        }
+
+        var silentBytesPerShot = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)MeasuredShots;
 
         var physics = PhysicsWorld.For(host.Runtime);
         var hits = 0;
@@ -77,12 +91,14 @@ public static class WeaponShotBench
         var bareUs = bare.Elapsed.TotalMicroseconds / MeasuredShots;
         output.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"weapon shot: {shotUs:F1} us per 8-pellet shot with effects, bare 8 rays {bareUs:F1} us ({hits / MeasuredShots} hits a shot), ratio {shotUs / bareUs:F2}; {bytesPerShot:F0} bytes allocated per shot once warm"));
+            $"weapon shot: {shotUs:F1} us per 8-pellet shot with effects, bare 8 rays {bareUs:F1} us ({hits / MeasuredShots} hits a shot), ratio {shotUs / bareUs:F2}; allocated per shot once warm: {bytesPerShot:F0} bytes, {silentBytesPerShot:F0} without the two sounds"));
     }
 
     // The rate of fire is spent at once: each call here is a shot that is due.
-    private static void Shoot(WeaponBehavior weapon)
+    private static void Shoot(WeaponBehavior weapon, Engine.Core.Transform eye)
     {
+        // Between real shots the view settles back from the kick; here it is put back at once.
+        eye.LocalRotation = Quaternion.Identity;
         weapon.bulletsLeft = weapon.bulletsPerClip;
         weapon.lastFireTime = double.NegativeInfinity;
         weapon.shootStartTime = -16f;

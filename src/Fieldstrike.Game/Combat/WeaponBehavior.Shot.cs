@@ -131,17 +131,24 @@ public sealed partial class WeaponBehavior
             {
                 var towardsCamera = cam.Position - hit.Point;
                 var lifted = towardsCamera.LengthSquared() > 0f ? hit.Point + (Vector3.Normalize(towardsCamera) * 0.2f) : hit.Point;
-                WeaponEffectsComponent?.ImpactEffects(struck.Tag, lifted, hit.Normal, meleeActive);
+                WeaponEffectsComponent?.ImpactEffects(struck.Tag, lifted, hit.Normal, meleeActive, FirstImpactSound());
             }
 
             return;
         }
 
-        WeaponEffectsComponent?.ImpactEffects(struck.Tag, hit.Point, hit.Normal, meleeActive);
+        WeaponEffectsComponent?.ImpactEffects(struck.Tag, hit.Point, hit.Normal, meleeActive, FirstImpactSound());
         if (!hit.Collider.IsTrigger)
         {
             WeaponEffectsComponent?.BulletMarks(hit, meleeActive);
         }
+    }
+
+    private bool FirstImpactSound()
+    {
+        var first = !_impactSounded;
+        _impactSounded = true;
+        return first;
     }
 
     /// <summary>The shot's own routine; guns with no swing run it through at once.</summary>
@@ -367,6 +374,7 @@ public sealed partial class WeaponBehavior
             }
         }
 
+        _impactSounded = false;
         for (var pellet = 0; pellet < projectileCount; pellet++)
         {
             direction = SprayDirection();

@@ -215,6 +215,7 @@ public sealed partial class WeaponBehavior : Component, IStart, IUpdate
     private bool _clockWasAudio;
     private bool _configuredSilent;
     private bool _swingLeft;
+    private bool _impactSounded;
     private Routine? _oneShot;
     private Routine? _reload;
     private bool _dryClickDone;

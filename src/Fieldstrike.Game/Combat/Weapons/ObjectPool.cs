@@ -44,7 +44,7 @@ public sealed class ObjectPool : Component, IStart
         }
     }
 
-    /// <summary>The entry's next copy, placed and switched on afresh (so its effects play from the start); null for an unknown entry.</summary>
+    /// <summary>The entry's next copy, placed, switched on and its effects started from the beginning; null for an unknown entry.</summary>
     public GameObject? Spawn(int entry, Vector3 position, Quaternion rotation)
     {
         Warm();
@@ -57,7 +57,8 @@ public sealed class ObjectPool : Component, IStart
         var copies = _copies[index];
         var copy = copies[_next[index]];
         _next[index] = (_next[index] + 1) % copies.Length;
-        copy.SetActive(false);
+        // A copy handed out once stays switched on (a burst that has ended just idles), so reusing
+        // it only moves it and starts its effects again.
         copy.Transform.SetPositionAndRotation(position, rotation);
         copy.SetActive(true);
         foreach (var effect in _effects[copy])
