@@ -94,7 +94,7 @@ internal sealed class BareMissionView : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(GlConventions.CullWorldBackFaces);
         _lit.SetFrame(_settings, _sun, _camera.Transform.Position);
-        _lit.SetShadow(shadowMap, _level.ShadowMapSize, _view ?? default, _settings.ShadowStrength);
+        _lit.SetShadow(shadowMap, _level.ShadowMapSize, _view ?? default, _settings.ShadowStrength, _level.SoftShadows);
         _lit.SetLights([]);
         foreach (var (mesh, transform, renderer) in _opaque)
         {

@@ -39,60 +39,84 @@ public static class CatalogueFaultHarness
         RunDiskFaults(output);
     }
 
-    /// <summary>The writer: store purchases and equips in a loop, each save journalled once it has returned.</summary>
+    /// <summary>The writer: the store's own purchases and equips in a loop, each step journalled once it has returned.</summary>
     public static int Writer(string dataDirectory, string journalPath)
     {
         using var game = new Game(dataDirectory);
         using var journal = new FileStream(journalPath, FileMode.Append, FileAccess.Write, FileShare.Read);
         // Warm the serialiser up first, so that the kills land among the writes, not in start-up.
         CatalogueXml.Read(CatalogueXml.Write(WeaponData.ReadSeed(game.Runtime)!), out _);
+        var store = OpenStore(game);
         Console.Out.WriteLine("ready");
         Console.Out.Flush();
-        var catalogue = WeaponData.LoadStoreCatalogue(game.Runtime);
-        for (var sequence = 1; catalogue is not null; sequence++)
+        store.Start();
+        for (var step = 1; store.weapons is not null; step++)
         {
-            Change(catalogue, sequence);
-            if (!WeaponData.SaveCatalogue(game.Runtime, catalogue))
-            {
-                return 3;
-            }
-
-            journal.Write(Encoding.ASCII.GetBytes(sequence.ToString(CultureInfo.InvariantCulture) + "\n"));
+            StoreStep(store, step);
+            journal.Write(Encoding.ASCII.GetBytes(step.ToString(CultureInfo.InvariantCulture) + "\n"));
             journal.Flush(flushToDisk: true);
-            catalogue = WeaponData.LoadStoreCatalogue(game.Runtime);
-            if (catalogue is null || Sequence(catalogue) != sequence)
-            {
-                return 4;
-            }
         }
 
-        return 5;
+        return 3;
     }
 
-    // One store action: buy weapon k of a kind if needed and equip it, as the store's handlers do.
-    // The rifle list's first "Type" (read by no component) carries the action's number.
-    private static void Change(WeaponAbstract catalogue, int sequence)
+    private static WeaponData OpenStore(Game game)
     {
-        var list = sequence % 2 == 0 ? catalogue.weapons!.rifleWeapons! : catalogue.weapons!.shotWeapons!;
-        var chosen = sequence / 2 % list.Length;
-        list[chosen].buy = true;
-        list[chosen].price = 0;
-        for (var i = 0; i < list.Length; i++)
-        {
-            list[i].equiped = i == chosen;
-        }
-
-        catalogue.weapons.rifleWeapons![0].Type = sequence.ToString(CultureInfo.InvariantCulture);
+        Keys.Gold.Write(game.Runtime.Settings, StartGold);
+        return game.Runtime.CreateObject("Store").AddComponent<WeaponData>();
     }
 
-    private static int Sequence(WeaponAbstract catalogue) =>
-        int.TryParse(catalogue.weapons?.rifleWeapons?[0].Type, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0;
+    private const int StartGold = 1_000_000;
+
+    // The weapons in turn: the first round buys the four for sale, every later one equips.
+    private static readonly (int Kind, int Number)[] Script = [(1, 2), (2, 2), (1, 3), (2, 3), (1, 1), (2, 1)];
+
+    private static void StoreStep(WeaponData store, int step)
+    {
+        var (kind, number) = Script[(step - 1) % Script.Length];
+        Action select = (kind, number) switch
+        {
+            (1, 1) => store.OnRifle1,
+            (1, 2) => store.OnRifle2,
+            (1, 3) => store.OnRifle3,
+            (2, 1) => store.OnShotGun1,
+            (2, 2) => store.OnShotGun2,
+            _ => store.OnShotGun3,
+        };
+        select();
+        var list = kind == 1 ? store.weapons!.weapons!.rifleWeapons! : store.weapons!.weapons!.shotWeapons!;
+        if (list[number - 1].buy)
+        {
+            store.OnEquip();
+        }
+        else
+        {
+            store.OnBuyWeapon();
+            store.OnYesPermission();
+        }
+    }
+
+    // The gold that the weapons the file says were bought cost.
+    private static int SpentOnFile(WeaponAbstract catalogue, WeaponAbstract seed)
+    {
+        var spent = 0;
+        foreach (var (now, before) in Pairs(catalogue, seed))
+        {
+            spent += now.buy && !before.buy ? before.price : 0;
+        }
+
+        return spent;
+    }
+
+    private static IEnumerable<(Weapons Now, Weapons Before)> Pairs(WeaponAbstract catalogue, WeaponAbstract seed) =>
+        catalogue.weapons!.rifleWeapons!.Zip(seed.weapons!.rifleWeapons!).Concat(catalogue.weapons.shotWeapons!.Zip(seed.weapons.shotWeapons!));
 
     private static void RunKills(TextWriter output)
     {
         var random = new Random(9);
-        var expected = new List<byte[]>();
-        int corrupt = 0, lost = 0, killLeftovers = 0, wrongContent = 0, crashes = 0, leftovers = 0, setAside = 0, journalled = 0, midSeed = 0;
+        var expected = ExpectedStates(Script.Length * 40);
+        var seed = CatalogueXml.Read(expected[0], out _)!;
+        int corrupt = 0, lost = 0, goldLost = 0, freeWeapons = 0, killLeftovers = 0, crashes = 0, leftovers = 0, setAside = 0, journalled = 0, midSeed = 0;
         var clock = Stopwatch.StartNew();
         for (var kill = 0; kill < Kills; kill++)
         {
@@ -108,7 +132,7 @@ public static class CatalogueFaultHarness
                         continue;
                     }
 
-                    Thread.Sleep(random.Next(0, 40));
+                    Thread.Sleep(random.Next(0, 80));
                     if (writer.HasExited)
                     {
                         crashes++;
@@ -127,7 +151,7 @@ public static class CatalogueFaultHarness
                 killLeftovers += Directory.EnumerateFiles(directory, ".Weapons.xml.*").Count();
                 if (read.Outcome == ReadOutcome.Missing)
                 {
-                    // Killed while seeding: fine only if no save had returned yet.
+                    // Killed while seeding: fine only if no step had returned yet.
                     midSeed++;
                     lost += last == 0 ? 0 : 1;
                 }
@@ -137,9 +161,13 @@ public static class CatalogueFaultHarness
                 }
                 else
                 {
-                    var onDisk = Sequence(read.Catalogue);
-                    lost += onDisk == last || onDisk == last + 1 ? 0 : 1;
-                    wrongContent += CatalogueXml.Write(read.Catalogue).AsSpan().SequenceEqual(Expected(game.Runtime, expected, onDisk)) ? 0 : 1;
+                    // The last step that returned is on disk, or the one after it that was under way.
+                    var onDisk = CatalogueXml.Write(read.Catalogue);
+                    lost += onDisk.AsSpan().SequenceEqual(expected[last]) || (last + 1 < expected.Count && onDisk.AsSpan().SequenceEqual(expected[last + 1])) ? 0 : 1;
+                    // A kill between saving a purchase and taking its gold leaves the weapon free; never the reverse.
+                    var balance = Keys.Gold.Read(game.Runtime.Settings) + SpentOnFile(read.Catalogue, seed) - StartGold;
+                    goldLost += balance < 0 ? 1 : 0;
+                    freeWeapons += balance > 0 ? 1 : 0;
                 }
 
                 // The next menu visit must arm the player and find nothing to set aside.
@@ -155,26 +183,33 @@ public static class CatalogueFaultHarness
         }
 
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  kill -9 during purchases and equips: {Kills} kills in {clock.Elapsed.TotalSeconds:F0} s, {journalled} saves returned before the kills, {midSeed} kills before the first file"));
-        output.WriteLine($"    corrupt files {corrupt}, lost writes {lost}, wrong contents {wrongContent}, writer or reload failures {crashes}, damaged files found {setAside}; temp files left by kills {killLeftovers}, still there after the next menu visit {leftovers}");
+            $"  kill -9 during the store's purchases and equips: {Kills} kills in {clock.Elapsed.TotalSeconds:F0} s, {journalled} store steps returned before the kills, {midSeed} kills before the first file"));
+        output.WriteLine($"    corrupt files {corrupt}, lost writes {lost}, gold taken for a weapon not on file {goldLost} (weapon saved but its gold not yet taken {freeWeapons}), writer or reload failures {crashes}, damaged files found {setAside}; temp files left by kills {killLeftovers}, still there after the next menu visit {leftovers}");
     }
 
-    // The file after the given number of store actions on a fresh seed.
-    private static byte[] Expected(EngineRuntime runtime, List<byte[]> known, int sequence)
+    // The file after each store step of the writer's script, replayed on a fresh data directory.
+    private static List<byte[]> ExpectedStates(int steps)
     {
-        if (known.Count == 0)
+        var directory = ScratchDirectory();
+        try
         {
-            known.Add(CatalogueXml.Write(WeaponData.ReadSeed(runtime)!));
-        }
+            using var game = new Game(directory);
+            var store = OpenStore(game);
+            store.Start();
+            var path = WeaponData.CataloguePath(game.Runtime.Settings)!;
+            var states = new List<byte[]> { File.ReadAllBytes(path) };
+            for (var step = 1; step <= steps; step++)
+            {
+                StoreStep(store, step);
+                states.Add(File.ReadAllBytes(path));
+            }
 
-        var catalogue = CatalogueXml.Read(known[^1], out _)!;
-        while (known.Count <= sequence)
+            return states;
+        }
+        finally
         {
-            Change(catalogue, known.Count);
-            known.Add(CatalogueXml.Write(catalogue));
+            Directory.Delete(directory, recursive: true);
         }
-
-        return known[sequence];
     }
 
     private static Process StartWriter(string directory, string journalPath)
@@ -331,20 +366,20 @@ public static class CatalogueFaultHarness
             var path = WeaponData.CataloguePath(game.Runtime.Settings)!;
             var before = File.ReadAllBytes(path);
             Fill(mount);
-            Change(catalogue, 1);
+            catalogue.weapons!.rifleWeapons![1].buy = true;
             var fullSaved = WeaponData.SaveCatalogue(game.Runtime, catalogue);
             var fullIntact = File.ReadAllBytes(path).AsSpan().SequenceEqual(before);
             var fullLeft = Directory.EnumerateFiles(mount, ".Weapons.xml.*").Count();
             var fullLogged = game.Lines.Any(line => line.Contains("cannot save", StringComparison.Ordinal));
             File.Delete(Path.Combine(mount, "filler"));
-            var afterFree = WeaponData.SaveCatalogue(game.Runtime, catalogue) && Sequence(WeaponData.LoadStoreCatalogue(game.Runtime)!) == 1;
+            var afterFree = WeaponData.SaveCatalogue(game.Runtime, catalogue) && WeaponData.LoadStoreCatalogue(game.Runtime)!.weapons!.rifleWeapons![1].buy;
             output.WriteLine($"  full disk: save reported {(fullSaved ? "success (fault)" : "failure")}, old file intact {fullIntact}, temp files left {fullLeft}, logged {fullLogged}, saved once space was back {afterFree}");
 
             Mount("-o", "remount,ro", mount);
             var linesBefore = game.Lines.Count;
-            Change(catalogue, 2);
+            catalogue.weapons.rifleWeapons[2].buy = true;
             var readOnlySaved = WeaponData.SaveCatalogue(game.Runtime, catalogue);
-            var readOnlyLoaded = WeaponData.LoadStoreCatalogue(game.Runtime) is { } loaded && Sequence(loaded) == 1;
+            var readOnlyLoaded = WeaponData.LoadStoreCatalogue(game.Runtime) is { } loaded && loaded.weapons!.rifleWeapons![1].buy && !loaded.weapons.rifleWeapons[2].buy;
             var readOnlyLogged = game.Lines.Skip(linesBefore).Any(line => line.Contains("cannot save", StringComparison.Ordinal));
             output.WriteLine($"  read-only disk: save reported {(readOnlySaved ? "success (fault)" : "failure")}, last saved catalogue loaded {readOnlyLoaded}, logged {readOnlyLogged}");
 

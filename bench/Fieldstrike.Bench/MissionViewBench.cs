@@ -18,7 +18,9 @@ namespace Fieldstrike.Bench;
 /// The mission view at 1280×720, missions 1 and 30, at every quality level: what each phase of a
 /// frame costs (logic, shadow, opaque, sky, effects, the picture's trip to the window, UI, swap) and
 /// how many triangles the world and shadow passes draw, waiting for the driver after each phase so
-/// the times are the phases' own. Then, at each level, the world renderer against a bare raylib loop
+/// the times are the phases' own, and the processor time all the game's threads (the software
+/// renderer's included) spent on a frame, which holds steady when other programs crowd the machine
+/// and the clock times do not. Then, at each level, the world renderer against a bare raylib loop
 /// that draws what the renderer drew with the same shaders and passes; the ratio is the renderer's
 /// overhead. Also the scene build. Needs a display (run under xvfb-run). FIELDSTRIKE_BENCH_MISSION=1
 /// measures one mission, FIELDSTRIKE_BENCH_LEVELS=2 only the lowest two levels.
@@ -60,7 +62,7 @@ public static class MissionViewBench
         {
             Raylib.SetTargetFPS(0);
             output.WriteLine($"{nameof(MissionViewBench)}: {Width}x{Height}, {MeasuredFrames} frames a row, mean ms per phase");
-            output.WriteLine("mission level     build  logic shadow opaque    sky effect  pres     ui   swap  total  world-tris shadow-tris draws | renderer bare ratio");
+            output.WriteLine("mission level     build  logic shadow opaque    sky effect  pres     ui   swap  total    cpu  world-tris shadow-tris draws | renderer bare ratio");
             foreach (var mission in Missions.Where(static m => Environment.GetEnvironmentVariable(MissionVariable) is not { } only || only == m.ToString(CultureInfo.InvariantCulture)))
             {
                 RunMission(mission, output);
@@ -101,8 +103,16 @@ public static class MissionViewBench
             var trianglesWorld = 0L;
             var trianglesShadow = 0L;
             var draws = 0;
+            var process = Process.GetCurrentProcess();
+            var cpuBefore = TimeSpan.Zero;
             for (var i = -WarmUpFrames; i < MeasuredFrames; i++)
             {
+                if (i == 0)
+                {
+                    process.Refresh();
+                    cpuBefore = process.TotalProcessorTime;
+                }
+
                 var clock = Stopwatch.StartNew();
                 host.Step();
                 var logic = clock.Elapsed.TotalMilliseconds;
@@ -134,10 +144,12 @@ public static class MissionViewBench
                 draws = phases.Draws;
             }
 
+            process.Refresh();
+            var cpu = (process.TotalProcessorTime - cpuBefore).TotalMilliseconds / MeasuredFrames;
             var (world, bare) = CompareWithBare(runtime, renderer, QualityLevels.At(level));
             output.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
-                $"{mission,7} {QualityLevels.At(level).Name,-8} {build.Elapsed.TotalMilliseconds,6:F0} {row[0],6:F2} {row[1],6:F2} {row[2],6:F2} {row[3],6:F2} {row[4],6:F2} {row[5],5:F2} {row[6],6:F2} {row[7],6:F2} {row.Sum(),6:F1} {trianglesWorld,11} {trianglesShadow,11} {draws,5} | {world,8:F2} {bare,4:F2} {world / bare,5:F2}"));
+                $"{mission,7} {QualityLevels.At(level).Name,-8} {build.Elapsed.TotalMilliseconds,6:F0} {row[0],6:F2} {row[1],6:F2} {row[2],6:F2} {row[3],6:F2} {row[4],6:F2} {row[5],5:F2} {row[6],6:F2} {row[7],6:F2} {row.Sum(),6:F1} {cpu,6:F0} {trianglesWorld,11} {trianglesShadow,11} {draws,5} | {world,8:F2} {bare,4:F2} {world / bare,5:F2}"));
         }
     }
 

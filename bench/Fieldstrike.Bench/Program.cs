@@ -15,6 +15,7 @@ public static class Program
         (nameof(AnimationBench), AnimationBench.Run),
         (nameof(PlayerBench), PlayerBench.Run),
         (nameof(MissionBench), MissionBench.Run),
+        (nameof(EnemyBench), EnemyBench.Run),
         (nameof(RenderBench), RenderBench.Run),
         (nameof(ShowcaseRenderBench), ShowcaseRenderBench.Run),
         (nameof(MissionViewBench), MissionViewBench.Run),

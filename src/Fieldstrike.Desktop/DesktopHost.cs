@@ -29,6 +29,7 @@ public sealed class DesktopHost : IScriptHost
     private readonly UiTouchFeed _touches = new(new RaylibInputDevices());
     private readonly List<string> _scriptScreenshots = [];
     private readonly FramePacer _pacer = new();
+    private readonly HeapTrim _trim = new();
     private WorldRenderer? _world;
     private UiPainter? _ui;
     private RaylibAudioOutput? _audio;
@@ -101,6 +102,7 @@ public sealed class DesktopHost : IScriptHost
             // The pacer holds the frame rate, so it can tell work from waiting.
             Raylib.SetTargetFPS(0);
             QualitySystem.For(_runtime).StartFrom(MachineProbe.StartLevel(InitialWidth, InitialHeight));
+            _runtime.Scenes.SceneLoaded += _ => _trim.SceneLoaded();
             _runtime.Draw = DrawFrame;
             RunFrames();
             if (_options.ScreenshotPath is { } path && !_finalScreenshotTaken)
@@ -172,6 +174,7 @@ public sealed class DesktopHost : IScriptHost
 
         Raylib.EndDrawing();
         _pacer.FrameShown(QualitySystem.For(_runtime), _appliedFrameRate);
+        _trim.FrameShown();
     }
 
     private void RedrawAndSave(string path)

@@ -22,6 +22,7 @@ internal static unsafe partial class GlExtras
 
     private const string Library = "libGL.so.1";
     private const uint RendererName = 0x1F01;
+    private const uint Linear = 0x2601;
 
     private static readonly Lazy<Functions?> Loaded = new(Load);
 
@@ -57,6 +58,18 @@ internal static unsafe partial class GlExtras
         gl.FramebufferRenderbuffer(Framebuffer, attachment, Renderbuffer, id);
         gl.BindRenderbuffer(Renderbuffer, 0);
         return id;
+    }
+
+    /// <summary>Stretches the read framebuffer's colour onto the draw framebuffer with linear filtering; false when the call is not there.</summary>
+    public static bool StretchColour(int fromWidth, int fromHeight, int toWidth, int toHeight)
+    {
+        if (Loaded.Value is not { } gl)
+        {
+            return false;
+        }
+
+        gl.BlitFramebuffer(0, 0, fromWidth, fromHeight, 0, 0, toWidth, toHeight, ColorBufferBit, Linear);
+        return true;
     }
 
     public static void DeleteRenderbuffer(uint id)
@@ -102,7 +115,8 @@ internal static unsafe partial class GlExtras
             var storage = GetProcAddress("glRenderbufferStorageMultisample");
             var attach = GetProcAddress("glFramebufferRenderbuffer");
             var delete = GetProcAddress("glDeleteRenderbuffers");
-            if (gen == 0 || bind == 0 || storage == 0 || attach == 0 || delete == 0)
+            var blit = GetProcAddress("glBlitFramebuffer");
+            if (gen == 0 || bind == 0 || storage == 0 || attach == 0 || delete == 0 || blit == 0)
             {
                 return null;
             }
@@ -112,7 +126,8 @@ internal static unsafe partial class GlExtras
                 (delegate* unmanaged<uint, uint, void>)bind,
                 (delegate* unmanaged<uint, int, uint, int, int, void>)storage,
                 (delegate* unmanaged<uint, uint, uint, uint, void>)attach,
-                (delegate* unmanaged<int, uint*, void>)delete);
+                (delegate* unmanaged<int, uint*, void>)delete,
+                (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)blit);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -125,8 +140,12 @@ internal static unsafe partial class GlExtras
         delegate* unmanaged<uint, uint, void> bind,
         delegate* unmanaged<uint, int, uint, int, int, void> storage,
         delegate* unmanaged<uint, uint, uint, uint, void> attach,
-        delegate* unmanaged<int, uint*, void> delete)
+        delegate* unmanaged<int, uint*, void> delete,
+        delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> blit)
     {
+        public void BlitFramebuffer(int x0, int y0, int x1, int y1, int toX0, int toY0, int toX1, int toY1, uint mask, uint filter) =>
+            blit(x0, y0, x1, y1, toX0, toY0, toX1, toY1, mask, filter);
+
         public void GenRenderbuffers(int count, uint* ids) => gen(count, ids);
 
         public void BindRenderbuffer(uint target, uint id) => bind(target, id);

@@ -82,8 +82,8 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(_shader, _fog, new Vector4(mode, settings.FogStart, settings.FogEnd, settings.FogDensity), ShaderUniformDataType.Vec4);
     }
 
-    /// <summary>Shadows from the depth map <paramref name="map"/> (of <paramref name="resolution"/> texels a side) for this frame, or none when it is null.</summary>
-    public void SetShadow(Texture2D? map, int resolution, ShadowView view, float strength)
+    /// <summary>Shadows from the depth map <paramref name="map"/> (of <paramref name="resolution"/> texels a side) for this frame, or none when it is null; soft edges cost four reads of the map a pixel, hard ones one.</summary>
+    public void SetShadow(Texture2D? map, int resolution, ShadowView view, float strength, bool soft)
     {
         if (map is not { } depth)
         {
@@ -94,7 +94,7 @@ internal sealed unsafe class LitShader : IDisposable
 
         _material.Maps[(int)MaterialMapIndex.Metalness].Texture = depth;
         Raylib.SetShaderValueMatrix(_shader, _shadowMatrix, GlConventions.ToRaylib(view.ViewProjection));
-        var parameters = new Vector4(1f, Math.Clamp(strength, 0f, 1f), 1f / Math.Max(resolution, 1), view.TexelSize);
+        var parameters = new Vector4(soft ? 1f : 2f, Math.Clamp(strength, 0f, 1f), 1f / Math.Max(resolution, 1), view.TexelSize);
         Raylib.SetShaderValue(_shader, _shadowParams, parameters, ShaderUniformDataType.Vec4);
     }
 

@@ -63,11 +63,19 @@ internal static class ShaderSources
             float texel = shadowParams.z;
             // Four taps on a diagonal grid soften the edge nearly as well as nine on a square one,
             // at under half the cost on a software rasteriser.
+            // One tap gives a hard edge for a quarter of the cost (shadowParams.x above 1.5 asks for it).
             float lit = 0.0;
-            lit += uvz.z - bias <= texture(texture1, uvz.xy + vec2(-0.75, -0.25) * texel).r ? 0.25 : 0.0;
-            lit += uvz.z - bias <= texture(texture1, uvz.xy + vec2(0.25, -0.75) * texel).r ? 0.25 : 0.0;
-            lit += uvz.z - bias <= texture(texture1, uvz.xy + vec2(0.75, 0.25) * texel).r ? 0.25 : 0.0;
-            lit += uvz.z - bias <= texture(texture1, uvz.xy + vec2(-0.25, 0.75) * texel).r ? 0.25 : 0.0;
+            if (shadowParams.x > 1.5)
+            {
+                lit = uvz.z - bias <= texture(texture1, uvz.xy).r ? 1.0 : 0.0;
+            }
+            else
+            {
+                lit += uvz.z - bias <= texture(texture1, uvz.xy + vec2(-0.75, -0.25) * texel).r ? 0.25 : 0.0;
+                lit += uvz.z - bias <= texture(texture1, uvz.xy + vec2(0.25, -0.75) * texel).r ? 0.25 : 0.0;
+                lit += uvz.z - bias <= texture(texture1, uvz.xy + vec2(0.75, 0.25) * texel).r ? 0.25 : 0.0;
+                lit += uvz.z - bias <= texture(texture1, uvz.xy + vec2(-0.25, 0.75) * texel).r ? 0.25 : 0.0;
+            }
             // Fade out towards the border of the shadowed square instead of ending in a hard line.
             lit = mix(lit, 1.0, smoothstep(0.8, 1.0, max(edge.x, edge.y)));
             return 1.0 - shadowParams.y * (1.0 - lit);

@@ -78,7 +78,7 @@ public sealed class WorldRenderer : IDisposable
 
         BeginWorld(camera);
         _lit!.SetFrame(settings, sun, camera.Transform.Position);
-        _lit.SetShadow(shadowView is null ? null : _shadows!.Texture, _shadows?.Resolution ?? 0, shadowView ?? default, settings.ShadowStrength);
+        _lit.SetShadow(shadowView is null ? null : _shadows!.Texture, _shadows?.Resolution ?? 0, shadowView ?? default, settings.ShadowStrength, level.SoftShadows);
         _lit.SetLights(_queue.Lights);
         DrawItems(_queue.Opaque, runtime.Log);
         if (runtime.GetSystem<DecalSystem>() is { } decals)

@@ -70,12 +70,19 @@ internal sealed class WorldTarget : IDisposable
             Rlgl.BindFramebuffer(GlExtras.Framebuffer, 0);
         }
 
-        // Render textures are upside down to the window. The picture covers the window: nothing to blend with.
-        var source = new Rectangle(0, 0, Width, -Height);
-        Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(_picture.Texture, source, new Rectangle(0, 0, windowWidth, windowHeight), default, 0f, Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        Rlgl.BindFramebuffer(GlExtras.ReadFramebuffer, _picture.Id);
+        Rlgl.BindFramebuffer(GlExtras.DrawFramebuffer, 0);
+        var stretched = GlExtras.StretchColour(Width, Height, windowWidth, windowHeight);
+        Rlgl.BindFramebuffer(GlExtras.Framebuffer, 0);
+        if (!stretched)
+        {
+            // Render textures are upside down to the window. The picture covers it: nothing to blend with.
+            var source = new Rectangle(0, 0, Width, -Height);
+            Rlgl.DisableColorBlend();
+            Raylib.DrawTexturePro(_picture.Texture, source, new Rectangle(0, 0, windowWidth, windowHeight), default, 0f, Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
     }
 
     public void Dispose() => Release();

@@ -42,6 +42,13 @@ public sealed class NavigationSystem : IEngineSystem
         return system;
     }
 
+    /// <summary>Puts every enabled agent on a surface baked before (the same level loaded again), instead of baking it anew.</summary>
+    public void Use(NavSurface surface)
+    {
+        ArgumentNullException.ThrowIfNull(surface);
+        Install(surface);
+    }
+
     /// <summary>Bakes one open triangle mesh (terrain, floors) and puts every enabled agent on it.</summary>
     public NavSurface Bake(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices, NavBakeSettings settings)
     {

@@ -10,6 +10,7 @@ namespace Fieldstrike.Engine.Quality;
 /// <param name="ShadowMapSize">Texels along one side of the sun's shadow map.</param>
 /// <param name="ShadowDistance">Half the side of the shadowed square around the player.</param>
 /// <param name="ShadowCasterReach">How far towards the sun from the shadowed square casters are still caught.</param>
+/// <param name="SoftShadows">Shadow edges filtered soft (four reads of the map a pixel) or left hard (one).</param>
 /// <param name="SmallestCaster">Casters whose bounds are smaller than this across cast no shadow.</param>
 /// <param name="DrawDistance">Nothing is drawn beyond this, whatever the camera allows.</param>
 /// <param name="LayerDistanceScale">Multiplies the camera's per-layer draw distances (clutter, vegetation, buildings).</param>
@@ -24,6 +25,7 @@ public sealed record QualityLevel(
     int ShadowMapSize,
     float ShadowDistance,
     float ShadowCasterReach,
+    bool SoftShadows,
     float SmallestCaster,
     float DrawDistance,
     float LayerDistanceScale,

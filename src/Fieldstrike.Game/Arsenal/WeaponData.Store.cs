@@ -250,17 +250,39 @@ public sealed partial class WeaponData : IStart, IUpdate
     public void OnYesPermission()
     {
         Click();
-        Keys.Gold.Write(Settings, Gold - weaponPrice);
-        updater?.UpdatingGold();
         if (Selected() is { } entry)
         {
             entry.price = 0;
             entry.buy = true;
-            SaveAndReload();
-            WeaponStateUpdation();
+            // The weapon is saved before the gold is taken: a crash between the two, or a save that
+            // fails, must never leave the player charged for a weapon the file does not hold.
+            if (SaveFile())
+            {
+                TakeGold();
+                if (LoadFile())
+                {
+                    UpdateWeaponStore();
+                }
+
+                WeaponStateUpdation();
+            }
+            else
+            {
+                LoadFile();
+            }
+        }
+        else
+        {
+            TakeGold();
         }
 
         permissionPanel?.SetActive(false);
+    }
+
+    private void TakeGold()
+    {
+        Keys.Gold.Write(Settings, Gold - weaponPrice);
+        updater?.UpdatingGold();
     }
 
     public void OnNoPermission()

@@ -364,7 +364,13 @@ public sealed partial class AI
         StopAgent();
         SetAnimState(AnimAttack);
         AnimatorComponent?.SetTrigger("Attack");
-        yield return new WaitForSeconds(delayShootTime);
+        // Waited frame by frame: a shot sequence creates nothing.
+        var fireAt = Now + delayShootTime;
+        while (Now < fireAt)
+        {
+            yield return null;
+        }
+
         NPCAttackComponent?.Fire();
         if (cancelAttackTaunt)
         {
@@ -372,7 +378,12 @@ public sealed partial class AI
         }
 
         attackTime = Now + 2f;
-        yield return new WaitForSeconds(delayShootTime + Random.Range(shotDuration, shotDuration + 0.75f));
+        var doneAt = Now + delayShootTime + Random.Range(shotDuration, shotDuration + 0.75f);
+        while (Now < doneAt)
+        {
+            yield return null;
+        }
+
         attackFinished = true;
         SetAnimState(AnimIdle);
     }

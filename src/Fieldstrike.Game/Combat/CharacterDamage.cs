@@ -3,6 +3,7 @@ using Fieldstrike.Engine.Audio;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Physics;
 using Fieldstrike.Game.Core;
+using Fieldstrike.Game.World;
 
 namespace Fieldstrike.Game.Combat;
 
@@ -337,9 +338,9 @@ public sealed class CharacterDamage : Component, IOnEnable, IUpdate
 
         gunInst.Transform.Rotate(gunItemRotation, Space.Self);
         gunInst.Transform.Translate((myTransform ?? Transform).Forward * GunDropForward, Space.World);
-        if (gunStayTime > 0f)
+        if (gunStayTime > 0f && gunInst.GetComponent<WeaponPickup>() is { } pickup)
         {
-            Destroy(gunInst, gunStayTime);
+            pickup.StartRoutine(pickup.DestroyWeapon(gunStayTime));
         }
     }
 

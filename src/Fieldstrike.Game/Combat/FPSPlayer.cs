@@ -31,6 +31,9 @@ public sealed class FPSPlayer : Component, IStart, IUpdate
     public float healthRegenDelay = 7f;
     public float healthRegenRate = 25f;
     public float timeLastDamaged;
+
+    /// <summary>Who dealt the last hit, if anyone: the HUD shows from which side it came.</summary>
+    public Transform? lastAttacker;
     public bool allowBulletTime = true;
     public float gotHitTimer = -1f;
     public Color PainColor = Color.White;
@@ -210,6 +213,7 @@ public sealed class FPSPlayer : Component, IStart, IUpdate
         }
 
         timeLastDamaged = (float)Time.Time;
+        lastAttacker = attacker;
         if (!invulnerable)
         {
             hitPoints -= damage;

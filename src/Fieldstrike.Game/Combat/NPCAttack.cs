@@ -3,6 +3,7 @@ using Fieldstrike.Engine.Audio;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Physics;
 using Fieldstrike.Engine.Rendering;
+using Fieldstrike.Game.Combat.Weapons;
 using Fieldstrike.Game.Core;
 
 namespace Fieldstrike.Game.Combat;
@@ -24,6 +25,9 @@ public sealed class NPCAttack : Component, IStart, IUpdate, ILateUpdate
     private static readonly Color TracerColor = Color.FromRgba(255, 214, 140);
 
     public AI? AIComponent;
+
+    /// <summary>The player's weapon effects, which draw the impacts and marks of every gun.</summary>
+    public WeaponEffects? WeaponEffectsComponent;
 
     public FPSRigidBodyWalker? FPSWalker;
 
@@ -91,12 +95,6 @@ public sealed class NPCAttack : Component, IStart, IUpdate, ILateUpdate
 
     public int levelNumber;
 
-    /// <summary>Shown where a shot strikes the ground, a wall or a prop.</summary>
-    public GameObject? impactEffect;
-
-    /// <summary>Shown where a shot strikes a character.</summary>
-    public GameObject? fleshImpactEffect;
-
     public void Start()
     {
         levelNumber = Keys.LevelNumber.Read(Settings);
@@ -107,6 +105,7 @@ public sealed class NPCAttack : Component, IStart, IUpdate, ILateUpdate
         var player = PlayerLookup.Find(Runtime);
         playerObj = player.Object;
         FPSWalker = player.Walker;
+        WeaponEffectsComponent ??= player.Weapons?.GetComponent<WeaponEffects>();
         aSource ??= GetComponent<AudioSource>();
         shootStartTime = -2f * fireRate;
     }
@@ -247,7 +246,7 @@ public sealed class NPCAttack : Component, IStart, IUpdate, ILateUpdate
         switch (layer)
         {
             case Layers.Default:
-                struck.SendMessage("ApplyDamage", damageAmt);
+                struck.GetComponent<IShotDamageable>()?.ApplyDamage(damageAmt);
                 break;
             case Layers.BodyParts:
                 struck.GetComponent<CharacterDamage>()?.ApplyDamage(damageAmt, Vector3.Zero, Transform.Position, Transform, false, false, null, 0f);
@@ -262,11 +261,13 @@ public sealed class NPCAttack : Component, IStart, IUpdate, ILateUpdate
 
     private void ShowImpact(RaycastHit hit)
     {
-        var effect = hit.Collider.CompareTag(Tags.Flesh) ? fleshImpactEffect : impactEffect;
-        if (effect is not null)
+        if (WeaponEffectsComponent is not { } effects)
         {
-            Instantiate(effect, hit.Point, Engine.Mathematics.MathUtil.LookRotation(hit.Normal));
+            return;
         }
+
+        effects.ImpactEffects(hit.Collider.GameObject.Tag, hit.Point, hit.Normal, isMeleeAttack);
+        effects.BulletMarks(hit, isMeleeAttack);
     }
 
     private void PlayShot()

@@ -69,10 +69,11 @@ public sealed class GameplayScene : ISceneBuilder
     private static void BakeNavigation(EngineRuntime runtime, MapData map, GameObject mapRoot)
     {
         var floor = map.WaterLevel - WadingDepth;
-        NavigationSystem.For(runtime).BakeFromColliders(
+        var navigation = NavigationSystem.For(runtime);
+        navigation.Use(MapCache.Walkable(() => navigation.BakeFromColliders(
             mapRoot.GetComponentsInChildren<Collider>(),
             Layers.Mask(Layers.Default, Layers.LevelGeometry),
             Navigation,
-            (a, b, c) => a.Y > floor || b.Y > floor || c.Y > floor);
+            (a, b, c) => a.Y > floor || b.Y > floor || c.Y > floor)));
     }
 }

@@ -1,11 +1,12 @@
 using Fieldstrike.Engine.Audio;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Physics;
+using Fieldstrike.Game.Combat.Weapons;
 
 namespace Fieldstrike.Game.World;
 
 /// <summary>A hanging fruit: a shot, a blast or a touch lets it fall, once, with its sound.</summary>
-public sealed class AppleFall : Component, IStart, IOnCollisionEnter
+public sealed class AppleFall : Component, IStart, IOnCollisionEnter, IShotDamageable
 {
     public Transform? myTransform;
 

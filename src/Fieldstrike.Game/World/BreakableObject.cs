@@ -1,8 +1,9 @@
-using System.Collections;
 using Fieldstrike.Engine.Audio;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Physics;
 using Fieldstrike.Engine.Rendering;
+using Fieldstrike.Game.Combat.Weapons;
+using System.Collections;
 
 namespace Fieldstrike.Game.World;
 
@@ -10,7 +11,7 @@ namespace Fieldstrike.Game.World;
 /// A prop that shatters when its hit points run out: a burst of fragments and its sound, then it is
 /// hidden and no longer solid, and removed once the fragments have settled.
 /// </summary>
-public sealed class BreakableObject : Component, IStart
+public sealed class BreakableObject : Component, IStart, IShotDamageable
 {
     public const float CleanupPeriod = 0.1f;
 

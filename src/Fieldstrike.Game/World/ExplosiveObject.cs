@@ -1,9 +1,10 @@
-using System.Collections;
-using System.Numerics;
 using Fieldstrike.Engine.Audio;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Physics;
 using Fieldstrike.Engine.Rendering;
+using Fieldstrike.Game.Combat.Weapons;
+using System.Collections;
+using System.Numerics;
 
 namespace Fieldstrike.Game.World;
 
@@ -12,7 +13,7 @@ namespace Fieldstrike.Game.World;
 /// the blast damages what it sees within <see cref="radius"/>, falling off with distance, and pushes
 /// bodies. A blast reaching another explosive sets that one off, so barrels go up in chains.
 /// </summary>
-public sealed class ExplosiveObject : Component, IStart
+public sealed class ExplosiveObject : Component, IStart, IShotDamageable
 {
     public const float RemovalPeriod = 0.2f;
 

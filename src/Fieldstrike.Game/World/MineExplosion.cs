@@ -1,10 +1,11 @@
-using System.Collections;
-using System.Numerics;
 using Fieldstrike.Engine.Audio;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Physics;
 using Fieldstrike.Engine.Rendering;
+using Fieldstrike.Game.Combat.Weapons;
 using Fieldstrike.Game.Core;
+using System.Collections;
+using System.Numerics;
 
 namespace Fieldstrike.Game.World;
 
@@ -14,7 +15,7 @@ namespace Fieldstrike.Game.World;
 /// shot, it blows up after the same delay without a beep. Whatever it sees within 1.5 radii takes
 /// the full damage.
 /// </summary>
-public sealed class MineExplosion : Component, IStart, IOnTriggerEnter
+public sealed class MineExplosion : Component, IStart, IOnTriggerEnter, IShotDamageable
 {
     public const float RemovalPeriod = 0.5f;
     public const float ReachFactor = 1.5f;

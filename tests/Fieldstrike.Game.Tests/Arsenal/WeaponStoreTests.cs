@@ -2,6 +2,7 @@ using System.Xml.Linq;
 using Fieldstrike.Game.Arsenal;
 using Fieldstrike.Game.Core;
 using Fieldstrike.Game.Tests.Frontend;
+using Fieldstrike.Tests;
 
 namespace Fieldstrike.Game.Tests.Arsenal;
 
@@ -52,6 +53,26 @@ public sealed class WeaponStoreTests
         Assert.True(store.rifleOwned[1]!.ActiveSelf);
         Assert.False(store.rifleLocked[1]!.ActiveSelf);
         Assert.Equal("0", store.goldCount!.Text);
+    }
+
+    [Fact]
+    public void A_purchase_that_cannot_be_saved_costs_no_gold_and_buys_nothing()
+    {
+        using var menu = AtStore(price => price + 5);
+        var store = menu.Store;
+        var gold = Keys.Gold.Read(menu.Host.Settings);
+        store.OnRifle2();
+        store.OnBuyWeapon();
+
+        using (new ReadOnlyPath(Path.GetDirectoryName(menu.CataloguePath)!))
+        {
+            store.OnYesPermission();
+        }
+
+        Assert.Equal(gold, Keys.Gold.Read(menu.Host.Settings));
+        Assert.False(store.weapons!.weapons!.rifleWeapons![1].buy);
+        Assert.False(WeaponData.LoadBriefingCatalogue(menu.Runtime)!.weapons!.rifleWeapons![1].buy);
+        Assert.False(store.permissionPanel!.ActiveSelf);
     }
 
     [Fact]

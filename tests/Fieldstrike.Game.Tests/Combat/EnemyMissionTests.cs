@@ -25,6 +25,7 @@ public sealed class EnemyMissionTests
 
         Assert.Equal(1, Keys.PlayerKill.Read(host.Settings));
         Assert.True(vitals.hitPoints < 1f);
+        Assert.NotEqual(-1, host.Runtime.FindObjectsOfType<HitDirectionMark>().Single().side);
         host.StepSeconds(6f);
         Assert.True(control.losePanel!.ActiveInHierarchy);
     }

@@ -3,7 +3,9 @@ using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Hosting;
 using Fieldstrike.Engine.Navigation;
 using Fieldstrike.Engine.Physics;
+using Fieldstrike.Engine.Rendering;
 using Fieldstrike.Game.Combat;
+using Fieldstrike.Game.Combat.Weapons;
 using Fieldstrike.Game.Content;
 using Fieldstrike.Game.Content.Missions;
 using Fieldstrike.Game.Content.Sounds;
@@ -47,6 +49,9 @@ internal sealed class EnemyScene : IDisposable
     public WeaponBehavior Weapon { get; private set; } = null!;
 
     public NPCRegistry Registry { get; private set; } = null!;
+
+    /// <summary>Impacts and marks of every gun; one pooled stand-in effect and one mark style.</summary>
+    public WeaponEffects Effects { get; private set; } = null!;
 
     public float Now => (float)Runtime.Time.Time;
 
@@ -110,6 +115,11 @@ internal sealed class EnemyScene : IDisposable
         Walker.leanCollider = lean.AddComponent<SphereCollider>();
 
         var arsenal = runtime.CreateObject("Weapons", Player.Transform).AddComponent<PlayerWeapons>();
+        var pool = arsenal.GameObject.AddComponent<ObjectPool>();
+        pool.entries.Add(new PoolEntry { name = "Impact", size = 4 });
+        Effects = arsenal.GameObject.AddComponent<WeaponEffects>();
+        Effects.markStyles = [new BulletMarkStyle { size = 0.1f, color = Color.Black }];
+        (Effects.metalImpact, Effects.dirtImpact, Effects.fleshImpact) = (1, 1, 1);
         Weapon = runtime.CreateObject("Rifle", arsenal.Transform).AddComponent<WeaponBehavior>();
         arsenal.CurrentWeaponBehaviorComponent = Weapon;
 

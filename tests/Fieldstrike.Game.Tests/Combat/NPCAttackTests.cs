@@ -2,6 +2,7 @@ using System.Numerics;
 using Fieldstrike.Game.Combat;
 using Fieldstrike.Game.Content.Missions;
 using Fieldstrike.Game.Core;
+using Fieldstrike.Engine.Rendering;
 
 namespace Fieldstrike.Game.Tests.Combat;
 
@@ -109,16 +110,14 @@ public sealed class NPCAttackTests
         var (_, gun) = Shooter(scene, new Vector3(0f, 0f, 10f));
         gun.inaccuracy = 0f;
         var before = scene.Vitals.hitPoints;
-        var effects = scene.Runtime.FindObjectsOfType<Fieldstrike.Engine.Rendering.ParticleSystem>().Count;
 
         gun.FireOneShot();
-        scene.Host.Step();
 
         Assert.True(gun.hitObject);
         Assert.Equal(before, scene.Vitals.hitPoints);
-        var impacts = scene.Runtime.FindObjectsOfType<Fieldstrike.Engine.Rendering.ParticleSystem>();
-        Assert.Equal(effects + 1, impacts.Count);
-        Assert.InRange(impacts[^1].Transform.Position.Z, 5.2f, 5.3f);
+        var mark = Assert.Single(DecalSystem.For(scene.Runtime).Decals);
+        Assert.InRange(mark.Position.Z, 5.2f, 5.4f);
+        Assert.Contains(scene.Runtime.FindObjectsOfType<Fieldstrike.Engine.Core.Transform>(), t => t.GameObject.Name == "Impact" && t.GameObject.ActiveInHierarchy);
     }
 
     [Fact]
@@ -127,13 +126,12 @@ public sealed class NPCAttackTests
         using var scene = EnemyScene.Create();
         var (_, gun) = Shooter(scene, new Vector3(0f, 0f, 8f));
         gun.inaccuracy = 0f;
-        var effects = scene.Runtime.FindObjectsOfType<Fieldstrike.Engine.Rendering.ParticleSystem>().Count;
 
         gun.FireOneShot();
-        scene.Host.Step();
 
         Assert.True(scene.Vitals.hitPoints < 500f);
-        Assert.Equal(effects, scene.Runtime.FindObjectsOfType<Fieldstrike.Engine.Rendering.ParticleSystem>().Count);
+        Assert.Empty(DecalSystem.For(scene.Runtime).Decals);
+        Assert.DoesNotContain(scene.Runtime.FindObjectsOfType<Fieldstrike.Engine.Core.Transform>(), t => t.GameObject.Name == "Impact" && t.GameObject.ActiveInHierarchy);
     }
 
     [Fact]

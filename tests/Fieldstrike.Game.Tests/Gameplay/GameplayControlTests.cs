@@ -182,6 +182,7 @@ public sealed class GameplayControlTests
         host.StepSeconds(1f);
         control.OnPause();
         Assert.True(Shown(control.pausePanel));
+        Assert.False(Shown(control.minimap));
         Assert.Equal(0f, host.Runtime.Time.TimeScale);
         Assert.Equal(380f, MainCamera(host).FarClipPlane);
         control.OnResume();
@@ -225,6 +226,31 @@ public sealed class GameplayControlTests
         host.Runtime.SetFocus(true);
         host.Step();
         Assert.Equal(pauses, Shown(control.pausePanel));
+    }
+
+    [Fact]
+    public void Replaying_an_earlier_mission_pays_but_never_lowers_the_unlocked_level()
+    {
+        using var host = ControllerScene.Mission(3, stored: settings => Keys.Level.Write(settings, 10));
+        Keys.EnemyKilled.Write(host.Settings, 12);
+        host.Step();
+
+        Assert.Equal(10, Keys.Level.Read(host.Settings));
+        Assert.Equal(GameplayControl.Reward, Keys.Gold.Read(host.Settings));
+    }
+
+    [Fact]
+    public void Leaving_a_running_mission_silences_it_at_once()
+    {
+        using var host = ControllerScene.Mission(5);
+        var control = Control(host);
+        Assert.Equal(1f, host.Runtime.Audio.GlobalVolume);
+
+        control.OnMainMenu();
+
+        Assert.Equal(0f, host.Runtime.Audio.GlobalVolume);
+        Assert.False(Shown(control.bgMusic));
+        Assert.True(Shown(control.loadingPanel));
     }
 
     [Theory]

@@ -1,7 +1,10 @@
 using System.Numerics;
+using Fieldstrike.Engine.Hosting;
 using Fieldstrike.Engine.Physics;
 using Fieldstrike.Game.Combat;
+using Fieldstrike.Game.Content.Templates;
 using Fieldstrike.Game.Core;
+using Fieldstrike.Game.Tests.Combat.Weapons;
 using Fieldstrike.Game.World;
 
 namespace Fieldstrike.Game.Tests.World;
@@ -19,7 +22,7 @@ public sealed class WorldMissionTests
         Assert.NotNull(barrel);
         var soldiers = host.Runtime.FindObjectsOfType<CharacterDamage>().Where(static d => d.hitPoints > 0f).ToList();
         Assert.Equal(3, soldiers.Count);
-        // The three gather round the barrel, a few steps from it.
+        // The three gather round the barrel, a few steps from it, and leave the west side open for the shot.
         for (var i = 0; i < soldiers.Count; i++)
         {
             var angle = i * MathF.Tau / 3f;
@@ -27,13 +30,104 @@ public sealed class WorldMissionTests
             Assert.NotNull(soldiers[i].GetComponent<HealthBar>()!.Instance);
         }
 
+        var marksman = new Marksman(host);
+        marksman.Vitals.invulnerable = true;
+        Stand(marksman, barrel!.Transform.Position + new Vector3(-9f, 0f, 0f));
         host.Step(2);
 
-        barrel!.ApplyDamage(100f);
+        var fired = host.StepUntil(() =>
+        {
+            marksman.AimAt(barrel.Transform.Position);
+            host.Input.SetButton("Fire", true);
+            return barrel.detonated;
+        }, 3f);
+        host.Input.SetButton("Fire", false);
         host.StepSeconds(0.5f);
 
+        Assert.True(fired, "the shots never set the barrel off");
         Assert.All(soldiers, s => Assert.Equal(0f, s.hitPoints));
         Assert.Equal(3, Keys.EnemyKilled.Read(host.Settings));
+    }
+
+    [Fact]
+    public void A_dropped_weapon_becomes_a_pickup_that_is_taken_again_and_a_dead_soldiers_gun_goes_after_its_time()
+    {
+        using var host = GameHost.Mission(9);
+        host.StepSeconds(2.5f);
+        var marksman = new Marksman(host);
+        marksman.Vitals.invulnerable = true;
+        var arsenal = marksman.Arsenal;
+        var rifle = arsenal.currentWeapon;
+        Assert.True(arsenal.CurrentWeaponBehaviorComponent!.droppable);
+
+        arsenal.DropWeapon(rifle);
+        host.StepSeconds(1.5f);
+        Assert.False(arsenal.weaponOrder[rifle].GetComponent<WeaponBehavior>()!.haveWeapon);
+        var thrown = Loose(host).Single(p => p.weaponNumber == rifle);
+        Use(host, marksman, thrown.GetComponent<Collider>()!.Bounds.Center);
+        host.StepSeconds(1.2f);
+        Assert.True(thrown.IsDestroyed);
+        Assert.True(arsenal.weaponOrder[rifle].GetComponent<WeaponBehavior>()!.haveWeapon);
+        Assert.Equal(rifle, arsenal.currentWeapon);
+
+        var soldier = marksman.Alive()[0];
+        soldier.ApplyDamage(soldier.hitPoints + 1f, Vector3.UnitZ, soldier.Transform.Position - Vector3.UnitZ, null, true, false, null, 0f);
+        host.StepSeconds(1f);
+        var left = Assert.Single(Loose(host));
+        Assert.Equal(1, left.weaponNumber);
+        host.StepSeconds(SoldierTemplate.GunStayTime - 2f);
+        Assert.False(left.IsDestroyed);
+        host.StepSeconds(1.5f);
+        Assert.True(left.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_first_aid_kit_by_the_road_heals_the_player_who_uses_it()
+    {
+        using var host = GameHost.Mission(3);
+        host.StepSeconds(2.5f);
+        var marksman = new Marksman(host);
+        var kit = host.Runtime.Find("Roadside Pickups")!.GetComponentInChildren<HealthPickup>()!;
+        marksman.Vitals.hitPoints -= 200f;
+        var hurt = marksman.Vitals.hitPoints;
+
+        Use(host, marksman, kit.GetComponent<Collider>()!.Bounds.Center);
+        host.Step();
+
+        Assert.Equal(Math.Min(hurt + kit.healthToAdd, marksman.Vitals.maximumHitPoints), marksman.Vitals.hitPoints);
+        Assert.True(kit.IsDestroyed);
+    }
+
+    private static List<WeaponPickup> Loose(SteppingHost host) =>
+        [.. host.Runtime.FindObjectsOfType<WeaponPickup>().Where(static p => !p.IsDestroyed && p.GameObject.ActiveInHierarchy)];
+
+    /// <summary>Puts the player's feet at <paramref name="at"/>, at rest.</summary>
+    private static void Stand(Marksman marksman, Vector3 at)
+    {
+        var body = marksman.Player.GetComponent<Rigidbody>()!;
+        body.Position = at;
+        body.Velocity = Vector3.Zero;
+        marksman.Player.Transform.Position = at;
+    }
+
+    /// <summary>
+    /// Walks up to within arm's reach of the point, from the side where the ground is lowest (pickups
+    /// stand on sloping verges), looks at it and taps the use input.
+    /// </summary>
+    private static void Use(SteppingHost host, Marksman marksman, Vector3 point)
+    {
+        var physics = PhysicsWorld.For(host.Runtime);
+        var mask = Layers.Mask(Layers.Default, Layers.LevelGeometry);
+        var feet = new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ }
+            .Select(side => physics.Raycast(point + (side * 0.9f) + (Vector3.UnitY * 5f), -Vector3.UnitY, out var ground, 20f, mask) ? ground.Point : point + (side * 0.9f))
+            .MinBy(static p => p.Y);
+        Stand(marksman, feet + new Vector3(0f, 0.05f, 0f));
+        host.Step(10);
+        marksman.AimAt(point);
+        host.Step();
+        marksman.AimAt(point);
+        host.Input.Tap("Use");
+        host.Step();
     }
 
     [Fact]

@@ -115,10 +115,9 @@ public sealed class MapBuilder
         var v1 = builder.AddVertex(top1, Vector3.UnitY, colour1);
         var v2 = builder.AddVertex(top1 - down, Vector3.UnitY, colour1);
         var v3 = builder.AddVertex(top0 - down, Vector3.UnitY, colour0);
+        // A gap is only ever seen from the finer tile, outside this one: the skirt faces out.
         builder.AddTriangleFacing(v0, v1, v2, outward);
         builder.AddTriangleFacing(v0, v2, v3, outward);
-        builder.AddTriangleFacing(v0, v1, v2, -outward);
-        builder.AddTriangleFacing(v0, v2, v3, -outward);
     }
 
     private void BuildWater(EngineRuntime runtime, Transform parent)

@@ -14,7 +14,10 @@ namespace Fieldstrike.Game.Content.Screens;
 /// </summary>
 public static class MissionScreens
 {
-    /// <summary>The rating panel comes up on the win panel of every third mission until the player has rated.</summary>
+    /// <summary>
+    /// The rating panel comes up on the win panel of every third mission. "rated" is only written
+    /// (by the high ratings), never read, so having rated does not keep the panel away.
+    /// </summary>
     public const int RatingEvery = 3;
 
     private static readonly Vector2 Top = new(0.5f, 0f);
@@ -33,16 +36,13 @@ public static class MissionScreens
         control.winPanel = BuildWinPanel(panels, control);
         control.rateUs = BuildRatingPanel(panels, control);
         control.rateUs.Transform.SetParent(control.winPanel.Transform, worldPositionStays: false);
-        control.rateUs.SetActive(ShouldAskForRating(runtime));
+        control.rateUs.SetActive(Keys.LevelCount.Read(runtime.Settings) % RatingEvery == 0);
 
         control.GameObject.AddComponent<MissionInput>().control = control;
 
         var loading = UiBuilder.Canvas(runtime, "Loading", sortOrder: 10);
         control.loadingPanel = LoadingScreen.Build(loading, GameplayControl.LoadingFirstWait + GameplayControl.LoadingSecondWait, runtime.Random.Range(0, 1000));
     }
-
-    private static bool ShouldAskForRating(EngineRuntime runtime) =>
-        Keys.Rated.Read(runtime.Settings) != 1 && Keys.LevelCount.Read(runtime.Settings) % RatingEvery == 0;
 
     private static void BuildHud(Canvas hud, GameplayControl control)
     {

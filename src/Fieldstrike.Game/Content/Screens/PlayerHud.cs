@@ -19,6 +19,17 @@ public static class PlayerHud
 
     private static readonly Vector2 TopLeft = Vector2.Zero;
 
+    public static readonly Color HitMarkRed = new(0.95f, 0.12f, 0.08f, 1f);
+
+    /// <summary>One of the four hit-direction bars round the crosshair, hidden until a hit.</summary>
+    private static UiImage HitBar(Canvas hud, string name, Vector2 offset, Vector2 size)
+    {
+        var centre = ScreenStyle.Centre;
+        var bar = ScreenStyle.Pin(UiBuilder.Image(hud, name, UiSprite.Rounded, centre, centre, HitMarkRed), centre, offset, size);
+        bar.Enabled = false;
+        return bar;
+    }
+
     public static void Build(Canvas hud, GameObject player)
     {
         ArgumentNullException.ThrowIfNull(hud);
@@ -53,6 +64,13 @@ public static class PlayerHud
         var hits = marker.GameObject.AddComponent<HitMarker>();
         hits.image = marker;
         hits.FPSPlayerComponent = vitals;
+
+        var hitFrom = marker.GameObject.AddComponent<HitDirectionMark>();
+        hitFrom.FPSPlayerComponent = vitals;
+        hitFrom.front = HitBar(hud, "Hit From Ahead", new Vector2(0f, -120f), new Vector2(150f, 12f));
+        hitFrom.right = HitBar(hud, "Hit From Right", new Vector2(120f, 0f), new Vector2(12f, 150f));
+        hitFrom.back = HitBar(hud, "Hit From Behind", new Vector2(0f, 120f), new Vector2(150f, 12f));
+        hitFrom.left = HitBar(hud, "Hit From Left", new Vector2(-120f, 0f), new Vector2(12f, 150f));
 
         // The weapon in hand writes its magazine and magazine size here.
         var bottomRight = Vector2.One;

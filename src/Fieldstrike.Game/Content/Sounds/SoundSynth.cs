@@ -1,12 +1,14 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Fieldstrike.Engine.Audio;
 
 namespace Fieldstrike.Game.Content.Sounds;
 
 /// <summary>Whole-buffer helpers shared by the clip recipes.</summary>
 public static class SoundSynth
 {
-    public const int SampleRate = 44100;
+    /// <summary>Clips are made at the rate the mixer plays, so no voice is resampled as it plays.</summary>
+    public const int SampleRate = AudioMixer.SampleRate;
 
     public const double SecondsPerSample = 1d / SampleRate;
 

@@ -75,7 +75,7 @@ public static class AnimalTemplates
         ai.eyeHeight = 0.8f;
         ai.tauntSnds = [sounds.AnimalPain];
         ai.alertSnds = [sounds.WolfSnarl];
-        var bite = Attack(runtime, root, sounds.WolfSnarl, muzzleFlash: null);
+        var bite = Attack(root, sounds.WolfSnarl, muzzleFlash: null);
         bite.isMeleeAttack = true;
         bite.damage = 8f;
         bite.inaccuracy = 0.3f;

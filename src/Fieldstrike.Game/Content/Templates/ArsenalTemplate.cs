@@ -138,6 +138,11 @@ public static class ArsenalTemplate
             }),
         };
 
+        for (var i = 1; i <= 6; i++)
+        {
+            slots[i].GetComponent<WeaponBehavior>()!.weaponDropObj = PickupTemplates.Weapon(runtime, sounds, slots[i].Name, i);
+        }
+
         var arsenal = holder.AddComponent<PlayerWeapons>();
         arsenal.weaponOrder = [.. slots];
         arsenal.grenadeOrder = [slots[Grenade]];

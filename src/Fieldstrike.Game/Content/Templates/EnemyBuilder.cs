@@ -6,7 +6,6 @@ using Fieldstrike.Engine.Navigation;
 using Fieldstrike.Engine.Physics;
 using Fieldstrike.Engine.Rendering;
 using Fieldstrike.Game.Combat;
-using Fieldstrike.Game.Content.Effects;
 using Fieldstrike.Game.Core;
 using Fieldstrike.Game.World;
 
@@ -121,10 +120,10 @@ internal static class EnemyBuilder
         model.Find(path)?.GameObject ?? throw new InvalidOperationException($"the rig has no bone '{path}'");
 
     /// <summary>
-    /// The character's attack: shots (or bites) from its eyes, a gunshot source heard across the
-    /// fight, and the impact effects its hits leave; the muzzle flash, if any, starts hidden.
+    /// The character's attack: shots (or bites) from its eyes and a gunshot source heard across the
+    /// fight; the muzzle flash, if any, starts hidden. Impacts are drawn by the player's weapon effects.
     /// </summary>
-    public static NPCAttack Attack(EngineRuntime runtime, GameObject root, AudioClip fireSound, MeshRenderer? muzzleFlash)
+    public static NPCAttack Attack(GameObject root, AudioClip fireSound, MeshRenderer? muzzleFlash)
     {
         var attack = root.AddComponent<NPCAttack>();
         var gunSource = root.AddComponent<AudioSource>();
@@ -139,8 +138,6 @@ internal static class EnemyBuilder
             muzzleFlash.Enabled = false;
         }
 
-        attack.impactEffect = EffectTemplates.Dust(runtime);
-        attack.fleshImpactEffect = EffectTemplates.Blood(runtime);
         return attack;
     }
 

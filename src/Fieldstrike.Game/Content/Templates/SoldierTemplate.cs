@@ -24,6 +24,9 @@ public static class SoldierTemplate
     private const float HeadMultiplier = 3f;
     private const float LimbMultiplier = 0.6f;
 
+    /// <summary>Seconds a dead soldier's rifle lies on the ground before it is cleared away.</summary>
+    public const float GunStayTime = 30f;
+
     private static readonly Color Skin = Color.FromRgba(214, 168, 130);
     private static readonly Color Boots = Color.FromRgba(44, 36, 30);
     private static readonly Color Belt = Color.FromRgba(70, 52, 34);
@@ -100,7 +103,8 @@ public static class SoldierTemplate
         gun.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         Paint(gun, "rifle", RifleModel);
         damage.gunObj = gun.Transform;
-        damage.gunItem = RiflePickup(runtime);
+        damage.gunItem = RiflePickup(runtime, sounds);
+        damage.gunStayTime = GunStayTime;
         // The pickup is the held model itself, so it leaves the hand without a turn.
         damage.gunItemRotation = Vector3.Zero;
         root.GetComponent<MinimapMarker>()!.color = Color.Red;
@@ -108,7 +112,7 @@ public static class SoldierTemplate
         ai.tauntSnds = [.. sounds.Taunts];
         ai.tauntChance = 0.15f;
         ai.tauntDelay = 6f;
-        var attack = Attack(runtime, root, sounds.RifleShot, MuzzleFlash(runtime, gun.Transform));
+        var attack = Attack(root, sounds.RifleShot, MuzzleFlash(runtime, gun.Transform));
         attack.inaccuracy = 0.6f;
         attack.fireRate = 0.12f;
         attack.burstShots = 2;
@@ -142,13 +146,18 @@ public static class SoldierTemplate
     }
 
     /// <summary>The rifle the soldier drops: a pickup that falls and can be used.</summary>
-    private static GameObject RiflePickup(EngineRuntime runtime)
+    private static GameObject RiflePickup(EngineRuntime runtime, SoundBank sounds)
     {
         var rifle = runtime.CreateTemplate("Rifle Pickup");
         rifle.Tag = Tags.Usable;
         Paint(rifle, "rifle", RifleModel);
         Box(rifle, new Vector3(0f, -0.02f, 0.15f), new Vector3(0.06f, 0.14f, 0.95f));
         Body(rifle, 3.5f, kinematic: false);
+        // The soldiers carry the carbine of the first rifle slot; taking it gives that rifle or a magazine for it.
+        var pickup = rifle.AddComponent<WeaponPickup>();
+        pickup.weaponNumber = 1;
+        pickup.pickupSound = sounds.Pickup;
+        pickup.fullSound = sounds.PickupFull;
         return rifle;
     }
 

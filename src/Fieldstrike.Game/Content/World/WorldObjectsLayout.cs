@@ -16,7 +16,7 @@ namespace Fieldstrike.Game.Content.World;
 /// Puts the world's objects where a player expects them: gates at the camp and on the farm track,
 /// barrels among each mission's soldiers, crates in the village and the camp, a mine field on the
 /// farm track, a burning wreck by the camp road, deep water that drowns, an elevator in the camp,
-/// fans and wobbling signs.
+/// fans and wobbling signs, and first-aid kits and ammunition along the roads.
 /// </summary>
 public sealed class WorldObjectsLayout
 {
@@ -25,6 +25,18 @@ public sealed class WorldObjectsLayout
 
     /// <summary>A head this far below the surface is under water.</summary>
     private const float DrowningDepth = 1.7f;
+
+    /// <summary>Hit points a roadside first-aid kit gives.</summary>
+    private const float RoadsideHealth = 100f;
+
+    /// <summary>How far from the road's middle the pickups stand: just past its edge.</summary>
+    private const float VergeOffset = 4.5f;
+
+    private static readonly (string Name, int Slot, int Count)[] RoadsideAmmo =
+    [
+        ("Rifle 1", 1, 30), ("Shotgun 1", 4, 8), ("Rifle 2", 2, 20), ("Shotgun 2", 5, 8),
+        ("Rifle 3", 3, 10), ("Shotgun 3", 6, 8), ("Pistol", ArsenalTemplate.Pistol, 24), ("Grenade", ArsenalTemplate.Grenade, 2),
+    ];
 
     private readonly MapData _map;
     private readonly WorldTemplates _templates;
@@ -70,6 +82,7 @@ public sealed class WorldObjectsLayout
         _templates.Fan(Ground(camp + new Vector2(-3f, 9f)) + new Vector3(0f, 3.2f, 0f), 180f, parent);
         _templates.Sign(Ground(new Vector2(-26f, -14f)), 200f, parent);
         _templates.Sign(Ground(_map.VillageCentre + new Vector2(10f, -8f)), 160f, parent);
+        RoadsidePickups(parent);
         return root;
     }
 
@@ -98,6 +111,35 @@ public sealed class WorldObjectsLayout
                 _templates.Place(_templates.Barrel, Ground(spot) + BarrelUp, 0f, layout.Transform);
 
                 soldiers.RemoveAll(group.Contains);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A first-aid kit and a box of ammunition on the verge of every stretch of road, a third of the
+    /// way along it. The boxes take turns through the rifles, the shotguns, the pistol and the grenades.
+    /// </summary>
+    private void RoadsidePickups(Transform parent)
+    {
+        var kit = PickupTemplates.Health(_runtime, _sounds, RoadsideHealth);
+        var boxes = RoadsideAmmo.Select(a => PickupTemplates.Ammo(_runtime, _sounds, a.Name, a.Slot, a.Count)).ToArray();
+        var group = _runtime.CreateObject("Roadside Pickups", parent);
+        var spot = 0;
+        foreach (var road in _map.Roads)
+        {
+            for (var i = 0; i + 1 < road.Length; i++)
+            {
+                var d = Vector2.Normalize(road[i + 1] - road[i]);
+                var side = new Vector2(d.Y, -d.X) * (spot % 2 == 0 ? VergeOffset : -VergeOffset);
+                var at = Vector2.Lerp(road[i], road[i + 1], 0.3f) + side;
+                if (Ground(at).Y <= _map.WaterLevel + 0.2f)
+                {
+                    continue;
+                }
+
+                _templates.Place(kit, Ground(at), 0f, group.Transform);
+                _templates.Place(boxes[spot % boxes.Length], Ground(at + (d * 1.2f)), 90f, group.Transform);
+                spot++;
             }
         }
     }
