@@ -2,7 +2,9 @@ namespace Fieldstrike.Bench;
 
 /// <summary>
 /// Runs every benchmark, or only those whose name contains the first argument
-/// (<c>dotnet run --project bench/Fieldstrike.Bench -c Release -- Engine</c>).
+/// (<c>dotnet run --project bench/Fieldstrike.Bench -c Release -- Engine</c>). Long runs are
+/// asked for by name and never run with the benchmarks: <c>soak MINUTES [SEED]</c> and
+/// <c>settings-faults [KILLS] [MUTATIONS]</c>.
 /// </summary>
 public static class Program
 {
@@ -25,6 +27,21 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args is ["soak", .. var soakArgs])
+        {
+            return Soak.SoakRun.Start(soakArgs, Console.Out);
+        }
+
+        if (args is [Faults.SettingsFaultHarness.Command, .. var faultArgs])
+        {
+            return Faults.SettingsFaultHarness.Run(faultArgs, Console.Out);
+        }
+
+        if (args is [Faults.SettingsWriter.Command, var settingsDirectory, var settingsJournal])
+        {
+            return Faults.SettingsWriter.Run(settingsDirectory, settingsJournal);
+        }
+
         if (args is [CatalogueFaultHarness.WriterCommand, var dataDirectory, var journal])
         {
             return CatalogueFaultHarness.Writer(dataDirectory, journal);

@@ -466,10 +466,8 @@ public sealed class SettingsStore : IDisposable
         _connection = new SqliteConnection(connectionString);
         _connection.Open();
         Execute(string.Create(CultureInfo.InvariantCulture, $"PRAGMA busy_timeout = {BusyTimeoutSeconds * 1000}"));
-        // WAL lets two copies of the game read while one writes; FULL makes each commit reach the disk.
-        Execute("PRAGMA journal_mode = WAL");
-        Execute("PRAGMA synchronous = FULL");
 
+        // Checked before anything is written, so a damaged file is kept exactly as it was found.
         using (var quickCheck = Command("PRAGMA quick_check"))
         {
             var check = Convert.ToString(quickCheck.ExecuteScalar(), CultureInfo.InvariantCulture);
@@ -479,12 +477,16 @@ public sealed class SettingsStore : IDisposable
             }
         }
 
-        Execute(CreateTable);
         var shapeProblem = FindShapeProblem();
         if (shapeProblem is not null)
         {
             return shapeProblem;
         }
+
+        // WAL lets two copies of the game read while one writes; FULL makes each commit reach the disk.
+        Execute("PRAGMA journal_mode = WAL");
+        Execute("PRAGMA synchronous = FULL");
+        Execute(CreateTable);
 
         _selectRow = Prepare("SELECT type, value FROM settings WHERE key = $key", "$key");
         _selectAll = Prepare("SELECT key, type, value FROM settings");
@@ -498,13 +500,19 @@ public sealed class SettingsStore : IDisposable
         $"INSERT INTO settings(key, type, value) VALUES ($key, '{type}', $value) " +
         "ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value";
 
-    /// <summary>Why an existing table cannot hold the settings, or null when it matches the schema.</summary>
+    /// <summary>Why an existing table cannot hold the settings, or null when it matches the schema or is not there yet.</summary>
     private string? FindShapeProblem()
     {
         using (var kind = Command("SELECT type FROM sqlite_master WHERE name = $name"))
         {
             kind.Parameters.AddWithValue("$name", TableName);
             var objectType = kind.ExecuteScalar() as string;
+            if (objectType is null)
+            {
+                // A new file: the table is made next.
+                return null;
+            }
+
             if (objectType != "table")
             {
                 return $"'{TableName}' is a {objectType}, not a table";

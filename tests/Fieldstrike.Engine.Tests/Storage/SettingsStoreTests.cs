@@ -256,11 +256,13 @@ public sealed class SettingsStoreTests : IDisposable
             Scalar(connection, createSql);
         }
 
+        var found = File.ReadAllBytes(DatabasePath);
         using var store = Open();
         store.SetInt("level", 1);
 
         Assert.Equal(1, store.GetInt("level"));
-        Assert.Single(Directory.GetFiles(_folder.Path, "settings.db.damaged-*Z"));
+        // Kept byte for byte: nothing is written to a file before it is known to be sound.
+        Assert.Equal(found, File.ReadAllBytes(Assert.Single(Directory.GetFiles(_folder.Path, "settings.db.damaged-*Z"))));
         Assert.Equal(LogLevel.Warning, Assert.Single(_logLines).Level);
     }
 

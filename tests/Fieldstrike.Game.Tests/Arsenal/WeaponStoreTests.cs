@@ -1,5 +1,6 @@
 using System.Xml.Linq;
 using Fieldstrike.Game.Arsenal;
+using Fieldstrike.Game.Combat;
 using Fieldstrike.Game.Core;
 using Fieldstrike.Game.Tests.Frontend;
 using Fieldstrike.Tests;
@@ -167,5 +168,26 @@ public sealed class WeaponStoreTests
         Assert.True(store.secondaryBottom!.ActiveSelf);
         Assert.Equal(2, store.ActiveWeaponType());
         Assert.Equal(1, store.ActiveWeaponNumber());
+    }
+
+    [Fact]
+    public void The_rifle_bought_and_equipped_in_the_store_is_the_one_in_hand_when_the_mission_starts()
+    {
+        using var menu = AtStore(price => price);
+        var store = menu.Store;
+        store.OnRifle2();
+        store.OnBuyWeapon();
+        store.OnYesPermission();
+        store.OnEquip();
+        store.OnBack();
+        menu.Menu.OnPlay();
+        menu.Levels.OnLevel1();
+        menu.Host.Step();
+        menu.Briefing.OnStart();
+
+        Assert.True(menu.Host.StepUntil(() => menu.Runtime.FindObjectOfType<PlayerWeapons>() is { currentWeapon: > 0 }, 20f));
+        var arsenal = menu.Runtime.FindObjectOfType<PlayerWeapons>()!;
+        Assert.Equal(SceneIndex.Gameplay, menu.Runtime.Scenes.ActiveSceneIndex);
+        Assert.Equal(2, arsenal.currentWeapon);
     }
 }

@@ -145,18 +145,24 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void Every_button_of_the_main_menu_clicks_and_the_small_ones_only_click()
+    public void The_privacy_and_rate_buttons_click_and_open_a_page_that_escape_closes()
     {
         using var menu = MenuHost.Open(host => Keys.OnceTutorial.Write(host.Settings, -1));
         var corner = menu.Menu.MainPanel2!;
-        var clicks = menu.Clicks;
+        var canvas = menu.Runtime.Find("Main Menu")!.Transform;
+        foreach (var (button, page) in new[] { ("Privacy", "Privacy Panel"), ("Rate", "Rate Panel") })
+        {
+            var clicks = menu.Clicks;
+            menu.Click(corner.Transform.Find(button)!.GameObject);
+            Assert.True(canvas.Find(page)!.GameObject.ActiveSelf);
+            Assert.Equal(clicks + 1, menu.Clicks);
 
-        menu.Click(corner.Transform.Find("Privacy")!.GameObject);
-        menu.Click(corner.Transform.Find("Rate")!.GameObject);
-
-        Assert.Equal(clicks + 2, menu.Clicks);
-        Assert.True(menu.Menu.MainPanel1!.ActiveSelf);
-        Assert.True(corner.ActiveSelf);
+            menu.Key(UiInputNames.Cancel);
+            Assert.False(canvas.Find(page)!.GameObject.ActiveSelf);
+            Assert.Equal(clicks + 2, menu.Clicks);
+            Assert.True(menu.Menu.MainPanel1!.ActiveSelf);
+            Assert.False(menu.Menu.quitPanel!.ActiveSelf);
+        }
     }
 
     [Fact]

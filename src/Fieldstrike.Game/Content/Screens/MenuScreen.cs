@@ -33,13 +33,24 @@ public static class MenuScreen
         menu.quitPanel = BuildQuit(canvas, menu);
         var controller = canvas.GameObject.AddComponent<MainUIController>();
         // The second page is built first so the first lies on top and is read first.
-        controller.Tutorial2 = BuildTutorial(canvas, skin, "Tutorial 2", "CONTROLS",
+        controller.Tutorial2 = BuildInfoPage(canvas, skin, "Tutorial 2", "CONTROLS",
             "Move: W A S D      Look: mouse\nFire: left button      Aim: right button\nJump: Space      Crouch: C      Reload: R\nSwitch weapon: 1 / 2 or the wheel\nPause: Escape",
             "GOT IT");
-        controller.Tutorial1 = BuildTutorial(canvas, skin, "Tutorial 1", "WELCOME, SOLDIER",
+        controller.Tutorial1 = BuildInfoPage(canvas, skin, "Tutorial 1", "WELCOME, SOLDIER",
             "Pick a mission, read the briefing and go in.\nEvery mission won pays 200 gold and opens the next one.\nSpend your gold in the STORE on better rifles and shotguns,\nthen equip them: they go with you into the next mission.",
             "NEXT");
+
+        // The two small buttons do their click (MainMenuUI) and open a page that says what they stand for.
+        OpenOnClick(menu.MainPanel2!, "Privacy", BuildInfoPage(canvas, skin, "Privacy Panel", "PRIVACY",
+            "Fieldstrike sends nothing anywhere and shows no advertising.\nYour settings, progress and weapons stay on this computer,\nin the game's own data folder.",
+            "CLOSE"));
+        OpenOnClick(menu.MainPanel2!, "Rate", BuildInfoPage(canvas, skin, "Rate Panel", "THANK YOU",
+            "Thank you for playing!\nIf you enjoy Fieldstrike, tell a friend about it:\nthat is the rating that helps most.",
+            "CLOSE"));
     }
+
+    private static void OpenOnClick(GameObject half, string buttonName, GameObject page) =>
+        half.Transform.Find(buttonName)!.GameObject.GetComponent<UiButton>()!.Clicked += () => page.SetActive(true);
 
     private static GameObject BuildTitleHalf(Canvas canvas, MainMenuUI menu)
     {
@@ -118,7 +129,7 @@ public static class MenuScreen
         return panel;
     }
 
-    private static GameObject BuildTutorial(Canvas canvas, MenuSkin skin, string name, string heading, string body, string buttonLabel)
+    private static GameObject BuildInfoPage(Canvas canvas, MenuSkin skin, string name, string heading, string body, string buttonLabel)
     {
         var card = ScreenStyle.Modal(canvas, name, new Vector2(900f, 420f), out var panel);
         ScreenStyle.Heading(card, heading, 56f, 50f);
