@@ -15,7 +15,8 @@ namespace Fieldstrike.Bench.Faults;
 /// directory: a writer process killed at random moments of its writes, then the file's integrity
 /// and every write that had returned checked; and damaged databases (truncated, bits flipped,
 /// random bytes, values of the wrong type, a table of the wrong shape) loaded by the menu and then
-/// by a mission. It prints its counts; every count of a fault must be 0.
+/// by a mission; and a disk that fills up under the running store. It prints its counts; every
+/// count of a fault must be 0.
 /// <code>dotnet run -c Release --project bench/Fieldstrike.Bench -- settings-faults [KILLS] [MUTATIONS]</code>
 /// </summary>
 internal static class SettingsFaultHarness
@@ -36,7 +37,8 @@ internal static class SettingsFaultHarness
         {
             var killFaults = RunKills(kills, root, output);
             var loadFaults = RunMutations(mutations, root, output);
-            return killFaults + loadFaults == 0 ? 0 : 1;
+            var diskFaults = RunFullDisk(root, output);
+            return killFaults + loadFaults + diskFaults == 0 ? 0 : 1;
         }
         finally
         {
@@ -230,6 +232,108 @@ internal static class SettingsFaultHarness
             $"kept aside {keptAside} (without a log line {keptAsideWithoutLine}, kept copy changed {keptCopyChanged}), opened as they were {openedAsIs}, with bad values logged {valuesLogged} | " +
             $"crashes {crashes}, unusable stores {unusable}, stores that stopped saving {savingLost} | {clock.Elapsed.TotalSeconds:0} s"));
         return keptAsideWithoutLine + keptCopyChanged + crashes + unusable + savingLost;
+    }
+
+    /// <summary>
+    /// A disk that fills up while the game runs, on a small file system mounted for the purpose
+    /// (skipped where the machine does not allow mounts): writes must not throw, the store must go
+    /// on in memory with one error line, and every write that reached the disk must still be there.
+    /// </summary>
+    private static int RunFullDisk(string root, TextWriter output)
+    {
+        var mount = Path.Combine(root, "small-disk");
+        Directory.CreateDirectory(mount);
+        if (!Mount(mount))
+        {
+            output.WriteLine("settings full disk: skipped (cannot mount a small file system here)");
+            return 0;
+        }
+
+        int thrown = 0, errorLines = 0;
+        string? problem;
+        long lastOnDisk = 0;
+        var written = 0;
+        try
+        {
+            var lines = new List<(LogLevel Level, string Message)>();
+            using (var store = SettingsStore.Open(mount, new Log((level, message) => lines.Add((level, message)))))
+            {
+                var padding = new string('x', 2000);
+                for (var i = 1; i <= 2000; i++)
+                {
+                    try
+                    {
+                        store.SetString($"key{i}", padding + i.ToString(CultureInfo.InvariantCulture));
+                        written++;
+                        if (store.SaveProblem is null)
+                        {
+                            lastOnDisk = i;
+                        }
+                    }
+                    catch (Exception)
+                    {
+                        thrown++;
+                    }
+                }
+
+                problem = store.SaveProblem;
+                errorLines = lines.Count(static l => l.Level == LogLevel.Error);
+                if (store.GetString("key2000") != padding + "2000")
+                {
+                    thrown++;
+                }
+            }
+
+            var lost = 0;
+            using (var reopened = SettingsStore.Open(mount, new Log((_, _) => { })))
+            {
+                for (var i = 1; i <= lastOnDisk; i++)
+                {
+                    if (reopened.GetString($"key{i}").Length == 0)
+                    {
+                        lost++;
+                    }
+                }
+            }
+
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"settings full disk: {written} writes on a 1 MiB file system, {lastOnDisk} reached the disk before it filled | thrown {thrown}, error lines {errorLines} (1 expected), lost of those on disk {lost} | {problem ?? "the disk never filled"}"));
+            return thrown + lost + (errorLines == 1 ? 0 : 1) + (problem is null ? 1 : 0);
+        }
+        finally
+        {
+            Unmount(mount);
+        }
+    }
+
+    private static bool Mount(string path) => RunTool("mount", "-t", "tmpfs", "-o", "size=1m", "tmpfs", path);
+
+    private static void Unmount(string path) => RunTool("umount", path);
+
+    private static bool RunTool(string tool, params string[] arguments)
+    {
+        try
+        {
+            var start = new ProcessStartInfo(tool) { RedirectStandardError = true, UseShellExecute = false };
+            foreach (var argument in arguments)
+            {
+                start.ArgumentList.Add(argument);
+            }
+
+            using var process = Process.Start(start);
+            if (process is null)
+            {
+                return false;
+            }
+
+            process.StandardError.ReadToEnd();
+            process.WaitForExit();
+            return process.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
     }
 
     /// <summary>The store as a real first run leaves it: boot, the menu's first-run defaults, a mission started.</summary>

@@ -10,6 +10,9 @@ public sealed class UiToggle : UiSelectable
     /// <summary>Raised with the new state whenever it changes, by the pointer or by code.</summary>
     public event Action<bool>? ValueChanged;
 
+    /// <summary>Raised once per click or Enter, after any change, also when a group kept it on.</summary>
+    public event Action? Pressed;
+
     public bool IsOn
     {
         get => _isOn;
@@ -65,12 +68,12 @@ public sealed class UiToggle : UiSelectable
     public override void OnSubmit()
     {
         UiSystem.For(Runtime).PlayClick();
-        if (_isOn && _group is { AllowSwitchOff: false })
+        if (!_isOn || _group is not { AllowSwitchOff: false })
         {
-            return;
+            IsOn = !_isOn;
         }
 
-        IsOn = !_isOn;
+        Pressed?.Invoke();
     }
 
     private void Set(bool value, bool notify)

@@ -103,9 +103,15 @@ public sealed class MainMenuTests
         menu.Menu.OnSetting();
         menu.Host.Step();
 
+        var before = menu.Clicks;
         menu.Click(ui.autoShootOff!);
         Assert.Equal(2, Keys.FireMode.Read(menu.Host.Settings));
         Assert.False(ui.autoShootOn!.IsOn);
+        Assert.Equal(before + 1, menu.Clicks);
+        // The toggle that is already on stays on and still clicks: one click a press.
+        menu.Click(ui.autoShootOff!);
+        Assert.True(ui.autoShootOff!.IsOn);
+        Assert.Equal(before + 2, menu.Clicks);
 
         ui.slider!.Value = 0f;
         Assert.Equal(0f, Keys.MouseSensitivity.Read(menu.Host.Settings));

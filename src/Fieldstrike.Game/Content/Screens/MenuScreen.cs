@@ -101,8 +101,9 @@ public static class MenuScreen
         var group = card.GameObject.AddComponent<UiToggleGroup>();
         menu.autoShootOn = ScreenStyle.Pin(UiBuilder.Toggle(card, "Auto Fire", "Automatic", ScreenStyle.Centre, ScreenStyle.Centre, true, group), TopLeft, new Vector2(370f, 320f), new Vector2(200f, 52f));
         menu.autoShootOff = ScreenStyle.Pin(UiBuilder.Toggle(card, "Manual Fire", "Manual", ScreenStyle.Centre, ScreenStyle.Centre, false, group), TopLeft, new Vector2(560f, 320f), new Vector2(170f, 52f));
-        menu.autoShootOn.ValueChanged += _ => menu._ToggleAutoFire();
-        menu.autoShootOff.ValueChanged += _ => menu._ToggleAutoFire();
+        // Once per press, so a press clicks once, also on the toggle that is already on.
+        menu.autoShootOn.Pressed += menu._ToggleAutoFire;
+        menu.autoShootOff.Pressed += menu._ToggleAutoFire;
 
         Caption(card, "Sensitivity Caption", "Look speed", 410f);
         menu.slider = ScreenStyle.Pin(UiBuilder.Slider(card, "Sensitivity", ScreenStyle.Centre, ScreenStyle.Centre, 0f, 1f, MainMenuUI.FirstRunSensitivity), TopLeft, new Vector2(460f, 410f), new Vector2(320f, 48f));
