@@ -35,6 +35,10 @@ public sealed class WorldRenderer : IDisposable
     private bool _shadersFailed;
     private int _shadowsTriedAt;
     private Log? _log;
+    /// <summary>The stretch at the end of a run its closing log line reports on its own: a run's opening seconds (loading, the chooser settling) say little about the rate it holds.</summary>
+    private const double RecentSeconds = 20.0;
+
+    private readonly Queue<double> _recentFrames = new();
     private long _frames;
     private double _slowestFrame;
     private double _lastFrameAt;
@@ -280,6 +284,11 @@ public sealed class WorldRenderer : IDisposable
         _slowestFrame = Math.Max(_slowestFrame, now - _lastFrameAt);
         _lastFrameAt = now;
         _frames++;
+        _recentFrames.Enqueue(now);
+        while (_recentFrames.Peek() < now - RecentSeconds)
+        {
+            _recentFrames.Dequeue();
+        }
     }
 
     private void LogFrameRate()
@@ -290,8 +299,11 @@ public sealed class WorldRenderer : IDisposable
             return;
         }
 
+        var recent = seconds >= RecentSeconds
+            ? string.Create(CultureInfo.InvariantCulture, $", {(_recentFrames.Count - 1) / (_lastFrameAt - _recentFrames.Peek()):F1} fps over the last {RecentSeconds:F0} s")
+            : "";
         _log.Info(string.Create(
             CultureInfo.InvariantCulture,
-            $"renderer: {_frames} frames in {seconds:F1} s, {_frames / seconds:F1} fps on average, slowest frame {_slowestFrame * 1000:F0} ms"));
+            $"renderer: {_frames} frames in {seconds:F1} s, {_frames / seconds:F1} fps on average{recent}, slowest frame {_slowestFrame * 1000:F0} ms"));
     }
 }

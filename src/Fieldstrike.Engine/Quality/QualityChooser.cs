@@ -51,6 +51,7 @@ public sealed class QualityChooser
         Array.Fill(_upWait, UpAfter);
         _failures = new int[levelCount];
         Level = Math.Clamp(start, 0, levelCount - 1);
+        Restart();
     }
 
     /// <summary>The chosen level, or the fixed one when the player fixed it.</summary>
@@ -73,6 +74,9 @@ public sealed class QualityChooser
 
         Restart();
     }
+
+    /// <summary>Judges nothing for the settling time from now on (the frames right after a load or a change).</summary>
+    public void Hold() => Restart();
 
     /// <summary>Counts one frame: <paramref name="work"/> seconds of work within <paramref name="elapsed"/> seconds. True when the level changed.</summary>
     public bool Observe(float work, float elapsed)

@@ -1,4 +1,6 @@
+using System.Globalization;
 using Fieldstrike.Engine.Core;
+using Fieldstrike.Engine.Diagnostics;
 using Fieldstrike.Engine.Storage;
 
 namespace Fieldstrike.Engine.Quality;
@@ -21,12 +23,14 @@ public sealed class QualitySystem : IEngineSystem
     public const string CounterKey = "engine.fpsCounter";
 
     private readonly SettingsStore? _store;
+    private readonly Log? _log;
     private QualityChooser _chooser;
     private float _frameTime;
 
-    private QualitySystem(SettingsStore? store)
+    private QualitySystem(SettingsStore? store, Log? log)
     {
         _store = store;
+        _log = log;
         var stored = store?.GetInt(FixedKey) ?? 0;
         var chosen = store?.GetInt(ChosenKey) ?? 0;
         _chooser = new QualityChooser(QualityLevels.All.Count, chosen > 0 ? chosen - 1 : 2);
@@ -60,12 +64,15 @@ public sealed class QualitySystem : IEngineSystem
         var system = runtime.GetSystem<QualitySystem>();
         if (system is null)
         {
-            system = new QualitySystem(runtime.HasSettings ? runtime.Settings : null);
+            system = new QualitySystem(runtime.HasSettings ? runtime.Settings : null, runtime.Log);
             runtime.AddSystem(system);
         }
 
         return system;
     }
+
+    /// <summary>A new scene's first frames upload its meshes and build its shaders: they say nothing about the load it puts on the machine.</summary>
+    void IEngineSystem.SceneUnloaded() => _chooser.Hold();
 
     /// <summary>Starts the chooser from a guess for this machine, unless it has a better start already (a stored choice or a fixed level).</summary>
     public void StartFrom(int guess)
@@ -87,6 +94,7 @@ public sealed class QualitySystem : IEngineSystem
         if (_chooser.Observe(work, elapsed))
         {
             _store?.SetInt(ChosenKey, _chooser.Level + 1);
+            _log?.Info(string.Create(CultureInfo.InvariantCulture, $"quality: {Level.Name} chosen, a frame's work took {WorkTime * 1000f:F0} ms"));
         }
     }
 

@@ -47,7 +47,7 @@ public sealed class QualitySystemTests : IDisposable
             Assert.Equal(3, quality.LevelIndex);
 
             // Far too slow for level 3: it steps down and remembers where it went.
-            for (var i = 0; i < 40; i++)
+            for (var i = 0; i < 60; i++)
             {
                 quality.CountFrame(0.05f, 0.05f);
             }
