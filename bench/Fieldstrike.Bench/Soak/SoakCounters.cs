@@ -23,10 +23,6 @@ internal sealed class SoakCounters
 
     public int Fails { get; set; }
 
-    public int Kills { get; set; }
-
-    public int Deaths { get; set; }
-
     public int Relaunches { get; set; }
 
     public int Stalls { get; set; }

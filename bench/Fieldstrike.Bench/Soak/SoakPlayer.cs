@@ -239,14 +239,12 @@ internal sealed class SoakPlayer(Random random, SoakCounters counters)
                     var from = player?.Transform.Position ?? target - (5f * Vector3.UnitZ);
                     var direction = Vector3.Distance(from, target) > 0.01f ? Vector3.Normalize(target - from) : Vector3.UnitZ;
                     enemy.ApplyDamage(enemy.hitPoints + 1f, direction, from, player?.Transform, true, false, null, 0f);
-                    counters.Kills++;
                 }
             }
         }
         else if (runtime.FindObjectOfType<FPSPlayer>() is { hitPoints: > 0f } player)
         {
             player.ApplyDamage(player.hitPoints + 1f, null, false);
-            counters.Deaths++;
         }
     }
 

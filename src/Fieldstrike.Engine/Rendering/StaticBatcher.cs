@@ -17,8 +17,13 @@ public static class StaticBatcher
     /// <summary>Most vertices in one batch, so it is drawn without being split.</summary>
     public const int MaxBatchVertices = 65535;
 
-    /// <summary>Batches every enabled renderer under <paramref name="root"/>, active objects only, in cells of <paramref name="cellSize"/> metres.</summary>
-    public static StaticBatchResult Combine(GameObject root, float cellSize = 64f)
+    /// <summary>
+    /// Batches every enabled renderer under <paramref name="root"/>, active objects only, in cells of
+    /// <paramref name="cellSize"/> metres. With a <paramref name="cache"/> filled by an earlier call
+    /// for the same scenery (the same level loaded again), the merged meshes are taken from it
+    /// instead of being merged again, and with them their uploads to the graphics card.
+    /// </summary>
+    public static StaticBatchResult Combine(GameObject root, float cellSize = 64f, StaticBatchCache? cache = null)
     {
         ArgumentNullException.ThrowIfNull(root);
         ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(cellSize, 0f);
@@ -57,6 +62,7 @@ public static class StaticBatcher
         var batches = 0;
         var merged = 0;
         var vertices = 0;
+        var reuse = cache is { Batches.Count: > 0 };
         foreach (var (key, members) in groups)
         {
             if (members.Count < 2)
@@ -64,13 +70,13 @@ public static class StaticBatcher
                 continue;
             }
 
-            var batch = new Batch();
+            var batch = new Batch(merge: !reuse);
             foreach (var (renderer, toRoot) in members)
             {
-                if (batch.Full.VertexCount + renderer.Mesh!.VertexCount > MaxBatchVertices)
+                if (batch.Vertices + renderer.Mesh!.VertexCount > MaxBatchVertices)
                 {
-                    Emit(root, key, batch, ++batches);
-                    batch = new Batch();
+                    Emit(root, key, batch.Result(cache, batches, reuse), ++batches);
+                    batch = new Batch(merge: !reuse);
                 }
 
                 batch.Add(renderer, toRoot);
@@ -79,19 +85,19 @@ public static class StaticBatcher
                 merged++;
             }
 
-            Emit(root, key, batch, ++batches);
+            Emit(root, key, batch.Result(cache, batches, reuse), ++batches);
         }
 
         return new StaticBatchResult(merged, batches, vertices);
     }
 
-    private static void Emit(GameObject root, BatchKey key, Batch batch, int number)
+    private static void Emit(GameObject root, BatchKey key, MergedBatch batch, int number)
     {
         var gameObject = root.Runtime.CreateObject($"Static Batch {number}", root.Transform);
         gameObject.Layer = key.Layer;
         var renderer = gameObject.AddComponent<MeshRenderer>();
-        renderer.Mesh = batch.Full.ToMesh(gameObject.Name);
-        renderer.LowDetailMesh = batch.HasTwins ? batch.Low.ToMesh(gameObject.Name + " (low detail)") : null;
+        renderer.Mesh = batch.Full;
+        renderer.LowDetailMesh = batch.LowDetail;
         renderer.DetailGroup = key.DetailGroup;
         renderer.Static = true;
         renderer.Parts = batch.Parts;
@@ -102,26 +108,45 @@ public static class StaticBatcher
         renderer.CastShadows = key.CastShadows;
     }
 
-    /// <summary>One batch being merged: the full mesh, its low-detail twin, and the parts.</summary>
-    private sealed class Batch
+    /// <summary>One batch being merged: the full mesh, its low-detail twin, and the parts; or, reusing a cache, only the count that decides where batches split.</summary>
+    private sealed class Batch(bool merge)
     {
-        public MeshBuilder Full { get; } = new();
+        private readonly MeshBuilder _full = new();
+        private readonly MeshBuilder _low = new();
+        private readonly List<StaticPart> _parts = [];
+        private bool _hasTwins;
 
-        public MeshBuilder Low { get; } = new();
-
-        public List<StaticPart> Parts { get; } = [];
-
-        public bool HasTwins { get; private set; }
+        public int Vertices { get; private set; }
 
         public void Add(MeshRenderer renderer, Matrix4x4 toRoot)
         {
             var mesh = renderer.Mesh!;
-            Full.Transform = toRoot;
-            Full.AddMesh(mesh);
-            Low.Transform = toRoot;
-            Low.AddMesh(renderer.LowDetailMesh ?? mesh);
-            HasTwins |= renderer.LowDetailMesh is not null;
-            Parts.Add(new StaticPart(mesh, toRoot, mesh.Bounds.Transform(toRoot)));
+            Vertices += mesh.VertexCount;
+            if (!merge)
+            {
+                return;
+            }
+
+            _full.Transform = toRoot;
+            _full.AddMesh(mesh);
+            _low.Transform = toRoot;
+            _low.AddMesh(renderer.LowDetailMesh ?? mesh);
+            _hasTwins |= renderer.LowDetailMesh is not null;
+            _parts.Add(new StaticPart(mesh, toRoot, mesh.Bounds.Transform(toRoot)));
+        }
+
+        /// <summary>The merged meshes of batch number <paramref name="index"/>: merged here (and kept in the cache), or the cache's.</summary>
+        public MergedBatch Result(StaticBatchCache? cache, int index, bool reuse)
+        {
+            if (reuse)
+            {
+                return cache!.Batches[index];
+            }
+
+            var name = $"Static Batch {index + 1}";
+            var result = new MergedBatch(_full.ToMesh(name), _hasTwins ? _low.ToMesh(name + " (low detail)") : null, _parts);
+            cache?.Batches.Add(result);
+            return result;
         }
     }
 

@@ -125,6 +125,22 @@ public sealed class SettingsStore : IDisposable
         Run((key, value), static (store, a) => Upsert(store._upsertString, a.key, a.value));
     }
 
+    /// <summary>
+    /// Reports, once per key and value, a stored value that reads as its type but that the caller
+    /// cannot use, in the words of a damaged value: the caller then reads it as absent.
+    /// </summary>
+    public void ReportUnusable(string key, string type, string value, string wanted)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(type);
+        ArgumentNullException.ThrowIfNull(value);
+        ArgumentNullException.ThrowIfNull(wanted);
+        lock (_gate)
+        {
+            Report(key, type, value, wanted);
+        }
+    }
+
     /// <summary>Every readable setting, sorted by key (ordinal), values formatted for display.</summary>
     public IReadOnlyList<StoredSetting> ReadAll() => Run(0, static (store, _) => store.ReadAllRows());
 
@@ -246,9 +262,11 @@ public sealed class SettingsStore : IDisposable
     }
 
     /// <summary>Logs a row that cannot be read as <paramref name="wanted"/>: once per bad row, whichever type is asked for.</summary>
-    private void ReportUnreadable(string key, string storedType, object? raw, string wanted)
+    private void ReportUnreadable(string key, string storedType, object? raw, string wanted) =>
+        Report(key, storedType, SettingValue.Describe(raw), wanted);
+
+    private void Report(string key, string storedType, string description, string wanted)
     {
-        var description = SettingValue.Describe(raw);
         if (_reportedUnreadable.Add($"{key}\0{storedType}\0{description}"))
         {
             _log.Warning($"settings store '{_path}': key '{key}' holds {storedType} {description}, which is not a valid {wanted}; reading it as absent");

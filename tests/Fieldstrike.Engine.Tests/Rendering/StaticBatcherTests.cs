@@ -79,4 +79,28 @@ public class StaticBatcherTests
         Assert.Equal((2 * twin.VertexCount) + 24, batch.LowDetailMesh!.VertexCount);
         Assert.Equal([0f, 4f, 8f], batch.Parts!.Select(static p => p.Bounds.Center.X));
     }
+
+    [Fact]
+    public void Batching_the_same_scenery_again_with_a_cache_reuses_the_merged_meshes_and_still_hides_the_members()
+    {
+        var cache = new StaticBatchCache();
+        List<MeshRenderer> BatchOnce(EngineRuntime runtime, out List<MeshRenderer> members)
+        {
+            var root = runtime.CreateObject("scenery");
+            members = Enumerable.Range(0, 6).Select(i => AddBox(runtime, root, new Vector3(i * 30f, 0f, 0f), Color.Gray)).ToList();
+            StaticBatcher.Combine(root, cellSize: 64f, cache);
+            return root.GetComponentsInChildren<MeshRenderer>().Where(static r => r.Static).ToList();
+        }
+
+        using var first = TestScene.Create(_ => { });
+        var made = BatchOnce(first.Runtime, out _);
+        using var second = TestScene.Create(_ => { });
+        var reused = BatchOnce(second.Runtime, out var members);
+
+        // Two cells of several boxes batch; the lone box in the third keeps its own renderer.
+        Assert.Equal(2, made.Count);
+        Assert.Equal(made.Select(static r => r.Mesh), reused.Select(static r => r.Mesh));
+        Assert.Equal(made.Select(static r => r.Parts), reused.Select(static r => r.Parts));
+        Assert.Equal(5, members.Count(static r => !r.Enabled));
+    }
 }

@@ -12,7 +12,7 @@ public sealed class MenuLayoutTests
     [InlineData(1280, 720)]
     [InlineData(1680, 720)]
     [InlineData(2520, 1080)]
-    public void Every_control_and_label_of_every_menu_screen_lies_inside_windows_from_4_by_3_to_21_by_9(int width, int height)
+    public void Every_control_label_and_dialog_of_every_menu_screen_lies_inside_windows_from_4_by_3_to_21_by_9(int width, int height)
     {
         using var menu = MenuHost.Open(host => Keys.Gold.Write(host.Settings, 99999));
         (menu.Host.ScreenWidth, menu.Host.ScreenHeight) = (width, height);
@@ -37,7 +37,10 @@ public sealed class MenuLayoutTests
 
             menu.Host.Step();
             var canvas = menu.Runtime.Find("Main Menu")!;
-            var parts = canvas.GetComponentsInChildren<UiSelectable>().Cast<Component>().Concat(canvas.GetComponentsInChildren<UiText>().Where(t => t.Text.Length > 0));
+            // Controls, labels and the dialogs' cards themselves.
+            var parts = canvas.GetComponentsInChildren<UiSelectable>().Cast<Component>()
+                .Concat(canvas.GetComponentsInChildren<UiText>().Where(t => t.Text.Length > 0))
+                .Concat(canvas.GetComponentsInChildren<UiImage>().Where(i => i.GameObject.Name == "Card"));
             foreach (var part in parts)
             {
                 var rect = part.GetComponent<UiRect>()!.ScreenRect(width, height);

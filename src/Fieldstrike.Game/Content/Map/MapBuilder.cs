@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Mathematics;
 using Fieldstrike.Engine.Physics;
@@ -24,13 +25,21 @@ public sealed class MapBuilder
     /// <summary>How deep below the surface the water volume reaches.</summary>
     public const float WaterDepth = 6f;
 
+    // What building a map's scenery yields is the same every time, so it is kept for the next load:
+    // its meshes, and with them their uploads to the graphics card. Per thread, like the walkable
+    // surface: tests build scenes on several threads at once.
+    [ThreadStatic]
+    private static ConditionalWeakTable<MapData, BuiltScenery>? _built;
+
     private readonly MapData _map;
     private readonly ValueNoise _tint = new(MapGenerator.Seed + 3);
-    private readonly PropModels _models = new();
+    private readonly BuiltScenery _scenery;
 
     public MapBuilder(MapData map)
     {
         _map = map;
+        _built ??= [];
+        _scenery = _built.GetValue(map, static _ => new BuiltScenery());
     }
 
     public GameObject Build(EngineRuntime runtime)
@@ -46,7 +55,7 @@ public sealed class MapBuilder
 
         // Thousands of props share a handful of meshes: merged by ground cell they cost a few
         // draws each frame instead of one each. Their colliders stay on the props.
-        StaticBatcher.Combine(props);
+        StaticBatcher.Combine(props, cache: _scenery.Batches);
 
         return root;
     }
@@ -61,15 +70,22 @@ public sealed class MapBuilder
             for (var tx = 0; tx < TilesPerSide; tx++)
             {
                 var origin = new Vector3(-_map.HalfSize + (tx * tileSize), 0f, -_map.HalfSize + (tz * tileSize));
-                var builder = new MeshBuilder();
-                builder.AddTerrain(origin, new Vector2(tileSize, tileSize), cellsPerTile, cellsPerTile, _map.HeightAt, GroundColour);
+                var index = (tz * TilesPerSide) + tx;
                 var tile = runtime.CreateObject($"Tile {tx},{tz}", terrain.Transform);
                 tile.Tag = Tags.Dirt;
                 tile.Layer = Layers.Default;
-                var mesh = builder.ToMesh(tile.Name);
+                if (_scenery.Tiles[index] is not { } meshes)
+                {
+                    var builder = new MeshBuilder();
+                    builder.AddTerrain(origin, new Vector2(tileSize, tileSize), cellsPerTile, cellsPerTile, _map.HeightAt, GroundColour);
+                    meshes = (builder.ToMesh(tile.Name), FarTile(origin, tileSize, Math.Max(1, cellsPerTile / FarGridCoarseness), tile.Name));
+                    _scenery.Tiles[index] = meshes;
+                }
+
+                var mesh = meshes.Full;
                 var renderer = tile.AddComponent<MeshRenderer>();
                 renderer.Mesh = mesh;
-                renderer.LowDetailMesh = FarTile(origin, tileSize, Math.Max(1, cellsPerTile / FarGridCoarseness), tile.Name);
+                renderer.LowDetailMesh = meshes.Far;
                 renderer.DetailGroup = DetailGroup.Terrain;
                 renderer.Static = true;
                 tile.AddComponent<MeshCollider>().SetMesh(mesh);
@@ -138,7 +154,7 @@ public sealed class MapBuilder
 
     private void BuildProp(EngineRuntime runtime, Transform parent, PropPlacement prop)
     {
-        var model = _models.For(prop);
+        var model = _scenery.Models.For(prop);
         var gameObject = runtime.CreateObject(prop.Kind.ToString(), parent);
         gameObject.Layer = RenderLayer(prop.Kind);
         var transform = gameObject.Transform;
@@ -194,6 +210,16 @@ public sealed class MapBuilder
         var steep = 1f - SmoothStep(0.72f, 0.86f, normal.Y);
         colour = Color.Lerp(colour, Palette.Rock, MathF.Max(steep, SmoothStep(22f, 30f, point.Y)));
         return Color.Lerp(colour, Palette.Snow, SmoothStep(38f, 44f, point.Y));
+    }
+
+    /// <summary>The meshes one map's scenery was built with: terrain tiles near and far, prop models, merged batches.</summary>
+    private sealed class BuiltScenery
+    {
+        public (Mesh Full, Mesh Far)?[] Tiles { get; } = new (Mesh, Mesh)?[TilesPerSide * TilesPerSide];
+
+        public PropModels Models { get; } = new();
+
+        public StaticBatchCache Batches { get; } = new();
     }
 
     private static float SmoothStep(float edge0, float edge1, float x)

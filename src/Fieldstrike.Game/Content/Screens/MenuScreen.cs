@@ -85,32 +85,32 @@ public static class MenuScreen
 
     private static GameObject BuildSettings(Canvas canvas, MainMenuUI menu, MenuSkin skin)
     {
-        var card = ScreenStyle.Modal(canvas, "Setting Panel", new Vector2(660f, 650f), out var panel);
-        ScreenStyle.Heading(card, "SETTINGS", 52f);
+        var card = ScreenStyle.Modal(canvas, "Setting Panel", new Vector2(660f, 580f), out var panel);
+        ScreenStyle.Heading(card, "SETTINGS", 46f, 48f);
 
-        Caption(card, "Sound Caption", "Sound", 140f);
+        Caption(card, "Sound Caption", "Sound", 120f);
         // Two buttons in one place: the one showing is the current state, a press flips it.
-        menu.soundOnImage = StateButton(card, "Sound On", "ON", UiSprite.SpeakerOn, 140f, ScreenStyle.Go, menu.OnSoundOn);
-        menu.soundOffImage = StateButton(card, "Sound Off", "OFF", UiSprite.SpeakerOff, 140f, ScreenStyle.Danger, menu.OnSoundOff);
+        menu.soundOnImage = StateButton(card, "Sound On", "ON", UiSprite.SpeakerOn, 120f, ScreenStyle.Go, menu.OnSoundOn);
+        menu.soundOffImage = StateButton(card, "Sound Off", "OFF", UiSprite.SpeakerOff, 120f, ScreenStyle.Danger, menu.OnSoundOff);
 
-        Caption(card, "Music Caption", "Music", 230f);
-        menu.musicOnImage = StateButton(card, "Music On", "ON", UiSprite.Play, 230f, ScreenStyle.Go, menu.OnMusicOn);
-        menu.musicOffImage = StateButton(card, "Music Off", "OFF", UiSprite.Pause, 230f, ScreenStyle.Danger, menu.OnMusicOff);
+        Caption(card, "Music Caption", "Music", 196f);
+        menu.musicOnImage = StateButton(card, "Music On", "ON", UiSprite.Play, 196f, ScreenStyle.Go, menu.OnMusicOn);
+        menu.musicOffImage = StateButton(card, "Music Off", "OFF", UiSprite.Pause, 196f, ScreenStyle.Danger, menu.OnMusicOff);
 
-        Caption(card, "Fire Caption", "Fire mode", 320f);
+        Caption(card, "Fire Caption", "Fire mode", 272f);
         var group = card.GameObject.AddComponent<UiToggleGroup>();
-        menu.autoShootOn = ScreenStyle.Pin(UiBuilder.Toggle(card, "Auto Fire", "Automatic", ScreenStyle.Centre, ScreenStyle.Centre, true, group), TopLeft, new Vector2(370f, 320f), new Vector2(200f, 52f));
-        menu.autoShootOff = ScreenStyle.Pin(UiBuilder.Toggle(card, "Manual Fire", "Manual", ScreenStyle.Centre, ScreenStyle.Centre, false, group), TopLeft, new Vector2(560f, 320f), new Vector2(170f, 52f));
+        menu.autoShootOn = ScreenStyle.Pin(UiBuilder.Toggle(card, "Auto Fire", "Automatic", ScreenStyle.Centre, ScreenStyle.Centre, true, group), TopLeft, new Vector2(370f, 272f), new Vector2(200f, 52f));
+        menu.autoShootOff = ScreenStyle.Pin(UiBuilder.Toggle(card, "Manual Fire", "Manual", ScreenStyle.Centre, ScreenStyle.Centre, false, group), TopLeft, new Vector2(560f, 272f), new Vector2(170f, 52f));
         // Once per press, so a press clicks once, also on the toggle that is already on.
         menu.autoShootOn.Pressed += menu._ToggleAutoFire;
         menu.autoShootOff.Pressed += menu._ToggleAutoFire;
 
-        Caption(card, "Sensitivity Caption", "Look speed", 410f);
-        menu.slider = ScreenStyle.Pin(UiBuilder.Slider(card, "Sensitivity", ScreenStyle.Centre, ScreenStyle.Centre, 0f, 1f, MainMenuUI.FirstRunSensitivity), TopLeft, new Vector2(460f, 410f), new Vector2(320f, 48f));
+        Caption(card, "Sensitivity Caption", "Look speed", 348f);
+        menu.slider = ScreenStyle.Pin(UiBuilder.Slider(card, "Sensitivity", ScreenStyle.Centre, ScreenStyle.Centre, 0f, 1f, MainMenuUI.FirstRunSensitivity), TopLeft, new Vector2(460f, 348f), new Vector2(320f, 48f));
         menu.slider.ValueChanged += _ => menu.OnMouseSens();
-        QualityRow.Build(card, 500f, 150f, 410f, skin.Cam, skin.Click);
+        QualityRow.Build(card, 424f, 150f, 410f, skin.Cam, skin.Click);
 
-        var close = ScreenStyle.Button(card, "Close", "DONE", new Vector2(0f, 590f), ScreenStyle.Go, menu.crossSetting, 300f);
+        var close = ScreenStyle.Button(card, "Close", "DONE", new Vector2(0f, 506f), ScreenStyle.Go, menu.crossSetting, 300f);
         close.IsCancel = true;
         close.IsDefaultFocus = true;
         panel.SetActive(false);
