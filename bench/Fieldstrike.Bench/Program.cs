@@ -17,6 +17,7 @@ public static class Program
         (nameof(AnimationBench), AnimationBench.Run),
         (nameof(PlayerBench), PlayerBench.Run),
         (nameof(MissionBench), MissionBench.Run),
+        (nameof(MissionLoadsBench), MissionLoadsBench.Run),
         (nameof(EnemyBench), EnemyBench.Run),
         (nameof(RenderBench), RenderBench.Run),
         (nameof(ShowcaseRenderBench), ShowcaseRenderBench.Run),
