@@ -17,10 +17,12 @@ public static class Program
         (nameof(AnimationBench), AnimationBench.Run),
         (nameof(PlayerBench), PlayerBench.Run),
         (nameof(MissionBench), MissionBench.Run),
+        (nameof(MissionLoadsBench), MissionLoadsBench.Run),
         (nameof(EnemyBench), EnemyBench.Run),
         (nameof(RenderBench), RenderBench.Run),
         (nameof(ShowcaseRenderBench), ShowcaseRenderBench.Run),
         (nameof(MissionViewBench), MissionViewBench.Run),
+        (nameof(WeaponShotBench), WeaponShotBench.Run),
         (nameof(CatalogueFaultHarness), CatalogueFaultHarness.Run),
     ];
 

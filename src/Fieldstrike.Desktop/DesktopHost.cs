@@ -13,7 +13,7 @@ namespace Fieldstrike.Desktop;
 /// The game in a resizable raylib window: one engine frame per window frame, drawn by the world
 /// renderer and the UI painter, with the devices mapped onto the virtual inputs.
 /// </summary>
-public sealed class DesktopHost : IScriptHost
+public sealed class DesktopHost : IScriptHost, IDisposable
 {
     public const int InitialWidth = 1280;
     public const int InitialHeight = 720;
@@ -40,6 +40,8 @@ public sealed class DesktopHost : IScriptHost
     private bool _cursorLocked;
     private bool _finalScreenshotTaken;
     private string? _screenshotError;
+    private bool _windowOpen;
+    private bool _disposed;
 
     private DesktopHost(EngineRuntime runtime, HostOptions options, InputScript? script, TextWriter stderr)
     {
@@ -56,7 +58,8 @@ public sealed class DesktopHost : IScriptHost
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(stderr);
-        return new DesktopHost(runtime, options, script, stderr).Run();
+        using var host = new DesktopHost(runtime, options, script, stderr);
+        return host.Run();
     }
 
     public void SetFocus(bool focused)
@@ -68,6 +71,26 @@ public sealed class DesktopHost : IScriptHost
     public void RequestScreenshot(string path) => _scriptScreenshots.Add(path);
 
     public void ResizeWindow(int width, int height) => Raylib.SetWindowSize(width, height);
+
+    /// <summary>Gives back what the window run holds: the renderer's and painter's GPU resources, the sound device, the window.</summary>
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        _runtime.Draw = null;
+        _runtime.Screen.TextMeasure = ApproximateTextMeasure.Instance;
+        _ui?.Dispose();
+        _world?.Dispose();
+        _audio?.Dispose();
+        if (_windowOpen)
+        {
+            Raylib.CloseWindow();
+        }
+    }
 
     private int Run()
     {
@@ -90,45 +113,34 @@ public sealed class DesktopHost : IScriptHost
             return 1;
         }
 
+        _windowOpen = true;
+
         // Escape pauses the game; it must not close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         _audio = RaylibAudioOutput.Open(_runtime);
-        try
+        _world = new WorldRenderer();
+        _ui = new UiPainter();
+        _runtime.Screen.TextMeasure = _ui;
+        _appliedFrameRate = _runtime.Application.TargetFrameRate;
+        // The pacer holds the frame rate, so it can tell work from waiting.
+        Raylib.SetTargetFPS(0);
+        QualitySystem.For(_runtime).StartFrom(MachineProbe.StartLevel(InitialWidth, InitialHeight));
+        _runtime.Scenes.SceneLoaded += _ => _trim.SceneLoaded();
+        _runtime.Draw = DrawFrame;
+        RunFrames();
+        if (_options.ScreenshotPath is { } path && !_finalScreenshotTaken)
         {
-            _world = new WorldRenderer();
-            _ui = new UiPainter();
-            _runtime.Screen.TextMeasure = _ui;
-            _appliedFrameRate = _runtime.Application.TargetFrameRate;
-            // The pacer holds the frame rate, so it can tell work from waiting.
-            Raylib.SetTargetFPS(0);
-            QualitySystem.For(_runtime).StartFrom(MachineProbe.StartLevel(InitialWidth, InitialHeight));
-            _runtime.Scenes.SceneLoaded += _ => _trim.SceneLoaded();
-            _runtime.Draw = DrawFrame;
-            RunFrames();
-            if (_options.ScreenshotPath is { } path && !_finalScreenshotTaken)
-            {
-                // The run ended after its last frame was shown (the close button): draw the final state once more to keep it.
-                RedrawAndSave(path);
-            }
-
-            if (_screenshotError is not null)
-            {
-                _stderr.WriteLine($"fieldstrike: {_screenshotError}");
-                return 1;
-            }
-
-            return 0;
+            // The run ended after its last frame was shown (the close button): draw the final state once more to keep it.
+            RedrawAndSave(path);
         }
-        finally
+
+        if (_screenshotError is not null)
         {
-            _runtime.Draw = null;
-            _runtime.Screen.TextMeasure = ApproximateTextMeasure.Instance;
-            _ui?.Dispose();
-            _world?.Dispose();
-            _audio?.Dispose();
-
-            Raylib.CloseWindow();
+            _stderr.WriteLine($"fieldstrike: {_screenshotError}");
+            return 1;
         }
+
+        return 0;
     }
 
     /// <summary>Steps frames until a limit, the game's quit or the close button ends the run.</summary>

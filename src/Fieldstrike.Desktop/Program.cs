@@ -5,7 +5,6 @@ using Fieldstrike.Engine.Resources;
 using Fieldstrike.Engine.Storage;
 using Fieldstrike.Game.Content;
 using Fieldstrike.Game.Core;
-using Microsoft.Data.Sqlite;
 
 namespace Fieldstrike.Desktop;
 
@@ -90,7 +89,7 @@ public static class Program
         {
             settings = SettingsStore.Open(dataDirectory, log);
         }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (SettingsStoreException e)
         {
             stderr.WriteLine($"fieldstrike: cannot open the settings store in '{dataDirectory}': {e.Message}");
             return ExitFailure;
@@ -98,7 +97,7 @@ public static class Program
 
         using (settings)
         {
-            var runtime = new EngineRuntime(scenes, new EngineRuntimeOptions
+            using var runtime = new EngineRuntime(scenes, new EngineRuntimeOptions
             {
                 Log = log,
                 Settings = settings,

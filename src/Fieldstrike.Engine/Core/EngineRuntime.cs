@@ -13,11 +13,12 @@ namespace Fieldstrike.Engine.Core;
 /// One running game: its clocks, scenes, objects, routines and services. Hosts call
 /// <see cref="Frame"/> once per frame; everything else happens inside it, on one thread.
 /// </summary>
-public sealed class EngineRuntime
+public sealed class EngineRuntime : IDisposable
 {
     private readonly SettingsStore? _settings;
     private readonly Destruction _destruction;
     private readonly FixedStepLoop _fixedSteps;
+    private bool _disposed;
 
     public EngineRuntime(SceneRegistry scenes, EngineRuntimeOptions? options = null)
     {
@@ -106,6 +107,23 @@ public sealed class EngineRuntime
         Routines.ResumeEndOfFrame();
         _destruction.RemoveDestroyed();
         Lifecycle.Compact();
+    }
+
+    /// <summary>
+    /// Ends the run: every object of the scene is destroyed (with its destroy callbacks), then the
+    /// engine systems release what they hold (the physics world's native memory among it).
+    /// </summary>
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        Draw = null;
+        UnloadScene();
+        Systems.Dispose();
     }
 
     public void SetFocus(bool focused)

@@ -3,7 +3,8 @@ namespace Fieldstrike.Engine.Core;
 /// <summary>
 /// The engine services that take part in the frame, called in the order they were added. Services
 /// are made on first use, which can be inside another service's hook (a click handled by the UI
-/// asks for the quality settings): one added then takes part from that same pass on.
+/// asks for the quality settings): one added then takes part from that same pass on. Those that
+/// hold native or large resources are disposed when the runtime ends.
 /// </summary>
 internal sealed class EngineSystems
 {
@@ -55,5 +56,15 @@ internal sealed class EngineSystems
         {
             _systems[i].SceneUnloaded();
         }
+    }
+
+    public void Dispose()
+    {
+        foreach (var system in _systems)
+        {
+            (system as IDisposable)?.Dispose();
+        }
+
+        _systems.Clear();
     }
 }

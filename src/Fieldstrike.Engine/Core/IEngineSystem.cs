@@ -2,7 +2,9 @@ namespace Fieldstrike.Engine.Core;
 
 /// <summary>
 /// An engine service that takes part in the frame (physics, animation, audio, navigation).
-/// Each hook runs at its fixed place in the frame order; unused hooks cost nothing.
+/// Each hook runs at its fixed place in the frame order; unused hooks cost nothing. A system that
+/// holds native or large resources also implements <see cref="IDisposable"/>: the runtime disposes
+/// it when it ends, after the last scene is unloaded.
 /// </summary>
 public interface IEngineSystem
 {

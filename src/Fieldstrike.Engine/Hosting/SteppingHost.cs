@@ -117,6 +117,8 @@ public sealed class SteppingHost : IDisposable
 
     public void Dispose()
     {
+        // The scene's destroy callbacks may still write settings, so the store closes last.
+        Runtime.Dispose();
         Settings.Dispose();
         if (_ownedDirectory is not null)
         {

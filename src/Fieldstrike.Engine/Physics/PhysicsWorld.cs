@@ -14,7 +14,7 @@ namespace Fieldstrike.Engine.Physics;
 /// their transforms, and then the collision and trigger callbacks run. Gravity and the layer
 /// switches outlive scene loads; bodies and pair switches do not.
 /// </summary>
-public sealed partial class PhysicsWorld : IEngineSystem
+public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 {
     /// <summary>The layer that queries skip unless a mask names it.</summary>
     public const int IgnoreRaycastLayer = 2;
@@ -25,7 +25,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
     public const int AllLayers = ~0;
 
     private readonly EngineRuntime _runtime;
-    private readonly World _world;
+    private World _world;
     private readonly List<Collider> _colliders = [];
     private readonly List<Collider> _triggers = [];
     private readonly List<Rigidbody> _bodies = [];
@@ -44,15 +44,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
     {
         _runtime = runtime;
         Array.Fill(_layerMasks, uint.MaxValue);
-        _world = new World
-        {
-            Gravity = new Vector3(0f, -9.81f, 0f).ToJ(),
-            // Two substeps of the 0.02 s step keep stacked bodies and ragdoll chains calm.
-            SubstepCount = 2,
-            NarrowPhaseFilter = new TriangleEdgeCollisionFilter(),
-        };
-        _world.BroadPhaseFilter = new ContactFilter(this);
-        _world.PreSubStep += _ => ScanContactsOnce();
+        _world = CreateSimulation(new Vector3(0f, -9.81f, 0f));
         _rayPre = AcceptProxy;
         _rayPost = static result => result.Lambda > 0f;
         _sweepPre = AcceptProxy;
@@ -141,7 +133,28 @@ public sealed partial class PhysicsWorld : IEngineSystem
         _jointedBodies.Clear();
         _contacts.Clear();
         _triggerTracker.Clear();
-        _world.Clear();
+        // The next scene gets a fresh world: the old one's native buffers, grown to the scene that
+        // filled them, are given back now rather than held for the rest of the run.
+        var gravity = Gravity;
+        _world.Dispose();
+        _world = CreateSimulation(gravity);
+    }
+
+    /// <summary>Releases the physics engine's native memory; the world is unusable afterwards.</summary>
+    public void Dispose() => _world.Dispose();
+
+    private World CreateSimulation(Vector3 gravity)
+    {
+        var world = new World
+        {
+            Gravity = gravity.ToJ(),
+            // Two substeps of the 0.02 s step keep stacked bodies and ragdoll chains calm.
+            SubstepCount = 2,
+            NarrowPhaseFilter = new TriangleEdgeCollisionFilter(),
+        };
+        world.BroadPhaseFilter = new ContactFilter(this);
+        world.PreSubStep += _ => ScanContactsOnce();
+        return world;
     }
 
     internal static Collider? OwnerOf(IDynamicTreeProxy proxy) => proxy switch

@@ -88,8 +88,11 @@ public sealed class Mesh
         }
     }
 
-    /// <summary>Slot for the renderer's uploaded copy, so it is found without a lookup table.</summary>
-    internal object? RendererData { get; set; }
+    /// <summary>
+    /// A slot the host's renderer owns: its uploaded copy of this mesh, found without a lookup
+    /// table. The engine never reads it; <see cref="Version"/> tells the renderer when to upload again.
+    /// </summary>
+    public object? RendererData { get; set; }
 
     public void MarkChanged()
     {
@@ -145,7 +148,8 @@ public sealed class Mesh
         return null;
     }
 
-    internal static Vector3[] ComputeNormals(Vector3[] vertices, int[] triangles)
+    /// <summary>Smooth vertex normals: each vertex the normalised sum of the area-weighted normals of its triangles.</summary>
+    public static Vector3[] ComputeNormals(Vector3[] vertices, int[] triangles)
     {
         var normals = new Vector3[vertices.Length];
         for (var t = 0; t + 2 < triangles.Length; t += 3)

@@ -69,6 +69,7 @@ public sealed class SettingsStore : IDisposable
     /// Opens <c>settings.db</c> in <paramref name="directory"/>, creating the directory, the file
     /// and the table as needed.
     /// </summary>
+    /// <exception cref="SettingsStoreException">The store can be neither opened nor made.</exception>
     public static SettingsStore Open(string directory, Log log) => Open(directory, log, TimeProvider.System);
 
     internal static SettingsStore Open(string directory, Log log, TimeProvider clock)
@@ -81,6 +82,11 @@ public sealed class SettingsStore : IDisposable
         try
         {
             store.Connect(fullDirectory);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            store.Dispose();
+            throw new SettingsStoreException(e.Message, e);
         }
         catch
         {

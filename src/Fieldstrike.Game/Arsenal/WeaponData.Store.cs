@@ -14,7 +14,7 @@ namespace Fieldstrike.Game.Arsenal;
 /// the selected weapon's name, price and one of buy, equip or the equipped indicator, and a
 /// purchase confirmation. Every change to the catalogue is written to the file and read back.
 /// </summary>
-public sealed partial class WeaponData : IStart, IUpdate
+public sealed partial class WeaponData : IUpdate
 {
     public GameObject? backMain;
 
@@ -101,7 +101,11 @@ public sealed partial class WeaponData : IStart, IUpdate
     /// <summary>The price taken when the confirmation opened.</summary>
     public int weaponPrice;
 
-    /// <summary>Also run by the menu's start-up and by the briefing before it opens the store.</summary>
+    /// <summary>
+    /// The store's start-up: run by the menu's two start-ups and by the briefing before it opens a
+    /// tab. Not on the store's own first enable as well: that comes after the briefing chose the
+    /// shotguns tab and would put rifle 1 in the detail under it.
+    /// </summary>
     public void Start()
     {
         if (!LoadFile())

@@ -124,13 +124,13 @@ public sealed class FPSPlayer : Component, IStart, IUpdate
         Time.TimeScale = 1f;
         _baseFixedDeltaTime = Time.FixedDeltaTime;
         var physics = PhysicsWorld.For(Runtime);
-        physics.IgnoreLayerCollision(11, 12);
-        physics.IgnoreLayerCollision(12, 12);
-        physics.IgnoreLayerCollision(8, 2);
-        physics.IgnoreLayerCollision(8, 13);
-        physics.IgnoreLayerCollision(8, 12);
-        physics.IgnoreLayerCollision(8, 11);
-        physics.IgnoreLayerCollision(8, 10);
+        physics.IgnoreLayerCollision(Layers.Player, Layers.Layer12);
+        physics.IgnoreLayerCollision(Layers.Layer12, Layers.Layer12);
+        physics.IgnoreLayerCollision(Layers.Layer8, Layers.IgnoreRaycast);
+        physics.IgnoreLayerCollision(Layers.Layer8, Layers.BodyParts);
+        physics.IgnoreLayerCollision(Layers.Layer8, Layers.Layer12);
+        physics.IgnoreLayerCollision(Layers.Layer8, Layers.Player);
+        physics.IgnoreLayerCollision(Layers.Layer8, Layers.LevelGeometry);
 
         if (fadeImage is not null)
         {

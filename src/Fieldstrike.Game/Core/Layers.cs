@@ -12,8 +12,18 @@ public static class Layers
     /// <summary>Queries skip this layer unless asked for it.</summary>
     public const int IgnoreRaycast = 2;
 
+    /// <summary>
+    /// A layer with no role of its own that the player's start cuts off from layers 2, 10, 11, 12
+    /// and 13: an object put there falls through the level and passes the player and the bodies.
+    /// </summary>
+    public const int Layer8 = 8;
+
     public const int LevelGeometry = 10;
     public const int Player = 11;
+
+    /// <summary>A layer with no role of its own whose objects pass through the player's layer and each other.</summary>
+    public const int Layer12 = 12;
+
     public const int BodyParts = 13;
 
     /// <summary>Water surfaces: a shot splashes on them and a second ray goes on below.</summary>

@@ -190,4 +190,21 @@ public sealed class WeaponStoreTests
         Assert.Equal(SceneIndex.Gameplay, menu.Runtime.Scenes.ActiveSceneIndex);
         Assert.Equal(2, arsenal.currentWeapon);
     }
+
+    [Fact]
+    public void The_first_visit_of_the_store_from_the_shotgun_slot_stays_on_the_shotguns()
+    {
+        using var menu = MenuHost.Open(host => Keys.OnceTutorial.Write(host.Settings, -1));
+        menu.Menu.OnPlay();
+        menu.Levels.OnLevel1();
+        menu.Host.Step();
+
+        menu.Briefing.OnWeaponSelectionS();
+        menu.Host.Step(2);
+
+        var store = menu.Store;
+        Assert.Equal((2, 1), (store.ActiveWeaponType(), store.ActiveWeaponNumber()));
+        Assert.True(store.secondaryBottom!.ActiveSelf);
+        Assert.Equal(store.weapons!.weapons!.shotWeapons![0].Name, store.gunName!.Text);
+    }
 }

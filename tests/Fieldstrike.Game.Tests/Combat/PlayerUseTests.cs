@@ -30,4 +30,37 @@ public sealed class PlayerUseTests
         Assert.Equal(reached ? 1 : 0, probe.Activations);
         Assert.Equal(reached ? scene.Vitals.GameObject : null, probe.PickedUpBy);
     }
+
+    [Theory]
+    [InlineData("wall")]
+    [InlineData("pause")]
+    public void Nothing_is_in_reach_behind_a_wall_or_while_the_game_is_paused(string obstacle)
+    {
+        var scene = PlayerScene.Create();
+        using var host = scene.Host;
+        scene.Steps(0.6f);
+        var eyeHeight = scene.Look.Transform.Position.Y;
+        var crate = host.Runtime.CreateObject("Crate");
+        crate.Tag = Tags.Usable;
+        crate.Transform.Position = new Vector3(0f, eyeHeight, 1.8f);
+        crate.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.6f, 0.6f);
+        var probe = crate.AddComponent<PlayerUseProbe>();
+        if (obstacle == "wall")
+        {
+            var wall = host.Runtime.CreateObject("Wall");
+            wall.Transform.Position = new Vector3(0f, eyeHeight, 0.9f);
+            wall.AddComponent<BoxCollider>().Size = new Vector3(2f, 2f, 0.1f);
+        }
+        else
+        {
+            host.Runtime.Time.TimeScale = 0f;
+        }
+
+        var use = scene.Vitals.GetComponent<UseAction>()!;
+        host.Step(2);
+        Assert.False(use.useReticle!.ActiveSelf);
+        host.Input.Tap("Use");
+        host.Step();
+        Assert.Equal(0, probe.Activations);
+    }
 }

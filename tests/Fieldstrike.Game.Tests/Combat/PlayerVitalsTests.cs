@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fieldstrike.Engine.Physics;
 using Fieldstrike.Engine.Rendering;
 using Fieldstrike.Engine.UI;
 using Fieldstrike.Game.Combat;
@@ -8,6 +9,22 @@ namespace Fieldstrike.Game.Tests.Combat;
 
 public sealed class PlayerVitalsTests
 {
+    [Fact]
+    public void The_players_start_cuts_the_collisions_of_its_layer_pairs_and_no_others()
+    {
+        var scene = PlayerScene.Create();
+        using var host = scene.Host;
+        var physics = PhysicsWorld.For(host.Runtime);
+        (int, int)[] cut = [(11, 12), (12, 12), (8, 2), (8, 13), (8, 12), (8, 11), (8, 10)];
+        for (var a = 0; a < 32; a++)
+        {
+            for (var b = 0; b < 32; b++)
+            {
+                Assert.Equal(cut.Contains((a, b)) || cut.Contains((b, a)), physics.GetIgnoreLayerCollision(a, b));
+            }
+        }
+    }
+
     [Theory]
     [InlineData(1, 500f)]
     [InlineData(3, 500f)]

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Fieldstrike.Engine.Audio;
+using Fieldstrike.Engine.Audio.Synthesis;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Physics;
 using Fieldstrike.Game.Combat;
 using Fieldstrike.Game.Content.Missions;
-using Fieldstrike.Game.Content.Sounds;
 using Fieldstrike.Game.Tests.Combat;
 using Fieldstrike.Game.World;
 

@@ -1,3 +1,5 @@
+using Fieldstrike.Engine.Audio.Synthesis;
+
 namespace Fieldstrike.Game.Content.Sounds;
 
 /// <summary>Percussion for the music and stings; each call renders one hit into its own buffer.</summary>

@@ -1,3 +1,5 @@
+using Fieldstrike.Engine.Audio.Synthesis;
+
 namespace Fieldstrike.Game.Content.Sounds;
 
 /// <summary>Bullets striking each surface, the explosion and the squish.</summary>

@@ -1,3 +1,5 @@
+using Fieldstrike.Engine.Audio.Synthesis;
+
 namespace Fieldstrike.Game.Content.Sounds;
 
 /// <summary>

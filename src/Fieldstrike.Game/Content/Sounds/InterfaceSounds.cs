@@ -1,3 +1,5 @@
+using Fieldstrike.Engine.Audio.Synthesis;
+
 namespace Fieldstrike.Game.Content.Sounds;
 
 /// <summary>Feedback and reward sounds: hit ticks, clicks, beeps, pickups, the coin and the mission stings.</summary>

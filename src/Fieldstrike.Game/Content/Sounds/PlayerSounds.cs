@@ -1,3 +1,5 @@
+using Fieldstrike.Engine.Audio.Synthesis;
+
 namespace Fieldstrike.Game.Content.Sounds;
 
 /// <summary>The player's own body and reflexes: catching breath, a blocked blow, time slowing and coming back.</summary>

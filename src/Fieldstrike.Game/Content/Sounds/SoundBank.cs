@@ -1,4 +1,5 @@
 using Fieldstrike.Engine.Audio;
+using Fieldstrike.Engine.Audio.Synthesis;
 
 namespace Fieldstrike.Game.Content.Sounds;
 

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Fieldstrike.Game.Content.Sounds;
+namespace Fieldstrike.Engine.Audio.Synthesis;
 
 /// <summary>
 /// Seeded noise and random numbers for synthesis. The same seed gives the same stream on every run

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Fieldstrike.Game.Content.Sounds;
+namespace Fieldstrike.Engine.Audio.Synthesis;
 
 /// <summary>
 /// A linear rise then an exponential fall, stepped one sample at a time: one multiply per sample

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Fieldstrike.Game.Content.Sounds;
+namespace Fieldstrike.Engine.Audio.Synthesis;
 
 /// <summary>
 /// A two-pole filter (the usual cookbook low, high and band pass). It can be retuned between samples,

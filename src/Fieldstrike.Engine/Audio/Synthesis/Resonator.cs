@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Fieldstrike.Game.Content.Sounds;
+namespace Fieldstrike.Engine.Audio.Synthesis;
 
 /// <summary>
 /// A formant resonator with unity gain at DC. Chained, a few of them turn a buzzing source into a

@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Fieldstrike.Engine.Audio;
 
-namespace Fieldstrike.Game.Content.Sounds;
+namespace Fieldstrike.Engine.Audio.Synthesis;
 
 /// <summary>Whole-buffer helpers shared by the clip recipes.</summary>
 public static class SoundSynth

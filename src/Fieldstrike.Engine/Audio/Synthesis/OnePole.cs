@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Fieldstrike.Game.Content.Sounds;
+namespace Fieldstrike.Engine.Audio.Synthesis;
 
 /// <summary>A gentle 6 dB-per-octave low pass; its complement is the matching high pass.</summary>
 public sealed class OnePole

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Fieldstrike.Game.Content.Sounds;
+namespace Fieldstrike.Engine.Audio.Synthesis;
 
 /// <summary>
 /// A small mono room: parallel damped combs into series all-passes. Gives shots their outdoor tail and

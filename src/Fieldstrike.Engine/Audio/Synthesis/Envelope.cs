@@ -1,4 +1,4 @@
-namespace Fieldstrike.Game.Content.Sounds;
+namespace Fieldstrike.Engine.Audio.Synthesis;
 
 /// <summary>Amplitude shapes over time (seconds). All are 0 before t = 0.</summary>
 public static class Envelope

@@ -1,4 +1,4 @@
-namespace Fieldstrike.Game.Content.Sounds;
+namespace Fieldstrike.Engine.Audio.Synthesis;
 
 public enum Waveform
 {

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Fieldstrike.Engine.Audio;
+using Fieldstrike.Game.Content.Missions;
+
+namespace Fieldstrike.Game.Tests.Combat;
+
+/// <summary>What a soldier's death switches off and clears away besides the body itself.</summary>
+public sealed class EnemyDeathStepsTests
+{
+    [Fact]
+    public void A_falling_soldier_stops_shooting_hides_its_flash_and_cries_out_where_it_fell()
+    {
+        using var scene = CombatScene.Create();
+        var enemy = scene.Spawn(EnemyKind.Soldier, new Vector3(2f, 0f, 3f));
+        scene.Host.Step();
+        var gun = enemy.AIComponent!.NPCAttackComponent!;
+        gun.muzzleFlash!.Enabled = true;
+
+        scene.PlayerHit(enemy, 500f);
+
+        Assert.False(gun.Enabled);
+        Assert.False(gun.muzzleFlash.Enabled);
+        var cry = Assert.Single(AudioSystem.For(scene.Runtime).Played, p => p.Clip == enemy.dieSound!.Name);
+        Assert.Equal(enemy.Transform.Position, cry.Position);
+    }
+
+    [Theory]
+    [InlineData(2f, true)]
+    [InlineData(-1f, false)]
+    public void A_dropped_rifle_is_cleared_after_its_stay_time_if_it_has_one(float stayTime, bool cleared)
+    {
+        using var scene = CombatScene.Create();
+        var enemy = scene.Spawn(EnemyKind.Soldier);
+        enemy.gunStayTime = stayTime;
+        scene.Host.Step();
+        scene.PlayerHit(enemy, 500f);
+        scene.Host.Step();
+        var dropped = enemy.gunInst!;
+
+        scene.Host.StepSeconds(1.5f);
+        Assert.False(dropped.IsDestroyed);
+        scene.Host.StepSeconds(1f);
+        Assert.Equal(cleared, dropped.IsDestroyed);
+    }
+}
