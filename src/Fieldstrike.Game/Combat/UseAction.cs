@@ -32,15 +32,26 @@ public sealed class UseAction : Component, IStart, IUpdate
         CameraComponent ??= GetComponentInChildren<Camera>();
     }
 
+    /// <summary>The friendly character aimed at this frame, who takes follow and stay orders.</summary>
+    public AI? aimedCharacter;
+
     public void Update()
     {
+        aimedCharacter = null;
         aimedObject = FindAimed();
-        useReticle?.SetActive(aimedObject is not null);
-        if (aimedObject is { } target && InputComponent is { usePress: true })
+        useReticle?.SetActive(aimedObject is not null || aimedCharacter is not null);
+        if (InputComponent is not { usePress: true })
+        {
+            return;
+        }
+
+        if (aimedObject is { } target)
         {
             target.SendMessage("PickUpItem", GameObject);
             target.SendMessage("ActivateObject");
         }
+
+        aimedCharacter?.CommandNPC();
     }
 
     private GameObject? FindAimed()
@@ -60,6 +71,11 @@ public sealed class UseAction : Component, IStart, IUpdate
 
             if (!hit.Collider.IsTrigger)
             {
+                if (hit.Collider.GetComponentInParent<AI>() is { factionNum: 1, followOnUse: true, Enabled: true } friend)
+                {
+                    aimedCharacter = friend;
+                }
+
                 return null;
             }
         }

@@ -207,6 +207,40 @@ public sealed class EnemyBehaviourTests
         Assert.True(deer.Transform.Position.Z > 8f, $"ran away from the player, now at {deer.Transform.Position}");
     }
 
+    [Fact]
+    public void A_friendly_character_follows_on_the_use_action_stays_on_the_next_and_takes_move_orders()
+    {
+        using var scene = EnemyScene.Create();
+        scene.PlaceAt(new Vector3(0f, 0f, -20f));
+        var friend = scene.Spawn(EnemyKind.Soldier, Vector3.Zero, setup: ai =>
+        {
+            ai.factionNum = Factions.PlayerSide;
+            ai.followOnUse = true;
+        });
+        scene.StepSeconds(1.5f);
+
+        friend.CommandNPC();
+        Assert.True(friend.followPlayer);
+        friend.CommandNPC();
+        Assert.True(friend.followPlayer);
+        scene.StepSeconds(5f);
+        Assert.True(Vector3.Distance(friend.Transform.Position, scene.Player.Transform.Position) < 6f, "follows the player");
+
+        friend.CommandNPC();
+        Assert.False(friend.followPlayer);
+        Assert.Equal(friend.Transform.Position, friend.startPosition);
+
+        scene.StepSeconds(0.6f);
+        friend.CommandNPC();
+        Assert.True(friend.followPlayer);
+        var order = new Vector3(15f, 0f, -10f);
+        scene.Registry.MoveFolowingNpcs(order);
+        Assert.True(friend.orderedMove);
+        Assert.False(friend.followPlayer);
+        scene.StepSeconds(6f);
+        Assert.True(Vector3.Distance(friend.Transform.Position, order) < 3f, $"went where it was sent, now at {friend.Transform.Position}");
+    }
+
     private static WaypointGroup Route(EnemyScene scene, int points)
     {
         var group = scene.Runtime.CreateObject("Route");

@@ -85,6 +85,27 @@ public sealed class EnemyMissionTests
         Assert.Equal(0, Keys.PlayerKill.Read(host.Settings));
     }
 
+    [Fact]
+    public void An_ambush_waits_until_the_player_walks_into_it_then_the_soldiers_appear_on_both_flanks()
+    {
+        using var host = GameHost.Mission(14);
+        host.Step(2);
+        var player = host.Runtime.FindWithTag(Tags.Player)!;
+        player.GetComponent<FPSPlayer>()!.invulnerable = true;
+        var ambush = GameplayControl.instance!.levelSpawn[13].GetComponentInChildren<MonsterTrigger>()!;
+        var before = host.Runtime.FindObjectsOfType<AI>().Count;
+        host.StepSeconds(2f);
+        Assert.Equal(before, host.Runtime.FindObjectsOfType<AI>().Count);
+        Assert.All(ambush.npcsToTrigger, static spawn => Assert.False(spawn.ActiveSelf));
+
+        Content.Missions.MissionPlay.WalkInto(player, ambush);
+        host.StepSeconds(0.5f);
+
+        var sprung = host.Runtime.FindObjectsOfType<AI>();
+        Assert.Equal(before + ambush.npcsToTrigger.Count, sprung.Count);
+        Assert.All(ambush.npcsToTrigger, spawn => Assert.Contains(sprung, ai => Vector3.Distance(ai.Transform.Position, spawn.Transform.Position) < 1f));
+    }
+
     /// <summary>The player's weapon in hand goes off, as loud as a rifle.</summary>
     private static void Shoot(SteppingHost host, Engine.Core.GameObject player)
     {

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Fieldstrike.Engine.Core;
+using Fieldstrike.Engine.Physics;
+using Fieldstrike.Game.Combat;
 using Fieldstrike.Game.Content.Map;
 using Fieldstrike.Game.Gameplay;
 
@@ -76,6 +78,10 @@ public sealed class MissionPopulation
         var playerSide = mission.Area.Centre + (approach * mission.ApproachDistance);
         var routes = new MissionRoutes(_map, runtime, layout.Transform, mission, approach);
         AddSpawns(runtime, layout.Transform, mission.First, mission.Area.Centre, mission.Area.Radius, playerSide, random, taken, new Orders(mission, 0, routes));
+        if (mission.Level >= MissionTactics.AmbushFrom && mission.First.Count >= MissionTactics.AmbushGroupFrom)
+        {
+            AddAmbush(runtime, layout.Transform, mission, approach);
+        }
 
         for (var w = 0; w < mission.Waves.Count; w++)
         {
@@ -94,6 +100,37 @@ public sealed class MissionPopulation
         }
 
         return layout;
+    }
+
+    /// <summary>
+    /// Holds the opening group's last soldiers back behind a trigger across the player's way in,
+    /// part way to the fight; they appear on both flanks of it when the player walks through.
+    /// </summary>
+    private void AddAmbush(EngineRuntime runtime, Transform layout, MissionLayout mission, Vector2 approach)
+    {
+        var ambushers = layout.Children
+            .Select(static child => child.GetComponent<SoldierSpawn>())
+            .OfType<SoldierSpawn>()
+            .Where(static spawn => spawn.Name.StartsWith(nameof(EnemyKind.Soldier), StringComparison.Ordinal))
+            .TakeLast(MissionTactics.Ambushers)
+            .ToList();
+        var across = new Vector2(-approach.Y, approach.X);
+        var point = mission.Area.Centre + (approach * mission.ApproachDistance * MissionTactics.AmbushReach);
+        for (var i = 0; i < ambushers.Count; i++)
+        {
+            var flank = DryPoint(point + (across * (i % 2 == 0 ? 1f : -1f) * MissionTactics.AmbushFlank), point);
+            ambushers[i].Transform.Position = _map.Ground(flank) + new Vector3(0, 0.1f, 0);
+            ambushers[i].Transform.Rotation = Facing(flank, point);
+            ambushers[i].GetComponent<EnemyOrders>()!.role = EnemyRole.Guard;
+        }
+
+        var trigger = runtime.CreateObject("Ambush Trigger", layout);
+        trigger.Transform.Position = _map.Ground(point) + new Vector3(0f, 2f, 0f);
+        trigger.Transform.Rotation = Facing(point, mission.Area.Centre);
+        var volume = trigger.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.Size = new Vector3(MissionTactics.AmbushWidth, 6f, 3f);
+        trigger.AddComponent<MonsterTrigger>().npcsToTrigger = [.. ambushers.Select(static spawn => spawn.GameObject)];
     }
 
     private void AddSpawns(EngineRuntime runtime, Transform parent, EnemyGroup group, Vector2 centre, float radius, Vector2 lookAt, Random random, List<Vector2> taken, Orders orders)

@@ -40,6 +40,23 @@ public static class MissionTactics
         };
     }
 
+    /// <summary>Mission from which an opening group of at least <see cref="AmbushGroupFrom"/> lays an ambush.</summary>
+    public const int AmbushFrom = 14;
+
+    public const int AmbushGroupFrom = 4;
+
+    /// <summary>Soldiers of the opening group held back for the ambush.</summary>
+    public const int Ambushers = 2;
+
+    /// <summary>Share of the player's approach, from the fight, at which the ambush waits.</summary>
+    public const float AmbushReach = 0.45f;
+
+    /// <summary>How far to each side of the way in the ambushers appear.</summary>
+    public const float AmbushFlank = 14f;
+
+    /// <summary>Width of the trigger across the way in.</summary>
+    public const float AmbushWidth = 40f;
+
     /// <summary>Sight and search range of a wolf that prowls among soldiers.</summary>
     public const float ProwlRange = 45f;
 

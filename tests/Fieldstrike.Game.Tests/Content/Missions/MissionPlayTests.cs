@@ -53,6 +53,13 @@ internal static class MissionPlay
 
         // The enemies fight back now; this play-through is about the waves, not about surviving them.
         player.GetComponent<FPSPlayer>()!.invulnerable = true;
+        if (control.levelSpawn[level - 1].GetComponentInChildren<MonsterTrigger>() is { } ambush)
+        {
+            Assert.Equal(mission.First.Count - ambush.npcsToTrigger.Count, Alive(host).Count);
+            WalkInto(player, ambush);
+            host.Step(3);
+        }
+
         Assert.Equal(mission.First.Count, Alive(host).Count);
 
         var expectedAlive = mission.First.Count;
@@ -95,6 +102,14 @@ internal static class MissionPlay
 
     private static List<CharacterDamage> Alive(SteppingHost host) =>
         [.. host.Runtime.FindObjectsOfType<CharacterDamage>().Where(static d => d.hitPoints > 0f && d.GameObject.ActiveInHierarchy)];
+
+    /// <summary>Puts the player in the middle of an ambush's trigger volume.</summary>
+    public static void WalkInto(Fieldstrike.Engine.Core.GameObject player, MonsterTrigger ambush)
+    {
+        var inside = ambush.Transform.Position - new Vector3(0f, 1f, 0f);
+        player.GetComponent<Fieldstrike.Engine.Physics.Rigidbody>()!.Position = inside;
+        player.Transform.Position = inside;
+    }
 
     private static void Kill(SteppingHost host, CharacterDamage enemy)
     {
