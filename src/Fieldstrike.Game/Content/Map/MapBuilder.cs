@@ -16,6 +16,9 @@ public sealed class MapBuilder
 {
     public const int TilesPerSide = 8;
 
+    /// <summary>Props are merged by ground cells this wide: small enough that the cells near the player, drawn in full detail, hold few of them.</summary>
+    public const float PropCellSize = 32f;
+
     /// <summary>A far tile's grid has this many times fewer cells along each side.</summary>
     public const int FarGridCoarseness = 3;
 
@@ -55,7 +58,7 @@ public sealed class MapBuilder
 
         // Thousands of props share a handful of meshes: merged by ground cell they cost a few
         // draws each frame instead of one each. Their colliders stay on the props.
-        StaticBatcher.Combine(props, cache: _scenery.Batches);
+        StaticBatcher.Combine(props, PropCellSize, _scenery.Batches);
 
         return root;
     }
