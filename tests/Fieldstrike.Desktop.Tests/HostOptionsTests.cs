@@ -35,7 +35,7 @@ public sealed class HostOptionsTests
     [InlineData("--seconds", "NaN")]
     [InlineData("--frame-time", "0")]
     [InlineData("--frame-time", "2")]
-    [InlineData("--scene", "4")]
+    [InlineData("--scene", "5")]
     [InlineData("--scene", "-1")]
     [InlineData("--data-dir")]
     [InlineData("--data-dir=")]
