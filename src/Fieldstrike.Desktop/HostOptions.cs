@@ -17,7 +17,7 @@ public sealed record HostOptions
           --headless          run without a window, stepping frames as fast as it can
           --frames N          stop after N frames
           --seconds S         stop after S seconds of the game's real time
-          --scene N           start in scene N (0 boot, 1 main menu, 2 gameplay, 3 showcase) instead of 0
+          --scene N           start in scene N (0 boot, 1 main menu, 2 gameplay, 3 showcase, 4 firing range) instead of 0
           --screenshot PATH   save the last frame as PNG, then exit (needs the window)
           --dump-settings     on exit print the loaded scene and every stored setting
           --script FILE       play timed inputs from FILE (see README)

@@ -32,7 +32,7 @@ public sealed class HostOptionsTests
     [InlineData("--frames", "2.5")]
     [InlineData("--seconds", "-1")]
     [InlineData("--seconds", "NaN")]
-    [InlineData("--scene", "4")]
+    [InlineData("--scene", "5")]
     [InlineData("--scene", "-1")]
     [InlineData("--data-dir")]
     [InlineData("--data-dir=")]

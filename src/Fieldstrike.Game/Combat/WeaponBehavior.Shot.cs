@@ -20,6 +20,8 @@ public sealed partial class WeaponBehavior
     public ParticleSystem? shellEjector;
     public ParticleSystem? barrelSmoke;
 
+    public MuzzleFlashMesh? muzzleFlashMesh;
+
     /// <summary>The end of the barrel: tracers start here.</summary>
     public Transform? muzzlePoint;
     public Color tracerColor = Color.FromRgba(255, 220, 130);
@@ -129,17 +131,24 @@ public sealed partial class WeaponBehavior
             {
                 var towardsCamera = cam.Position - hit.Point;
                 var lifted = towardsCamera.LengthSquared() > 0f ? hit.Point + (Vector3.Normalize(towardsCamera) * 0.2f) : hit.Point;
-                WeaponEffectsComponent?.ImpactEffects(struck.Tag, lifted, hit.Normal, meleeActive);
+                WeaponEffectsComponent?.ImpactEffects(struck.Tag, lifted, hit.Normal, meleeActive, FirstImpactSound());
             }
 
             return;
         }
 
-        WeaponEffectsComponent?.ImpactEffects(struck.Tag, hit.Point, hit.Normal, meleeActive);
+        WeaponEffectsComponent?.ImpactEffects(struck.Tag, hit.Point, hit.Normal, meleeActive, FirstImpactSound());
         if (!hit.Collider.IsTrigger)
         {
             WeaponEffectsComponent?.BulletMarks(hit, meleeActive);
         }
+    }
+
+    private bool FirstImpactSound()
+    {
+        var first = !_impactSounded;
+        _impactSounded = true;
+        return first;
     }
 
     /// <summary>The shot's own routine; guns with no swing run it through at once.</summary>
@@ -262,8 +271,11 @@ public sealed partial class WeaponBehavior
         if (!melee && meleeSwingDelay <= 0f)
         {
             bulletsJustFired++;
-            MuzzFlash();
-            SpawnShell();
+            if (projectilePoolIndex == 0)
+            {
+                MuzzFlash();
+                SpawnShell();
+            }
         }
 
         shootStartTime = now;
@@ -362,6 +374,7 @@ public sealed partial class WeaponBehavior
             }
         }
 
+        _impactSounded = false;
         for (var pellet = 0; pellet < projectileCount; pellet++)
         {
             direction = SprayDirection();
@@ -476,8 +489,10 @@ public sealed partial class WeaponBehavior
     {
         if (muzzleFlash is not null && muzzleFlash.GetComponent<ParticleSystem>() is { } flash)
         {
-            flash.Emit(Math.Max(2, (int)(24f / muzzleFlashReduction * 2f)));
+            flash.Emit(Math.Max(6, (int)(60f / muzzleFlashReduction)));
         }
+
+        muzzleFlashMesh?.Show();
 
         if (barrelSmoke is not null && bulletsJustFired % 3 == 0)
         {
@@ -495,7 +510,7 @@ public sealed partial class WeaponBehavior
         var length = path.Length();
         if (length > 1f)
         {
-            TracerSystem.For(Runtime).Fire(start, path / length, length, tracerColor, speed: 300f, length: 5f, width: 0.03f);
+            TracerSystem.For(Runtime).Fire(start, path / length, length, tracerColor, speed: 120f, length: 6f, width: 0.04f);
         }
     }
 }

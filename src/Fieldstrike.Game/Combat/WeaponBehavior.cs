@@ -210,10 +210,12 @@ public sealed partial class WeaponBehavior : Component, IStart, IUpdate
     public event Action<WeaponBehavior>? ShotFired;
 
     private double _lastClockSample = -1d;
+    private Engine.Rendering.MeshRenderer[]? _consumableModels;
     private bool _usingAudioClock;
     private bool _clockWasAudio;
     private bool _configuredSilent;
     private bool _swingLeft;
+    private bool _impactSounded;
     private Routine? _oneShot;
     private Routine? _reload;
     private bool _dryClickDone;
@@ -348,6 +350,10 @@ public sealed partial class WeaponBehavior : Component, IStart, IUpdate
         }
 
         SprintPose(now);
+        if (!doReload && !nonReloadWeapon)
+        {
+            ShowConsumable(now);
+        }
     }
 
     /// <summary>Whether a reload may start now; starts it if so. The walker asks before it lets a sprint begin.</summary>
@@ -404,15 +410,29 @@ public sealed partial class WeaponBehavior : Component, IStart, IUpdate
             return;
         }
 
-        if (_shownLeft != bulletsLeft || _shownClip != bulletsPerClip)
+        // A weapon without a magazine (a grenade) shows how many it has left.
+        var left = doReload ? bulletsLeft : ammo;
+        var clip = doReload ? bulletsPerClip : -1;
+        if (_shownLeft != left || _shownClip != clip)
         {
-            _shownLeft = bulletsLeft;
-            _shownClip = bulletsPerClip;
-            _shownCount = bulletsLeft.ToString(System.Globalization.CultureInfo.InvariantCulture) + " / "
-                + bulletsPerClip.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            _shownLeft = left;
+            _shownClip = clip;
+            var count = left.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            _shownCount = doReload ? count + " / " + bulletsPerClip.ToString(System.Globalization.CultureInfo.InvariantCulture) : count;
         }
 
         bulletCount.Text = _shownCount;
+    }
+
+    /// <summary>A grenade in hand is shown while one is left, and not in the moment after one leaves the hand.</summary>
+    private void ShowConsumable(float now)
+    {
+        _consumableModels ??= [.. GetComponentsInChildren<Engine.Rendering.MeshRenderer>(includeInactive: true).Where(r => r != muzzleFlashMesh?.flash)];
+        var shown = ammo > 0 && now - shootStartTime > fireRate * 0.5f;
+        foreach (var model in _consumableModels)
+        {
+            model.Visible = shown;
+        }
     }
 
     /// <summary>Automatic fire: the aim ray from just ahead of the camera rests on metal or on a body.</summary>

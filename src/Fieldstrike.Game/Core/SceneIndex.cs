@@ -9,4 +9,7 @@ public static class SceneIndex
 
     /// <summary>The engine-and-world showcase: reached with <c>--scene 3</c> only, never by the game's own flow.</summary>
     public const int Showcase = 3;
+
+    /// <summary>The weapons showcase on a firing range: reached with <c>--scene 4</c> only.</summary>
+    public const int FiringRange = 4;
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fieldstrike.Engine.Core;
+using Fieldstrike.Engine.Rendering;
 
 namespace Fieldstrike.Game.Combat.Weapons;
 
@@ -13,6 +14,7 @@ public sealed class ObjectPool : Component, IStart
     public List<PoolEntry> entries = [];
 
     private readonly List<GameObject[]> _copies = [];
+    private readonly Dictionary<GameObject, ParticleSystem[]> _effects = [];
     private readonly List<int> _next = [];
 
     public void Start() => Warm();
@@ -34,6 +36,7 @@ public sealed class ObjectPool : Component, IStart
                 copies[i] = entry.template is null ? Runtime.CreateObject(entry.name, root.Transform) : Runtime.Instantiate(entry.template);
                 copies[i].Transform.SetParent(root.Transform, worldPositionStays: true);
                 copies[i].SetActive(false);
+                _effects[copies[i]] = [.. copies[i].GetComponentsInChildren<ParticleSystem>(includeInactive: true)];
             }
 
             _copies.Add(copies);
@@ -41,7 +44,7 @@ public sealed class ObjectPool : Component, IStart
         }
     }
 
-    /// <summary>The entry's next copy, placed and switched on afresh (so its effects play from the start); null for an unknown entry.</summary>
+    /// <summary>The entry's next copy, placed, switched on and its effects started from the beginning; null for an unknown entry.</summary>
     public GameObject? Spawn(int entry, Vector3 position, Quaternion rotation)
     {
         Warm();
@@ -54,9 +57,18 @@ public sealed class ObjectPool : Component, IStart
         var copies = _copies[index];
         var copy = copies[_next[index]];
         _next[index] = (_next[index] + 1) % copies.Length;
-        copy.SetActive(false);
+        // A copy handed out once stays switched on (a burst that has ended just idles), so reusing
+        // it only moves it and starts its effects again.
         copy.Transform.SetPositionAndRotation(position, rotation);
         copy.SetActive(true);
+        foreach (var effect in _effects[copy])
+        {
+            // A copy's burst starts again here, from where it now stands.
+            effect.Stop();
+            effect.Clear();
+            effect.Play();
+        }
+
         return copy;
     }
 

@@ -60,8 +60,11 @@ public sealed class WeaponEffects : Component, IStart
 
     public void Start() => ObjectPoolComponent ??= GetComponent<ObjectPool>();
 
-    /// <summary>The effect and the sound of a hit on a surface with <paramref name="tag"/>.</summary>
-    public void ImpactEffects(string tag, Vector3 point, Vector3 normal, bool melee)
+    /// <summary>
+    /// The effect and the sound of a hit on a surface with <paramref name="tag"/>. The pellets of one
+    /// blast land together, so the weapon asks for the sound with the first of them only.
+    /// </summary>
+    public void ImpactEffects(string tag, Vector3 point, Vector3 normal, bool melee, bool withSound = true)
     {
         var (effect, sounds) = Surface(tag, melee);
         ObjectPoolComponent ??= GetComponent<ObjectPool>();
@@ -72,7 +75,7 @@ public sealed class WeaponEffects : Component, IStart
 
         var facing = normal.LengthSquared() > 1e-6f ? MathUtil.LookRotation(normal) : Quaternion.Identity;
         pool.Spawn(effect, point, facing);
-        if (sounds.Length > 0 && pool.Spawn(impactSoundPlayer, point, Quaternion.Identity)?.GetComponent<AudioSource>() is { } player)
+        if (withSound && sounds.Length > 0 && pool.Spawn(impactSoundPlayer, point, Quaternion.Identity)?.GetComponent<AudioSource>() is { } player)
         {
             player.Clip = sounds[Random.Range(0, sounds.Length)];
             player.Volume = impactVolume;

@@ -25,7 +25,10 @@ public static class ArsenalTemplate
     public const int Grenade = 8;
 
     /// <summary>Where the model sits in front of the eye: right of centre, low, a forearm ahead.</summary>
-    private static readonly Vector3 Hold = new(0.14f, -0.16f, 0.2f);
+    private static readonly Vector3 Hold = new(0.17f, -0.21f, 0.46f);
+
+    /// <summary>Turned a touch inwards, so the side of the weapon shows and the barrel points at the crosshair.</summary>
+    private static readonly Quaternion HoldTurn = Engine.Mathematics.MathUtil.Euler(1.5f, -4f, 0f);
 
     private static readonly Color Scorch = Color.FromRgba(26, 22, 18, 235);
 
@@ -127,9 +130,9 @@ public static class ArsenalTemplate
                 w.useWeaponKick = false;
                 w.droppable = false;
                 w.projectilePoolIndex = pool.IndexOf("Grenade");
-                w.projectileForce = 16f;
+                w.projectileForce = 5f;
                 w.pullProjectileForce = true;
-                w.minimumProjForce = 6f;
+                w.minimumProjForce = 2.5f;
                 w.projRotSide = 0.2f;
                 w.fireSnd = sounds.Get("GrenadeThrow");
             }),
@@ -200,6 +203,7 @@ public static class ArsenalTemplate
 
         var body = runtime.CreateObject("Model", pivot.Transform);
         body.Transform.LocalPosition = Hold;
+        body.Transform.LocalRotation = HoldTurn;
         var renderer = body.AddComponent<MeshRenderer>();
         renderer.Mesh = model.Mesh;
         renderer.CastShadows = false;
@@ -208,6 +212,15 @@ public static class ArsenalTemplate
         muzzle.Transform.LocalPosition = model.Muzzle;
         ParticlePresets.MuzzleFlash(muzzle.AddComponent<ParticleSystem>());
         weapon.muzzleFlash = muzzle;
+        var star = runtime.CreateObject("Flash", muzzle.Transform);
+        var flame = star.AddComponent<MeshRenderer>();
+        flame.Mesh = WeaponModels.Flash();
+        flame.Unlit = true;
+        flame.CastShadows = false;
+        flame.Emission = Color.FromRgba(255, 200, 90);
+        flame.Visible = false;
+        weapon.muzzleFlashMesh = star.AddComponent<MuzzleFlashMesh>();
+        weapon.muzzleFlashMesh.flash = flame;
         weapon.muzzlePoint = muzzle.Transform;
 
         var smoke = runtime.CreateObject("Smoke", body.Transform);

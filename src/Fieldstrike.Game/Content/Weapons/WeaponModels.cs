@@ -118,6 +118,25 @@ public static class WeaponModels
         return Finish(b, "fists", new Vector3(0f, 0f, 0.2f), Vector3.Zero);
     }
 
+    /// <summary>The muzzle flash: two crossed blades of flame along the barrel around a bright core.</summary>
+    public static Mesh Flash()
+    {
+        var b = new MeshBuilder();
+        var hot = Color.FromRgba(255, 236, 160);
+        var outer = Color.FromRgba(255, 150, 50);
+        foreach (var side in new[] { 1f, -1f })
+        {
+            b.AddQuad(new Vector3(-0.07f, 0f, 0f), new Vector3(0.07f, 0f, 0f), new Vector3(0.025f, 0f, 0.2f), new Vector3(-0.025f, 0f, 0.2f), Vector3.UnitY * side, outer);
+            b.AddQuad(new Vector3(0f, -0.07f, 0f), new Vector3(0f, 0.07f, 0f), new Vector3(0f, 0.025f, 0.2f), new Vector3(0f, -0.025f, 0.2f), Vector3.UnitX * side, outer);
+        }
+
+        // Seen from behind the gun, a four-pointed star.
+        b.AddQuad(new Vector3(-0.09f, 0f, 0.01f), new Vector3(0f, 0.02f, 0.01f), new Vector3(0.09f, 0f, 0.01f), new Vector3(0f, -0.02f, 0.01f), -Vector3.UnitZ, outer);
+        b.AddQuad(new Vector3(0f, -0.09f, 0.01f), new Vector3(0.02f, 0f, 0.01f), new Vector3(0f, 0.09f, 0.01f), new Vector3(-0.02f, 0f, 0.01f), -Vector3.UnitZ, outer);
+        b.AddSphere(new Vector3(0f, 0f, 0.03f), 0.035f, hot, 1);
+        return b.ToMesh("muzzle flash");
+    }
+
     /// <summary>One ejected cartridge case.</summary>
     public static Mesh Shell() => MeshBuilder.Cylinder(0.006f, 0.03f, Color.FromRgba(200, 160, 70), 6);
 

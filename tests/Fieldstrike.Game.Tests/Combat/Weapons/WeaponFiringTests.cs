@@ -157,6 +157,21 @@ public sealed class WeaponFiringTests
         }
     }
 
+    /// <summary>Effects of that name whose particles fly at the walls ahead, not where the pooled copy was made.</summary>
     private static int ActiveEffects(ArsenalScene scene, string name) =>
-        scene.Runtime.FindObjectsOfType<ParticleSystem>().Count(p => p.GameObject.Name.StartsWith(name, StringComparison.Ordinal) && p.ParticleCount > 0);
+        scene.Runtime.FindObjectsOfType<ParticleSystem>().Count(p =>
+            p.GameObject.Name.StartsWith(name, StringComparison.Ordinal) && AtTheWalls(p));
+
+    private static bool AtTheWalls(ParticleSystem effect)
+    {
+        foreach (var particle in effect.Particles)
+        {
+            if (particle.Position.Z > 1.5f)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 }
