@@ -165,38 +165,36 @@ internal static class SettingsFaultHarness
             byKind[kind]++;
             var mutated = File.ReadAllBytes(path);
             var lines = new List<(LogLevel Level, string Message)>();
-            using (var host = new SteppingHost(GameScenes.Create(), new SteppingHostOptions
+            try
             {
-                DataDirectory = directory,
-                FrameTime = FrameTime,
-                Seed = index,
-                Resources = new TextResources(typeof(GameScenes).Assembly),
-                RethrowExceptions = false,
-                LogSink = (level, message) => lines.Add((level, message)),
-            }))
-            {
-                try
+                using var host = new SteppingHost(GameScenes.Create(), new SteppingHostOptions
                 {
-                    host.LoadScene(SceneIndex.MainMenu);
-                    host.Step(FramesPerScene);
-                    host.LoadScene(SceneIndex.Gameplay);
-                    host.Step(FramesPerScene);
-                    host.Settings.SetInt("harness.probe", index);
-                    if (host.Settings.GetInt("harness.probe") != index)
-                    {
-                        unusable++;
-                    }
+                    DataDirectory = directory,
+                    FrameTime = FrameTime,
+                    Seed = index,
+                    Resources = new TextResources(typeof(GameScenes).Assembly),
+                    RethrowExceptions = false,
+                    LogSink = (level, message) => lines.Add((level, message)),
+                });
+                host.LoadScene(SceneIndex.MainMenu);
+                host.Step(FramesPerScene);
+                host.LoadScene(SceneIndex.Gameplay);
+                host.Step(FramesPerScene);
+                host.Settings.SetInt("harness.probe", index);
+                if (host.Settings.GetInt("harness.probe") != index)
+                {
+                    unusable++;
+                }
 
-                    if (host.Settings.SaveProblem is not null)
-                    {
-                        savingLost++;
-                    }
-                }
-                catch (Exception e)
+                if (host.Settings.SaveProblem is not null)
                 {
-                    crashes++;
-                    output.WriteLine($"  mutation {index} ({kind}) threw: {e.GetType().Name}: {e.Message}");
+                    savingLost++;
                 }
+            }
+            catch (Exception e)
+            {
+                crashes++;
+                output.WriteLine($"  mutation {index} ({kind}) threw: {e.GetType().Name}: {e.Message}");
             }
 
             crashes += lines.Count(static l => l.Level == LogLevel.Error && l.Message.Contains(" failed: ", StringComparison.Ordinal));

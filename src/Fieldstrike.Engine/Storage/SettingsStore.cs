@@ -30,6 +30,8 @@ public sealed class SettingsStore : IDisposable
     private const int BusyTimeoutSeconds = 5;
 
     private const int SqlitePermission = 3;
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
     private const int SqliteReadOnly = 8;
     private const int SqliteIoError = 10;
     private const int SqliteCorrupt = 11;
@@ -311,6 +313,8 @@ public sealed class SettingsStore : IDisposable
     private static bool IsDamage(SqliteException e) =>
         (e.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase;
 
+    private static bool IsBusy(SqliteException e) => (e.SqliteErrorCode & 0xFF) is SqliteBusy or SqliteLocked;
+
     private static bool IsUnwritable(SqliteException e) =>
         (e.SqliteErrorCode & 0xFF) is SqlitePermission or SqliteReadOnly or SqliteIoError or SqliteFull or SqliteCannotOpen;
 
@@ -338,23 +342,45 @@ public sealed class SettingsStore : IDisposable
             damage = TryConnect(_path);
             if (damage is null && raw.sqlite3_db_readonly(_connection!.Handle, "main") == 1)
             {
-                KeepInMemory("the file is read-only");
-                return;
+                if (!FileAcceptsWrites(_path))
+                {
+                    KeepInMemory("the file is read-only");
+                    return;
+                }
+
+                // The disk would take writes but SQLite will not: the header asks for a newer format.
+                damage = "its header does not allow writing";
             }
-        }
-        catch (SqliteException e) when (IsDamage(e))
-        {
-            damage = e.Message;
         }
         catch (SqliteException e) when (IsUnwritable(e))
         {
             KeepInMemory(e.Message);
             return;
         }
+        catch (SqliteException e) when (!IsBusy(e))
+        {
+            // A file SQLite refuses to read ("unsupported file format", a malformed schema, not a
+            // database at all) is damaged whatever the code says; only a lock held by another copy
+            // of the game is a reason to give up instead.
+            damage = e.Message;
+        }
 
         if (damage is not null)
         {
             Recover(damage);
+        }
+    }
+
+    private static bool FileAcceptsWrites(string path)
+    {
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 

@@ -223,6 +223,33 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(4, reopened.GetInt("level"));
     }
 
+    [Theory]
+    [InlineData(18, 9)]
+    [InlineData(19, 9)]
+    [InlineData(16, 3)]
+    [InlineData(47, 9)]
+    public void AHeaderSqliteRefusesToReadIsKeptAside(int offset, byte value)
+    {
+        using (var store = Open())
+        {
+            store.SetInt("level", 3);
+        }
+
+        // File format versions above 2, a page size that is not a power of two, an unknown schema format.
+        var bytes = File.ReadAllBytes(DatabasePath);
+        bytes[offset] = value;
+        File.WriteAllBytes(DatabasePath, bytes);
+
+        using (var store = Open())
+        {
+            Assert.Equal(0, store.GetInt("level"));
+            store.SetInt("level", 4);
+        }
+
+        Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(Directory.GetFiles(_folder.Path, "settings.db.damaged-*Z"))));
+        Assert.Equal(LogLevel.Warning, Assert.Single(_logLines).Level);
+    }
+
     [Fact]
     public void TruncatedDatabaseIsKeptAside()
     {
