@@ -185,7 +185,7 @@ public sealed class DesktopHost : IScriptHost, IDisposable
         }
 
         Raylib.EndDrawing();
-        _pacer.FrameShown(QualitySystem.For(_runtime), _appliedFrameRate);
+        _pacer.FrameShown(QualitySystem.For(_runtime), _appliedFrameRate, _world!.DrewWorld);
         _trim.FrameShown();
     }
 
