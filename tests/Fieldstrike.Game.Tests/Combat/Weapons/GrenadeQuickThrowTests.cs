@@ -40,6 +40,28 @@ public sealed class GrenadeQuickThrowTests
         Assert.Equal(count - 1, grenade.ammo);
     }
 
+    [Fact]
+    public void With_the_grenade_already_in_hand_a_press_throws_it_and_it_stays_in_hand()
+    {
+        using var host = GameHost.Mission(1);
+        host.StepSeconds(2.5f);
+        var arsenal = new Marksman(host).Arsenal;
+        host.Input.Tap("Select Weapon 8");
+        host.StepSeconds(1.5f);
+        Assert.Equal(ArsenalTemplate.Grenade, arsenal.currentWeapon);
+        var count = Grenade(arsenal).ammo;
+        var changes = Changes(host);
+
+        host.Input.Tap(ThrowGrenade);
+        Assert.True(host.StepUntil(() => Live(host).Count > 0, 3f), "no grenade left the hand");
+        host.StepSeconds(1.5f);
+
+        Assert.Equal(count - 1, Grenade(arsenal).ammo);
+        Assert.Equal(ArsenalTemplate.Grenade, arsenal.currentWeapon);
+        // Thrown from the hand it is in: no lowering and raising again.
+        Assert.Equal(changes, Changes(host));
+    }
+
     public static TheoryData<string> Refusals() => ["none left", "reloading", "switching", "paused", "dead"];
 
     [Theory]
@@ -100,6 +122,8 @@ public sealed class GrenadeQuickThrowTests
 
     private static WeaponBehavior Grenade(PlayerWeapons arsenal) =>
         arsenal.weaponOrder[ArsenalTemplate.Grenade].GetComponent<WeaponBehavior>()!;
+
+    private static int Changes(SteppingHost host) => AudioSystem.For(host.Runtime).Played.Count(static p => p.Clip == "WeaponChange");
 
     private static List<GrenadeObject> Live(SteppingHost host) =>
         [.. host.Runtime.FindObjectsOfType<GrenadeObject>().Where(static g => g.fuse > 0f)];
