@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fieldstrike.Engine.Core;
+using Fieldstrike.Engine.Navigation;
 using Fieldstrike.Game.Combat;
 using Fieldstrike.Game.Content.Map;
 
@@ -13,6 +14,9 @@ namespace Fieldstrike.Game.Content.Missions;
 internal sealed class MissionRoutes
 {
     private const int RingPoints = 6;
+
+    /// <summary>How far from a planned point the walkable surface may be for the point to stay on the route.</summary>
+    private const float SurfaceReach = 8f;
 
     /// <summary>How far out of the area the road patrol walks.</summary>
     private const float RoadReach = 1.4f;
@@ -61,10 +65,18 @@ internal sealed class MissionRoutes
     private WaypointGroup Build(PatrolRoute route, List<Vector2> points)
     {
         var routeObject = _runtime.CreateObject($"{route} Route", _layout);
-        for (var i = 0; i < points.Count; i++)
+        var navigation = NavigationSystem.For(_runtime);
+        var number = 0;
+        foreach (var p in points)
         {
-            var point = _runtime.CreateObject($"Waypoint {i + 1}", routeObject.Transform);
-            point.Transform.Position = _map.Ground(points[i]);
+            // On dry, walkable ground itself: a point over water or off the surface is never reached.
+            if (!IsDry(p) || !navigation.SamplePosition(_map.Ground(p), SurfaceReach, out var onSurface))
+            {
+                continue;
+            }
+
+            var point = _runtime.CreateObject($"Waypoint {++number}", routeObject.Transform);
+            point.Transform.Position = onSurface;
         }
 
         // Added after the points, so the route's children are in place whenever it reads them.
@@ -100,11 +112,14 @@ internal sealed class MissionRoutes
 
     private void AddIfNear(List<Vector2> points, Vector2 point, Vector2 centre, float reach)
     {
-        if (Vector2.Distance(point, centre) <= reach && !_map.IsUnderWater(point.X, point.Y))
+        if (Vector2.Distance(point, centre) <= reach && IsDry(point))
         {
             points.Add(point);
         }
     }
+
+    /// <summary>Above the water by the margin spawn points keep too.</summary>
+    private bool IsDry(Vector2 p) => !_map.IsUnderWater(p.X, p.Y) && _map.HeightAt(p.X, p.Y) >= _map.WaterLevel + 0.5f;
 
     private List<Vector2> Ring()
     {
@@ -116,7 +131,7 @@ internal sealed class MissionRoutes
             // Closed: the last point is the first, so the back-and-forth walk goes all the way round.
             var angle = i * MathF.Tau / RingPoints;
             var p = centre + (new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius);
-            points.Add(_map.IsUnderWater(p.X, p.Y) ? centre : p);
+            points.Add(p);
         }
 
         return points;
@@ -134,6 +149,6 @@ internal sealed class MissionRoutes
             centre + (_approach * far),
             centre + (_approach * far * 0.5f) - (side * 6f),
         };
-        return [.. points.Select(p => _map.IsUnderWater(p.X, p.Y) ? centre : p)];
+        return points;
     }
 }
