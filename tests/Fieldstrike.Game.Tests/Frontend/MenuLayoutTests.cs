@@ -1,5 +1,4 @@
 using Fieldstrike.Engine.Core;
-using Fieldstrike.Engine.UI;
 using Fieldstrike.Game.Core;
 
 namespace Fieldstrike.Game.Tests.Frontend;
@@ -36,16 +35,7 @@ public sealed class MenuLayoutTests
             }
 
             menu.Host.Step();
-            var canvas = menu.Runtime.Find("Main Menu")!;
-            // Controls, labels and the dialogs' cards themselves.
-            var parts = canvas.GetComponentsInChildren<UiSelectable>().Cast<Component>()
-                .Concat(canvas.GetComponentsInChildren<UiText>().Where(t => t.Text.Length > 0))
-                .Concat(canvas.GetComponentsInChildren<UiImage>().Where(i => i.GameObject.Name == "Card"));
-            foreach (var part in parts)
-            {
-                var rect = part.GetComponent<UiRect>()!.ScreenRect(width, height);
-                Assert.True(rect.X >= 0 && rect.Y >= 0 && rect.Right <= width && rect.Bottom <= height, $"{part.GameObject.Name} of {screen[^1]!.Name} lies at {rect} outside {width}x{height}");
-            }
+            ScreenBounds.AssertInside(menu.Runtime.Find("Main Menu")!, width, height, screen[^1]!.Name);
         }
     }
 }
