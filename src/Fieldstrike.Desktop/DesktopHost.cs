@@ -153,7 +153,7 @@ public sealed class DesktopHost : IScriptHost, IDisposable
             ApplyCursor();
             _mapper.Apply(_runtime.Input);
             _touches.Apply(UiSystem.For(_runtime));
-            _frame.Run(Raylib.GetFrameTime(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            _frame.Run(_options.FrameTime ?? Raylib.GetFrameTime(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             _audio?.Pump();
             _framesRun++;
             if (_options.LimitReached(_framesRun, _runtime.Time.RealtimeSinceStartup) || _runtime.Application.QuitRequested)
@@ -185,7 +185,7 @@ public sealed class DesktopHost : IScriptHost, IDisposable
         }
 
         Raylib.EndDrawing();
-        _pacer.FrameShown(QualitySystem.For(_runtime), _appliedFrameRate);
+        _pacer.FrameShown(QualitySystem.For(_runtime), _appliedFrameRate, _world!.DrewWorld);
         _trim.FrameShown();
     }
 

@@ -19,6 +19,8 @@ public sealed record HostOptions
           --seconds S         stop after S seconds of the game's real time
           --scene N           start in scene N (0 boot, 1 main menu, 2 gameplay, 3 showcase, 4 firing range) instead of 0
           --screenshot PATH   save the last frame as PNG, then exit (needs the window)
+          --frame-time S      in the window, advance the game S seconds each frame, however
+                              long drawing takes (repeatable screenshots on a slow screen)
           --dump-settings     on exit print the loaded scene and every stored setting
           --script FILE       play timed inputs from FILE (see README)
           --touch             show the on-screen sticks and buttons (for touch screens)
@@ -37,6 +39,9 @@ public sealed record HostOptions
     public int? Scene { get; init; }
 
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>A fixed game step per window frame instead of the clock's, so a slow screen shows the same moments.</summary>
+    public float? FrameTime { get; init; }
 
     public bool DumpSettings { get; init; }
 
@@ -85,7 +90,7 @@ public sealed record HostOptions
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };
                     continue;
-                case "--data-dir" or "--frames" or "--seconds" or "--scene" or "--screenshot" or "--script":
+                case "--data-dir" or "--frames" or "--seconds" or "--scene" or "--screenshot" or "--script" or "--frame-time":
                     break;
                 default:
                     error = $"unknown option '{arg}'";
@@ -116,6 +121,12 @@ public sealed record HostOptions
                 case "--seconds" when TryPositiveSeconds(value, out var seconds):
                     options = options with { Seconds = seconds };
                     break;
+                case "--frame-time" when TryPositiveSeconds(value, out var frameTime) && frameTime <= 1:
+                    options = options with { FrameTime = (float)frameTime };
+                    break;
+                case "--frame-time":
+                    error = $"'{value}' is not a frame time above zero and at most one second";
+                    return false;
                 case "--scene" when TryIndex(value, out var scene) && scenes.Contains(scene):
                     options = options with { Scene = scene };
                     break;

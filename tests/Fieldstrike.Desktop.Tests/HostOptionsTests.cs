@@ -13,6 +13,7 @@ public sealed class HostOptionsTests
         { ["--screenshot", "out/shot.png", "--script", "run.txt"], new HostOptions { ScreenshotPath = "out/shot.png", ScriptPath = "run.txt" } },
         { ["--frames", "1", "--frames", "9"], new HostOptions { Frames = 9 } },
         { ["--help"], new HostOptions { ShowHelp = true } },
+        { ["--frame-time", "0.0333", "--scene", "3"], new HostOptions { FrameTime = 0.0333f, Scene = 3 } },
     };
 
     [Theory]
@@ -32,6 +33,8 @@ public sealed class HostOptionsTests
     [InlineData("--frames", "2.5")]
     [InlineData("--seconds", "-1")]
     [InlineData("--seconds", "NaN")]
+    [InlineData("--frame-time", "0")]
+    [InlineData("--frame-time", "2")]
     [InlineData("--scene", "5")]
     [InlineData("--scene", "-1")]
     [InlineData("--data-dir")]

@@ -33,6 +33,7 @@ public sealed class InputBindingTests
         [(InputNames.MouseY, Device.Pad)] = InputNames.JoystickLookY,
         [(InputNames.Zoom, Device.Pad)] = InputNames.XboxLTrigger,
         [(InputNames.FireMode, Device.Pad)] = InputNames.XboxDpadY,
+        [(InputNames.DropWeapon, Device.Pad)] = InputNames.XboxDpadY,
         [(InputNames.JoystickMoveX, Device.Keyboard)] = InputNames.Left,
         [(InputNames.JoystickMoveY, Device.Keyboard)] = InputNames.Forward,
         [(InputNames.JoystickLookX, Device.Keyboard)] = InputNames.MouseX,
@@ -48,6 +49,8 @@ public sealed class InputBindingTests
     [
         InputNames.LeanLeft, InputNames.LeanRight, InputNames.ThrowGrenade, InputNames.HolsterWeapon,
         InputNames.ToggleDeadzoneAiming, InputNames.SelectNextGrenade,
+        InputNames.Melee, InputNames.SelectWeapon4, InputNames.SelectWeapon5, InputNames.SelectWeapon6,
+        InputNames.SelectWeapon7, InputNames.SelectWeapon8, InputNames.SelectWeapon9,
     ];
 
     public static TheoryData<string> GameInputs() => [.. InputNames.Buttons.Concat(InputNames.Axes)];

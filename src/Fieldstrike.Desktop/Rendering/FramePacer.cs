@@ -18,7 +18,7 @@ internal sealed class FramePacer
     private TimeSpan _deadline;
 
     /// <summary>Called once a frame is shown: counts it and waits out the rest of the frame at <paramref name="frameRate"/> (none when it is 0 or less).</summary>
-    public void FrameShown(QualitySystem quality, int frameRate)
+    public void FrameShown(QualitySystem quality, int frameRate, bool worldDrawn)
     {
         var now = _clock.Elapsed;
         var work = now - _frameStart;
@@ -31,7 +31,7 @@ internal sealed class FramePacer
         }
 
         var end = _clock.Elapsed;
-        quality.CountFrame((float)work.TotalSeconds, (float)(end - _frameStart).TotalSeconds);
+        quality.CountFrame((float)work.TotalSeconds, (float)(end - _frameStart).TotalSeconds, worldDrawn);
         _frameStart = end;
     }
 

@@ -46,6 +46,9 @@ public sealed class WorldRenderer : IDisposable
     /// <summary>The last frame's cost pass by pass.</summary>
     public RenderPhases Phases { get; } = new();
 
+    /// <summary>Whether the last frame drew the world (there was a camera); screens alone say nothing about the world's cost.</summary>
+    public bool DrewWorld { get; private set; }
+
     /// <summary>The sun's view of the last frame's shadow map, if it drew one.</summary>
     internal ShadowView? LastShadowView { get; private set; }
 
@@ -57,7 +60,8 @@ public sealed class WorldRenderer : IDisposable
         CountFrame(runtime.Log);
         var system = RenderingSystem.For(runtime);
         var camera = Camera.Current(runtime);
-        if (camera is null || !EnsureShaders(runtime.Log))
+        DrewWorld = camera is not null && EnsureShaders(runtime.Log);
+        if (camera is null || !DrewWorld)
         {
             return;
         }

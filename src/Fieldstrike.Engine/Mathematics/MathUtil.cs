@@ -154,6 +154,13 @@ public static class MathUtil
         return lengthSquared < 1e-12f ? vector : vector - (normal * (Vector3.Dot(vector, normal) / lengthSquared));
     }
 
+    /// <summary>The direction of <paramref name="vector"/>, or <paramref name="fallback"/> when it has no length to take one from.</summary>
+    public static Vector3 DirectionOr(Vector3 vector, Vector3 fallback)
+    {
+        var length = vector.Length();
+        return length > 1e-6f && float.IsFinite(length) ? vector / length : fallback;
+    }
+
     public static Vector3 ClampMagnitude(Vector3 vector, float maxLength) =>
         vector.LengthSquared() > maxLength * maxLength ? Vector3.Normalize(vector) * maxLength : vector;
 }

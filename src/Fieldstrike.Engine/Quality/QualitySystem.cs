@@ -83,15 +83,19 @@ public sealed class QualitySystem : IEngineSystem
         }
     }
 
-    /// <summary>Counts a drawn frame: the work it took and the real time since the last one, in seconds.</summary>
-    public void CountFrame(float work, float elapsed)
+    /// <summary>
+    /// Counts a shown frame: the work it took and the real time since the last one, in seconds. Only
+    /// frames that drew the world are judged: a menu over an empty scene would otherwise talk the
+    /// chooser up to a level the next mission cannot hold.
+    /// </summary>
+    public void CountFrame(float work, float elapsed, bool worldDrawn)
     {
         if (elapsed > 0f && elapsed < QualityChooser.Hitch)
         {
             _frameTime = _frameTime > 0f ? _frameTime + ((elapsed - _frameTime) * (1f - MathF.Exp(-elapsed / QualityChooser.Smoothing))) : elapsed;
         }
 
-        if (_chooser.Observe(work, elapsed))
+        if (worldDrawn && _chooser.Observe(work, elapsed))
         {
             _store?.SetInt(ChosenKey, _chooser.Level + 1);
             _log?.Info(string.Create(CultureInfo.InvariantCulture, $"quality: {Level.Name} chosen, a frame's work took {WorkTime * 1000f:F0} ms"));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fieldstrike.Engine.Audio;
 using Fieldstrike.Engine.Core;
+using Fieldstrike.Engine.Mathematics;
 using Fieldstrike.Engine.Physics;
 using Fieldstrike.Game.Core;
 using Fieldstrike.Game.World;
@@ -359,11 +360,12 @@ public sealed class CharacterDamage : Component, IOnEnable, IUpdate
             if (explosionCheck)
             {
                 var from = attackerPos2 - (2.5f * Vector3.UnitY);
-                body.AddForce(Random.Range(4.5f, 7.5f) * Vector3.Normalize(position - from), ForceMode.Impulse);
+                body.AddForce(Random.Range(4.5f, 7.5f) * MathUtil.DirectionOr(position - from, Vector3.UnitY), ForceMode.Impulse);
             }
             else if (body.GameObject.Name == "Chest")
             {
-                body.AddForce(10f * Vector3.Normalize(position - attackerPos2), ForceMode.Impulse);
+                // A blow from the body's own position has no direction: the body is lifted instead.
+                body.AddForce(10f * MathUtil.DirectionOr(position - attackerPos2, Vector3.UnitY), ForceMode.Impulse);
             }
         }
     }

@@ -37,16 +37,12 @@ public sealed class HitDirectionMark : Component, IStart, ILateUpdate
 
     public void LateUpdate()
     {
-        if (FPSPlayerComponent is null or { GameObject.IsTemplate: true })
-        {
-            // The HUD is built against the player template; the player in play is its copy.
-            FPSPlayerComponent = PlayerLookup.Find(Runtime).Object?.GetComponent<FPSPlayer>() ?? FPSPlayerComponent;
-        }
-
-        if (FPSPlayerComponent is not { GameObject.IsTemplate: false } vitals)
+        if (PlayerLookup.LiveVitals(Runtime, FPSPlayerComponent) is not { } vitals)
         {
             return;
         }
+
+        FPSPlayerComponent = vitals;
 
         var now = (float)Time.Time;
         if (vitals.timeLastDamaged != _lastHit)

@@ -21,4 +21,14 @@ public static class PlayerLookup
         var weapons = control?.GameObject.GetComponentInChildren<PlayerWeapons>() ?? player.GetComponentInChildren<PlayerWeapons>();
         return (player, player.GetComponent<FPSRigidBodyWalker>(), weapons);
     }
+
+    /// <summary>
+    /// The vitals a HUD part should read: <paramref name="known"/> while it belongs to a player in
+    /// play, else the player in play found as above; null while there is none. The HUD is built
+    /// against the player template, and the player in play is its copy.
+    /// </summary>
+    public static FPSPlayer? LiveVitals(EngineRuntime runtime, FPSPlayer? known) =>
+        known is { GameObject.IsTemplate: false }
+            ? known
+            : Find(runtime).Object?.GetComponent<FPSPlayer>() is { GameObject.IsTemplate: false } live ? live : null;
 }

@@ -26,6 +26,16 @@ public static class InputNames
     public const string SelectPreviousWeapon = "Select Previous Weapon";
     public const string SelectNextGrenade = "Select Next Grenade";
     public const string Pause = "Pause";
+    public const string Melee = "Melee";
+    public const string DropWeapon = "Drop Weapon";
+
+    /// <summary>Direct keys for the arsenal's slots 4 to 9 (1 to 3 are next, previous and grenade).</summary>
+    public const string SelectWeapon4 = "Select Weapon 4";
+    public const string SelectWeapon5 = "Select Weapon 5";
+    public const string SelectWeapon6 = "Select Weapon 6";
+    public const string SelectWeapon7 = "Select Weapon 7";
+    public const string SelectWeapon8 = "Select Weapon 8";
+    public const string SelectWeapon9 = "Select Weapon 9";
     public const string Forward = "Forward";
     public const string Back = "Back";
     public const string Left = "Left";
@@ -47,7 +57,8 @@ public static class InputNames
     [
         Fire, Zoom, Jump, Crouch, Prone, Sprint, Reload, Use, FireMode, ToggleCamera, LeanLeft, LeanRight,
         ThrowGrenade, HolsterWeapon, ToggleDeadzoneAiming, SelectNextWeapon, SelectPreviousWeapon, SelectNextGrenade,
-        Pause, Forward, Back, Left, Right,
+        Pause, Melee, DropWeapon, SelectWeapon4, SelectWeapon5, SelectWeapon6, SelectWeapon7, SelectWeapon8, SelectWeapon9,
+        Forward, Back, Left, Right,
     ];
 
     /// <summary>Every axis the game reads.</summary>

@@ -29,7 +29,7 @@ public sealed class QualitySystemTests : IDisposable
         again.StartFrom(4);
         for (var i = 0; i < 300; i++)
         {
-            again.CountFrame(0.2f, 0.2f);
+            again.CountFrame(0.2f, 0.2f, worldDrawn: true);
         }
 
         Assert.Equal(1, again.LevelIndex);
@@ -49,7 +49,7 @@ public sealed class QualitySystemTests : IDisposable
             // Far too slow for level 3: it steps down and remembers where it went.
             for (var i = 0; i < 60; i++)
             {
-                quality.CountFrame(0.05f, 0.05f);
+                quality.CountFrame(0.05f, 0.05f, worldDrawn: true);
             }
 
             Assert.Equal(2, quality.LevelIndex);
@@ -61,5 +61,23 @@ public sealed class QualitySystemTests : IDisposable
         again.StartFrom(4);
         Assert.Equal(2, again.LevelIndex);
         Assert.Null(again.FixedLevel);
+    }
+
+    [Fact]
+    public void Quick_frames_of_screens_without_a_world_neither_raise_the_level_nor_count_as_room()
+    {
+        using var host = Launch();
+        var quality = QualitySystem.For(host.Runtime);
+        quality.StartFrom(1);
+
+        // A minute of a light menu: plenty of room, but nothing of the world was drawn.
+        for (var i = 0; i < 1800; i++)
+        {
+            quality.CountFrame(0.002f, 1f / 30f, worldDrawn: false);
+        }
+
+        Assert.Equal(1, quality.LevelIndex);
+        Assert.Equal(0, host.Settings.GetInt(QualitySystem.ChosenKey));
+        Assert.InRange(quality.FramesPerSecond, 29f, 31f);
     }
 }

@@ -241,6 +241,58 @@ public sealed class EnemyBehaviourTests
         Assert.True(Vector3.Distance(friend.Transform.Position, order) < 3f, $"went where it was sent, now at {friend.Transform.Position}");
     }
 
+    [Fact]
+    public void A_spawner_keeps_to_its_limit_spaced_by_its_delay_and_sends_its_characters_on_its_route()
+    {
+        using var scene = EnemyScene.Create();
+        scene.PlaceAt(new Vector3(0f, 0f, -55f));
+        var route = Route(scene, 3);
+        var spawner = scene.Runtime.CreateObject("Spawner").AddComponent<NPCSpawner>();
+        spawner.Transform.Position = new Vector3(-8f, 0f, 20f);
+        spawner.NPCPrefab = scene.Templates.For(EnemyKind.Soldier);
+        spawner.waypointGroup = route;
+        spawner.spawnDelay = 2f;
+        spawner.maxActiveNpcs = 2;
+
+        scene.Host.Step();
+        Assert.Single(spawner.Npcs);
+        scene.StepSeconds(1.5f);
+        Assert.Single(spawner.Npcs);
+        scene.StepSeconds(1f);
+        Assert.Equal(2, spawner.Npcs.Count);
+        scene.StepSeconds(5f);
+        Assert.Equal(2, spawner.Npcs.Count);
+        Assert.All(spawner.Npcs, ai => Assert.True(ai.spawned && ai.walkOnPatrol && ai.curWayPoint is not null));
+
+        var first = spawner.Npcs[0].CharacterDamageComponent!;
+        first.ApplyDamage(10_000f, Vector3.UnitZ, Vector3.Zero, null, true, false, null, 0f);
+        Assert.Single(spawner.Npcs);
+        scene.StepSeconds(2.1f);
+        Assert.Equal(2, spawner.Npcs.Count);
+        Assert.Equal(3, spawner.spawnedNpcAmt);
+    }
+
+    [Fact]
+    public void An_item_trap_holds_its_characters_back_until_it_is_used()
+    {
+        using var scene = EnemyScene.Create();
+        scene.PlaceAt(new Vector3(0f, 0f, -55f));
+        var waiting = scene.Spawn(EnemyKind.Soldier, new Vector3(0f, 0f, 20f), setup: ai => ai.standWatch = true);
+        // Level data: the trap is filled in before it first comes on.
+        var chest = scene.Runtime.CreateObject("Chest");
+        chest.SetActive(false);
+        chest.AddComponent<MonsterItemTrap>().npcsToTrigger = [waiting.GameObject];
+        chest.SetActive(true);
+        scene.Host.Step();
+        Assert.False(waiting.GameObject.ActiveSelf);
+
+        chest.SendMessage("ActivateObject");
+        scene.StepSeconds(0.5f);
+
+        Assert.True(waiting.GameObject.ActiveInHierarchy);
+        Assert.True(waiting.agent!.IsOnNavMesh);
+    }
+
     private static WaypointGroup Route(EnemyScene scene, int points)
     {
         var group = scene.Runtime.CreateObject("Route");

@@ -42,4 +42,23 @@ public sealed class EnemyDeathStepsTests
         scene.Host.StepSeconds(1f);
         Assert.Equal(cleared, dropped.IsDestroyed);
     }
+
+    [Theory]
+    [InlineData(EnemyKind.Soldier, false)]
+    [InlineData(EnemyKind.Wolf, false)]
+    [InlineData(EnemyKind.Wolf, true)]
+    public void A_kill_dealt_from_the_body_itself_leaves_the_world_sound(EnemyKind kind, bool isExplosion)
+    {
+        // A blow from the body's own position has no direction to throw the body in.
+        using var scene = CombatScene.Create();
+        var enemy = scene.Spawn(kind, new Vector3(2f, 0f, 3f));
+        scene.Host.Step();
+        var at = enemy.Transform.Position + (isExplosion ? 2.5f * Vector3.UnitY : Vector3.Zero);
+
+        enemy.ApplyDamage(enemy.hitPoints + 1f, Vector3.UnitZ, at, null, true, isExplosion, null, 0f);
+        scene.Host.StepSeconds(1f);
+
+        Assert.All(scene.Runtime.FindObjectsOfType<Engine.Physics.Rigidbody>(), body =>
+            Assert.True(float.IsFinite(body.Transform.Position.X) && float.IsFinite(body.Velocity.Y), body.GameObject.Name));
+    }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Fieldstrike.Engine.Hosting;
 using Fieldstrike.Engine.Physics;
 using Fieldstrike.Game.Combat;
+using Fieldstrike.Game.Content.Map;
 using Fieldstrike.Game.Content.Templates;
 using Fieldstrike.Game.Core;
 using Fieldstrike.Game.Tests.Combat.Weapons;
@@ -96,6 +97,23 @@ public sealed class WorldMissionTests
 
         Assert.Equal(Math.Min(hurt + kit.healthToAdd, marksman.Vitals.maximumHitPoints), marksman.Vitals.hitPoints);
         Assert.True(kit.IsDestroyed);
+    }
+
+    [Fact]
+    public void Every_road_stretch_has_a_kit_and_every_box_names_a_weapon_of_the_arsenal()
+    {
+        using var host = GameHost.Mission(1);
+        host.StepSeconds(2.5f);
+        var arsenal = new Marksman(host).Arsenal;
+        var roadside = host.Runtime.Find("Roadside Pickups")!;
+        var stretches = MapCache.Map.Roads.Sum(static road => road.Length - 1);
+
+        var kits = roadside.GetComponentsInChildren<HealthPickup>();
+        var boxes = roadside.GetComponentsInChildren<AmmoPickup>();
+        Assert.InRange(kits.Count, stretches - 2, stretches);
+        Assert.Equal(kits.Count, boxes.Count);
+        Assert.All(boxes, box => Assert.NotNull(PickupRig.Weapon(arsenal, box.weaponNumber)));
+        Assert.All(kits, kit => Assert.True(kit.Transform.Position.Y > MapCache.Map.WaterLevel, kit.Transform.Position.ToString()));
     }
 
     private static List<WeaponPickup> Loose(SteppingHost host) =>

@@ -12,12 +12,13 @@ public sealed class HitMarker : Component, IUpdate
 
     public void Update()
     {
-        if (image is null || FPSPlayerComponent is null)
+        if (image is null || PlayerLookup.LiveVitals(Runtime, FPSPlayerComponent) is not { } vitals)
         {
             return;
         }
 
-        var since = (float)Time.Time - FPSPlayerComponent.hitTime;
+        FPSPlayerComponent = vitals;
+        var since = (float)Time.Time - vitals.hitTime;
         var shown = since >= 0f && since < showTime;
         image.Enabled = shown;
         if (shown)

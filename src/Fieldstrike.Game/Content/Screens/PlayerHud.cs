@@ -38,17 +38,21 @@ public static class PlayerHud
 
         // Full-screen overlays first, so the health and the crosshair are drawn over the flash.
         vitals.painFlash = UiBuilder.Image(hud, "Pain Flash", UiSprite.Solid, Vector2.Zero, Vector2.One, PainRed);
+        // Hidden and blank until the player in play fills them: the first frame is drawn before it exists.
+        vitals.painFlash.GameObject.SetActive(false);
 
         var display = ScreenStyle.Pin(UiBuilder.Rect(hud, "Health", TopLeft, TopLeft), TopLeft, new Vector2(150f, 124f), new Vector2(260f, 40f));
-        var shadow = UiBuilder.Text(display, "Shadow", "Health : 0", 28f, Vector2.Zero, Vector2.One, TextAlign.Left, new Color(0f, 0f, 0f, 0.7f));
+        var shadow = UiBuilder.Text(display, "Shadow", string.Empty, 28f, Vector2.Zero, Vector2.One, TextAlign.Left, new Color(0f, 0f, 0f, 0.7f));
         shadow.Rect!.OffsetMin = new Vector2(2f, 2f);
         shadow.Rect.OffsetMax = new Vector2(2f, 2f);
         shadow.Bold = true;
-        var label = UiBuilder.Text(display, "Label", "Health : 0", 28f, Vector2.Zero, Vector2.One, TextAlign.Left, Color.White);
+        var label = UiBuilder.Text(display, "Label", string.Empty, 28f, Vector2.Zero, Vector2.One, TextAlign.Left, Color.White);
         label.Bold = true;
         vitals.HealthText2 = shadow.GameObject.AddComponent<HealthText>();
         vitals.HealthText2.textColor = shadow.Color;
         vitals.HealthText = label.GameObject.AddComponent<HealthText>();
+        // The labels stay blank until the player in play hands over its hit points.
+        vitals.HealthText2.oldHealthGui = vitals.HealthText.oldHealthGui = 0f;
         vitals.healthUiText = label;
         vitals.healthDisplay = display.GameObject;
 

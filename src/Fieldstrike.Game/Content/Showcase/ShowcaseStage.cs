@@ -18,8 +18,9 @@ namespace Fieldstrike.Game.Content.Showcase;
 /// <summary>
 /// What happens in front of the showcase camera: a sentry walking his round, a deer wandering
 /// on the open ground, a soldier at target practice, a campfire with its smoke, embers and glow,
-/// and a soldier who is shot dead shortly after the start. Places are given in the camera's
-/// ground frame: metres ahead of the camera and metres to its right.
+/// a soldier who is shot dead shortly after the start, and every world object (see
+/// <see cref="ShowcaseWorld"/>). Places are given in the camera's ground frame: metres ahead of
+/// the camera and metres to its right.
 /// </summary>
 public sealed class ShowcaseStage
 {
@@ -71,6 +72,10 @@ public sealed class ShowcaseStage
         var target = Ahead(17f, -5.5f);
         var marksman = Spawn(soldier, "Marksman", Ahead(9f, 1.5f));
         TargetPractice(marksman, target, sounds);
+        // Wounded a moment in, so his health bar shows the damage draining away.
+        var wound = marksman.AddComponent<DelayedDamage>();
+        wound.Delay = 2.5f;
+        wound.Amount = 50f;
 
         var victim = Spawn(soldier, "Victim", Ahead(11f, -2f));
         Face(victim, Ahead(0f, 2f));
@@ -80,6 +85,9 @@ public sealed class ShowcaseStage
         kill.From = Ahead(2f, 7f) + new Vector3(0f, 1.5f, 0f);
         kill.HitBody = victim.Transform.Find(HumanoidRig.Chest)?.GameObject.GetComponent<Rigidbody>();
         kill.HitEffect = EffectTemplates.Blood(_runtime);
+
+        var yaw = MathF.Atan2(_forward.X, _forward.Y) * MathUtil.Rad2Deg;
+        new ShowcaseWorld(_runtime, _map, Flat, yaw).Build(sounds, _root);
     }
 
     /// <summary>A point on the ground, <paramref name="ahead"/> metres in front of the camera and <paramref name="right"/> to its right.</summary>

@@ -129,6 +129,7 @@ public static class ArsenalTemplate
                 w.useTracers = false;
                 w.useWeaponKick = false;
                 w.droppable = false;
+                w.addsToTotalWeaps = false;
                 w.projectilePoolIndex = pool.IndexOf("Grenade");
                 w.projectileForce = 5f;
                 w.pullProjectileForce = true;

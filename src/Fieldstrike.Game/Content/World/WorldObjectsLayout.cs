@@ -192,7 +192,7 @@ public sealed class WorldObjectsLayout
         }
     }
 
-    private void Fire(Vector3 at, Transform parent)
+    public void Fire(Vector3 at, Transform parent)
     {
         var fire = _runtime.CreateObject("Burning Wreck", parent);
         fire.Transform.Position = at;
@@ -245,7 +245,7 @@ public sealed class WorldObjectsLayout
         });
     }
 
-    private void Elevator(Vector3 at, Transform parent)
+    public void Elevator(Vector3 at, Transform parent)
     {
         var lift = _runtime.CreateObject("Elevator", parent);
         lift.SetActive(false);

@@ -59,12 +59,18 @@ internal sealed class Marksman(SteppingHost host)
         look.playerMovedTime = (float)host.Runtime.Time.Time;
     }
 
-    /// <summary>Shoots the enemy until it dies (pressing fire, or only aiming when the game fires by itself); false if it outlives the time.</summary>
+    /// <summary>Walks up to the enemy and shoots it until it dies (pressing fire, or only aiming when the game fires by itself); false if it outlives the time.</summary>
     public bool Kill(CharacterDamage enemy, bool pressFire, float maxSeconds = 20f)
     {
         Approach(enemy, 6f);
+        return ShootUntil(enemy, () => enemy.hitPoints <= 0f, pressFire, maxSeconds);
+    }
+
+    /// <summary>Keeps aimed at the enemy and firing until <paramref name="done"/>; false if the time runs out first.</summary>
+    public bool ShootUntil(CharacterDamage enemy, Func<bool> done, bool pressFire, float maxSeconds)
+    {
         var frame = 0;
-        var dead = host.StepUntil(() =>
+        var reached = host.StepUntil(() =>
         {
             AimAt(Centre(enemy));
             if (pressFire)
@@ -73,10 +79,10 @@ internal sealed class Marksman(SteppingHost host)
                 host.Input.SetButton("Fire", frame++ % 4 == 0);
             }
 
-            return enemy.hitPoints <= 0f;
+            return done();
         }, maxSeconds);
         host.Input.SetButton("Fire", false);
         host.Step();
-        return dead;
+        return reached;
     }
 }

@@ -111,6 +111,31 @@ public sealed class PlayerWeaponsTests
         Assert.InRange(along, strength - 0.3f, strength + 0.3f);
     }
 
+    [Fact]
+    public void The_slot_keys_raise_their_slot_the_holster_key_empties_the_hands_and_a_drop_moves_on_past_the_backup()
+    {
+        using var scene = ArsenalScene.Create();
+        scene.PastStart();
+        var seen = new List<int>();
+        foreach (var key in new[] { "Select Weapon 7", "Select Weapon 4", "Holster Weapon", "Select Weapon 9" })
+        {
+            scene.Press(key);
+            scene.Host.StepSeconds(1f);
+            seen.Add(scene.Arsenal.currentWeapon);
+        }
+
+        Assert.Equal([ArsenalTemplate.Pistol, 4, 0, 0], seen);
+
+        scene.Press("Select Weapon 4");
+        scene.Host.StepSeconds(1f);
+        scene.Press("Drop Weapon");
+        scene.Host.StepSeconds(1.5f);
+        Assert.False(scene.Arsenal.weaponOrder[4].GetComponent<Fieldstrike.Game.Combat.WeaponBehavior>()!.haveWeapon);
+
+        // The drop moves on to the next weapon in the cycle, passing over the backup pistol.
+        Assert.Equal(ArsenalTemplate.Grenade, scene.Arsenal.currentWeapon);
+    }
+
     /// <summary>Rifle 2 and shotgun 3 as the only weapons in the cycle.</summary>
     private static ArsenalScene TwoWeapons()
     {

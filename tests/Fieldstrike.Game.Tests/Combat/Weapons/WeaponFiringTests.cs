@@ -64,9 +64,7 @@ public sealed class WeaponFiringTests
         var probe = scene.Wall(1.4f).AddComponent<DamageProbe>();
         var rifle = scene.Weapon;
 
-        scene.Input.meleePress = true;
-        scene.Host.Step();
-        scene.Input.meleePress = false;
+        scene.Press("Melee");
         scene.Host.StepSeconds(0.5f);
 
         Assert.NotEqual(100, rifle.damage);
