@@ -6,6 +6,9 @@ namespace Fieldstrike.Game.Tests;
 /// <summary>Checks that what a player sees of a screen lies inside the window.</summary>
 internal static class ScreenBounds
 {
+    /// <summary>Window sizes from 4:3 to 21:9, the 16:9 design size among them.</summary>
+    public static TheoryData<int, int> Shapes => new() { { 960, 720 }, { 1024, 768 }, { 1280, 720 }, { 1680, 720 }, { 2520, 1080 } };
+
     /// <summary>Every shown control, non-empty label and dialog card under <paramref name="root"/>.</summary>
     public static void AssertInside(GameObject root, int width, int height, string screen)
     {

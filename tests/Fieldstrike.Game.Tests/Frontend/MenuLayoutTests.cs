@@ -6,11 +6,7 @@ namespace Fieldstrike.Game.Tests.Frontend;
 public sealed class MenuLayoutTests
 {
     [Theory]
-    [InlineData(960, 720)]
-    [InlineData(1024, 768)]
-    [InlineData(1280, 720)]
-    [InlineData(1680, 720)]
-    [InlineData(2520, 1080)]
+    [MemberData(nameof(ScreenBounds.Shapes), MemberType = typeof(ScreenBounds))]
     public void Every_control_label_and_dialog_of_every_menu_screen_lies_inside_windows_from_4_by_3_to_21_by_9(int width, int height)
     {
         using var menu = MenuHost.Open(host => Keys.Gold.Write(host.Settings, 99999));

@@ -9,11 +9,7 @@ namespace Fieldstrike.Game.Tests.Content.Screens;
 public sealed class MissionLayoutTests
 {
     [Theory]
-    [InlineData(960, 720)]
-    [InlineData(1024, 768)]
-    [InlineData(1280, 720)]
-    [InlineData(1680, 720)]
-    [InlineData(2520, 1080)]
+    [MemberData(nameof(ScreenBounds.Shapes), MemberType = typeof(ScreenBounds))]
     public void The_hud_and_every_mission_panel_lie_inside_windows_from_4_by_3_to_21_by_9(int width, int height)
     {
         // Mission 3 keeps the rating panel on the win panel, so both are laid out.
