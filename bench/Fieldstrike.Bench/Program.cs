@@ -3,8 +3,8 @@ namespace Fieldstrike.Bench;
 /// <summary>
 /// Runs every benchmark, or only those whose name contains the first argument
 /// (<c>dotnet run --project bench/Fieldstrike.Bench -c Release -- Engine</c>). Long runs are
-/// asked for by name and never run with the benchmarks: <c>soak MINUTES [SEED]</c> and
-/// <c>settings-faults [KILLS] [MUTATIONS]</c>.
+/// asked for by name and never run with the benchmarks: <c>soak MINUTES [SEED]</c>,
+/// <c>settings-faults [KILLS] [MUTATIONS]</c> and <c>difficulty [FIRST [LAST [SEED]]]</c>.
 /// </summary>
 public static class Program
 {
@@ -31,6 +31,11 @@ public static class Program
         if (args is ["soak", .. var soakArgs])
         {
             return Soak.SoakRun.Start(soakArgs, Console.Out);
+        }
+
+        if (args is [DifficultySweep.Command, .. var sweepArgs])
+        {
+            return DifficultySweep.Run(sweepArgs, Console.Out);
         }
 
         if (args is [Faults.SettingsFaultHarness.Command, .. var faultArgs])

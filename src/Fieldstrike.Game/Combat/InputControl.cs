@@ -50,6 +50,7 @@ public sealed class InputControl : Component, IStart, IUpdate
     public bool selectNextPress;
     public bool selectPrevPress;
     public bool selectGrenPress;
+    public bool grenadePress;
     public bool usePress;
     public bool meleePress;
     public bool flashlightPress;
@@ -137,6 +138,7 @@ public sealed class InputControl : Component, IStart, IUpdate
         leanLeftHold = Input.GetButton(InputNames.LeanLeft);
         leanRightHold = Input.GetButton(InputNames.LeanRight);
         grenadeHold = Input.GetButton(InputNames.ThrowGrenade);
+        grenadePress = Input.GetButtonDown(InputNames.ThrowGrenade);
         holsterPress = Input.GetButtonDown(InputNames.HolsterWeapon);
         deadzonePress = Input.GetButtonDown(InputNames.ToggleDeadzoneAiming);
         selectNextPress = Input.GetButtonDown(InputNames.SelectNextWeapon);

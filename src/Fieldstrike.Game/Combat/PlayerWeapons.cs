@@ -18,7 +18,7 @@ namespace Fieldstrike.Game.Combat;
 /// (next, previous, direct keys, holster, the grenade selector), drops them (also on death) and
 /// pauses the weapons' looping sound with the game. One slot's object is active at a time.
 /// </summary>
-public sealed class PlayerWeapons : Component, IStart, IUpdate, ILateUpdate
+public sealed partial class PlayerWeapons : Component, IStart, IUpdate, ILateUpdate
 {
     /// <summary>Seconds after a switch begins during which no other switch is taken.</summary>
     public const float SwitchLength = 0.87f;
@@ -135,6 +135,7 @@ public sealed class PlayerWeapons : Component, IStart, IUpdate, ILateUpdate
 
         if (TakesInput())
         {
+            UpdateQuickThrow();
             UpdateGrenadeSelector(now);
             if (!sprintSwitching)
             {
@@ -324,6 +325,12 @@ public sealed class PlayerWeapons : Component, IStart, IUpdate, ILateUpdate
 
     private bool Owned(int index) => Slot(index) is { haveWeapon: true };
 
+    /// <summary>The grenade at <paramref name="index"/> of the selector's order, if owned with some left.</summary>
+    private WeaponBehavior? GrenadeAt(int index) =>
+        index >= 0 && index < grenadeOrder.Length && grenadeOrder[index]?.GetComponent<WeaponBehavior>() is { haveWeapon: true, ammo: > 0 } grenade
+            ? grenade
+            : null;
+
     /// <summary>The equipped rifle and shotgun become owned, each with its catalogue damage without the fraction.</summary>
     private void OwnEquipped()
     {
@@ -392,12 +399,12 @@ public sealed class PlayerWeapons : Component, IStart, IUpdate, ILateUpdate
         }
 
         var candidate = currentGrenade + 1 >= grenadeOrder.Length ? 0 : currentGrenade + 1;
-        if (grenadeOrder[candidate]?.GetComponent<WeaponBehavior>() is { haveWeapon: true, ammo: > 0 })
+        if (GrenadeAt(candidate) is not null)
         {
             currentGrenade = candidate;
         }
 
-        if (grenadeOrder[currentGrenade]?.GetComponent<WeaponBehavior>() is { haveWeapon: true, ammo: > 0 } grenade)
+        if (GrenadeAt(currentGrenade) is { } grenade)
         {
             GrenadeWeaponBehaviorComponent = grenade;
             grenadeWeapon = grenade.weaponNumber;

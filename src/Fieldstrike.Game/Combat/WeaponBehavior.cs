@@ -180,6 +180,9 @@ public sealed partial class WeaponBehavior : Component, IStart, IUpdate
     public Vector3 direction;
     public bool isOffhandThrow;
 
+    /// <summary>Held by the arsenal's quick throw as the fire input would be: the throw charges while set and leaves when cleared.</summary>
+    public bool quickThrowHold;
+
     /// <summary>Brightness of the muzzle flash: lower for weapons that fire fast or spread wide.</summary>
     public float muzzleFlashReduction = 6.5f;
     public GameObject? muzzleFlash;
@@ -230,6 +233,9 @@ public sealed partial class WeaponBehavior : Component, IStart, IUpdate
     private string _shownCount = string.Empty;
     private int _shownLeft = int.MinValue;
     private int _shownClip = int.MinValue;
+
+    /// <summary>True once a charged throw has been pulled long enough to leave the hand on release.</summary>
+    public bool PullDone => _pulling && (float)Time.Time - _pullStartTime >= pullTime;
 
     /// <summary>True once the weapon may fire after being raised.</summary>
     public bool IsReady => (float)Time.Time > startTime + readyTimeAmt;
@@ -335,7 +341,7 @@ public sealed partial class WeaponBehavior : Component, IStart, IUpdate
         }
         else
         {
-            Charge(fireHold, now);
+            Charge(fireHold || quickThrowHold, now);
         }
 
         QuickMelee(input, now);

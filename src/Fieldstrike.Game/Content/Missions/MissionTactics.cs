@@ -11,6 +11,9 @@ public static class MissionTactics
     /// <summary>Mission from which the first soldier of every later wave hunts the player.</summary>
     public const int WaveHuntersFrom = 16;
 
+    /// <summary>Mission from which the first soldier of the opening group hunts the player.</summary>
+    public const int OpeningHunterFrom = 16;
+
     /// <summary>Mission from which every heavy soldier of a later wave hunts the player.</summary>
     public const int HeavyHuntersFrom = 25;
 
@@ -30,6 +33,13 @@ public static class MissionTactics
         {
             var hunts = (index == 0 && level >= WaveHuntersFrom) || (kind == EnemyKind.Heavy && level >= HeavyHuntersFrom);
             return hunts ? (EnemyRole.Hunter, PatrolRoute.None) : (EnemyRole.Patrol, PatrolRoute.Sweep);
+        }
+
+        // Later on a guard does not wait for the player to show himself: the opening group sends
+        // one soldier looking for him, so standing back out of sight is no way through.
+        if (index == 0 && level >= OpeningHunterFrom)
+        {
+            return (EnemyRole.Hunter, PatrolRoute.None);
         }
 
         return (index % 3) switch
@@ -66,8 +76,14 @@ public static class MissionTactics
     /// <summary>Aim spread per axis of a soldier's shots.</summary>
     public static float Inaccuracy(int level) => MathF.Max(0.3f, 0.9f - (0.02f * level));
 
-    /// <summary>Base damage of a soldier's shot (each hit deals up to twice this).</summary>
-    public static float Damage(int level) => 5f + (0.2f * level);
+    /// <summary>
+    /// Base damage of a soldier's shot (each hit deals up to twice this). It stops rising at
+    /// <see cref="DamageRisesUntil"/>: past it the missions grow harder by numbers, sight, aim
+    /// and hunters, where a standing player was otherwise cut down in seconds.
+    /// </summary>
+    public static float Damage(int level) => 5f + (0.2f * Math.Min(level, DamageRisesUntil));
+
+    public const int DamageRisesUntil = 18;
 
     /// <summary>Longest extra pause after a soldier's shot sequence.</summary>
     public static float ShotDuration(int level) => MathF.Max(0.2f, 0.8f - (0.02f * level));

@@ -1,0 +1,106 @@
+using Fieldstrike.Engine.Audio;
+using Fieldstrike.Engine.Hosting;
+using Fieldstrike.Game.Combat;
+using Fieldstrike.Game.Combat.Weapons;
+using Fieldstrike.Game.Content.Templates;
+
+namespace Fieldstrike.Game.Tests.Combat.Weapons;
+
+/// <summary>The grenade key in a mission: one press, one grenade thrown, the weapon back in hand.</summary>
+public sealed class GrenadeQuickThrowTests
+{
+    private const string ThrowGrenade = "Throw Grenade";
+
+    [Fact]
+    public void A_press_throws_one_grenade_that_bursts_after_its_fuse_and_the_weapon_comes_back()
+    {
+        using var host = GameHost.Mission(1);
+        host.StepSeconds(2.5f);
+        var marksman = new Marksman(host);
+        marksman.Vitals.invulnerable = true;
+        var arsenal = marksman.Arsenal;
+        var held = arsenal.currentWeapon;
+        var grenade = Grenade(arsenal);
+        var count = grenade.ammo;
+        Assert.True(count > 0);
+
+        host.Input.Tap(ThrowGrenade);
+        GrenadeObject? thrown = null;
+        Assert.True(host.StepUntil(() => (thrown = Live(host).FirstOrDefault()) is not null, 3f), "no grenade left the hand");
+        Assert.Equal(count - 1, grenade.ammo);
+        var thrownAt = host.Runtime.Time.Time;
+
+        Assert.True(host.StepUntil(() => !thrown!.GameObject.ActiveSelf, 5f), "the grenade never burst");
+        Assert.InRange(host.Runtime.Time.Time - thrownAt, 1.5, 3.5);
+        Assert.Contains(AudioSystem.For(host.Runtime).Played, p => p.Clip == "Explosion");
+
+        host.StepSeconds(1.5f);
+        Assert.Equal(held, arsenal.currentWeapon);
+        Assert.False(arsenal.QuickThrowing);
+        Assert.Equal(count - 1, grenade.ammo);
+    }
+
+    public static TheoryData<string> Refusals() => ["none left", "reloading", "switching", "paused", "dead"];
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void A_press_throws_nothing(string when)
+    {
+        using var host = GameHost.Mission(1);
+        host.StepSeconds(2.5f);
+        var marksman = new Marksman(host);
+        var arsenal = marksman.Arsenal;
+        var grenade = Grenade(arsenal);
+        Prepare(host, marksman, when);
+        var count = grenade.ammo;
+
+        host.Input.Tap(ThrowGrenade);
+        host.Step();
+        host.Runtime.Time.TimeScale = 1f;
+        var thrown = host.StepUntil(() => Live(host).Count > 0 || arsenal.currentWeapon == ArsenalTemplate.Grenade, 3f);
+
+        Assert.False(thrown, $"a grenade came out while {when}");
+        Assert.Equal(count, grenade.ammo);
+    }
+
+    private static void Prepare(SteppingHost host, Marksman marksman, string when)
+    {
+        switch (when)
+        {
+            case "none left":
+                Grenade(marksman.Arsenal).ammo = 0;
+                break;
+            case "reloading":
+                host.Input.SetButton("Fire", true);
+                host.Step(5);
+                host.Input.SetButton("Fire", false);
+                host.StepSeconds(0.4f);
+                host.Input.Tap("Reload");
+                host.Step();
+                Assert.True(marksman.Player.GetComponentInChildren<Ironsights>()!.reloading);
+                break;
+            case "switching":
+                host.Input.Tap("Select Next Weapon");
+                host.Step();
+                Assert.True(marksman.Arsenal.switching);
+                break;
+            case "paused":
+                host.Runtime.Time.TimeScale = 0f;
+                break;
+            case "dead":
+                marksman.Vitals.ApplyDamage(10_000f, null, false);
+                // Past the switch to empty hands that the death drop starts.
+                host.StepSeconds(1.5f);
+                Assert.False(marksman.Arsenal.switching);
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(when), when, null);
+        }
+    }
+
+    private static WeaponBehavior Grenade(PlayerWeapons arsenal) =>
+        arsenal.weaponOrder[ArsenalTemplate.Grenade].GetComponent<WeaponBehavior>()!;
+
+    private static List<GrenadeObject> Live(SteppingHost host) =>
+        [.. host.Runtime.FindObjectsOfType<GrenadeObject>().Where(static g => g.fuse > 0f)];
+}
