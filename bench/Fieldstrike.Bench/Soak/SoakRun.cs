@@ -27,6 +27,12 @@ internal sealed class SoakRun
     private readonly HashSet<string> _seenProblems = new(StringComparer.Ordinal);
     private readonly List<double> _frameMilliseconds = [];
 
+    // Resident memory right after each main menu load, after a full collection: one comparable
+    // moment, where a minute's sample falls anywhere between a menu and a mission's peak. Menus of
+    // the first minute are left out: the first missions fill the caches (map, meshes, sounds).
+    private readonly List<double> _menuResident = [];
+    private bool _menuLoaded;
+
     public static int Start(string[] args, TextWriter output)
     {
         if (args.Length < 1 || !double.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var minutes) || minutes <= 0)
@@ -97,6 +103,15 @@ internal sealed class SoakRun
                 }
 
                 _frameMilliseconds.Add(frame.Elapsed.TotalMilliseconds);
+                if (_menuLoaded)
+                {
+                    _menuLoaded = false;
+                    if (minute >= 1)
+                    {
+                        _menuResident.Add(ResidentAfterCollection().Resident);
+                    }
+                }
+
                 _counters.Frames++;
                 _counters.GameSeconds += FrameTime;
                 if (clock.Elapsed >= nextReport)
@@ -119,6 +134,7 @@ internal sealed class SoakRun
     {
         var player = new SoakPlayer(random, _counters);
         player.Watch(runtime);
+        runtime.Scenes.SceneLoaded += scene => _menuLoaded |= scene == SceneIndex.MainMenu;
         return player;
     }
 
@@ -179,17 +195,13 @@ internal sealed class SoakRun
         var max = frames == 0 ? 0 : _frameMilliseconds[^1];
         _frameMilliseconds.Clear();
 
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
-        using var process = Process.GetCurrentProcess();
-        var resident = process.WorkingSet64 / (1024.0 * 1024.0);
-        var heap = GC.GetTotalMemory(false) / (1024.0 * 1024.0);
+        var (resident, heap) = ResidentAfterCollection();
+        var menu = _menuResident.Count > 0 ? $"{_menuResident[^1]:0} MB" : "-";
         var c = _counters;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"[min {minute,3}] frames {c.Frames} (+{frames}) game {c.GameSeconds / 60:0} min | scenes {c.SceneLoads} (direct {c.DirectLoads}) missions {c.Missions} wins {c.Wins} fails {c.Fails} " +
             $"buys {c.Purchases} clicks {c.Clicks} pauses {c.Pauses} relaunches {c.Relaunches} stalls {c.Stalls} | exceptions {c.Exceptions} errors {c.Errors} warnings {c.Warnings} | " +
-            $"frame ms p50 {p50:0.00} p95 {p95:0.00} p99 {p99:0.00} max {max:0.0} | rss {resident:0} MB heap {heap:0} MB"));
+            $"frame ms p50 {p50:0.00} p95 {p95:0.00} p99 {p99:0.00} max {max:0.0} | rss {resident:0} MB heap {heap:0} MB, rss at the last menu {menu}"));
         foreach (var problem in _newProblems.Take(ShownMessagesPerMinute))
         {
             output.WriteLine("    " + problem);
@@ -205,6 +217,15 @@ internal sealed class SoakRun
         return resident;
     }
 
+    private static (double Resident, double Heap) ResidentAfterCollection()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        using var process = Process.GetCurrentProcess();
+        return (process.WorkingSet64 / (1024.0 * 1024.0), GC.GetTotalMemory(false) / (1024.0 * 1024.0));
+    }
+
     private int Summarise(TextWriter output, List<double> memory)
     {
         var c = _counters;
@@ -214,6 +235,12 @@ internal sealed class SoakRun
         {
             var change = (memory[^1] - memory[0]) / memory[0];
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"resident memory first minute {memory[0]:0} MB, last minute {memory[^1]:0} MB: {change:+0.0%;-0.0%} ({(Math.Abs(change) <= 0.10 ? "flat, within 10 %" : "NOT within 10 %")})"));
+        }
+
+        if (_menuResident.Count >= 2)
+        {
+            var change = (_menuResident[^1] - _menuResident[0]) / _menuResident[0];
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"resident memory at the first menu after minute 1 {_menuResident[0]:0} MB, at the last of {_menuResident.Count} menus {_menuResident[^1]:0} MB: {change:+0.0%;-0.0%} ({(Math.Abs(change) <= 0.10 ? "flat, within 10 %" : "NOT within 10 %")})"));
         }
 
         return c.Exceptions == 0 && c.Errors == 0 && c.Stalls == 0 ? 0 : 1;
