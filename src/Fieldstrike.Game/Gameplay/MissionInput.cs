@@ -1,16 +1,20 @@
 using Fieldstrike.Engine.Core;
+using Fieldstrike.Engine.UI;
 using Fieldstrike.Game.Core;
 
 namespace Fieldstrike.Game.Gameplay;
 
 /// <summary>
 /// The keyboard side of a mission's panels: "Pause" (Escape) opens the pause panel and closes it
-/// again, and the cursor is locked for looking only while no panel is up, so every panel can be
-/// clicked.
+/// again, the panels' back key (pad B) closes it too, and the cursor is locked for looking only
+/// while no panel is up, so every panel can be clicked.
 /// </summary>
 public sealed class MissionInput : Component, IUpdate, IOnDisable
 {
     public const string PauseButton = InputNames.Pause;
+
+    /// <summary>The pause panel's resume is not a cancel button: this key would open the panel and close it in one frame.</summary>
+    public const string CancelButton = UiInputNames.Cancel;
 
     public GameplayControl? control;
 
@@ -22,16 +26,13 @@ public sealed class MissionInput : Component, IUpdate, IOnDisable
         }
 
         var closing = IsUp(control.winPanel) || IsUp(control.losePanel) || IsUp(control.loadingPanel);
-        if (Input.GetButtonDown(PauseButton) && !closing)
+        if (!closing && IsUp(control.pausePanel) && (Input.GetButtonDown(PauseButton) || Input.GetButtonDown(CancelButton)))
         {
-            if (IsUp(control.pausePanel))
-            {
-                control.OnResume();
-            }
-            else
-            {
-                control.OnPause();
-            }
+            control.OnResume();
+        }
+        else if (!closing && Input.GetButtonDown(PauseButton))
+        {
+            control.OnPause();
         }
 
         Input.CursorLocked = !closing && !IsUp(control.pausePanel);

@@ -1,5 +1,4 @@
 using Fieldstrike.Engine.Core;
-using Fieldstrike.Engine.UI;
 using Fieldstrike.Game.Core;
 
 namespace Fieldstrike.Game.Tests.Frontend;
@@ -7,11 +6,7 @@ namespace Fieldstrike.Game.Tests.Frontend;
 public sealed class MenuLayoutTests
 {
     [Theory]
-    [InlineData(960, 720)]
-    [InlineData(1024, 768)]
-    [InlineData(1280, 720)]
-    [InlineData(1680, 720)]
-    [InlineData(2520, 1080)]
+    [MemberData(nameof(ScreenBounds.Shapes), MemberType = typeof(ScreenBounds))]
     public void Every_control_label_and_dialog_of_every_menu_screen_lies_inside_windows_from_4_by_3_to_21_by_9(int width, int height)
     {
         using var menu = MenuHost.Open(host => Keys.Gold.Write(host.Settings, 99999));
@@ -36,16 +31,7 @@ public sealed class MenuLayoutTests
             }
 
             menu.Host.Step();
-            var canvas = menu.Runtime.Find("Main Menu")!;
-            // Controls, labels and the dialogs' cards themselves.
-            var parts = canvas.GetComponentsInChildren<UiSelectable>().Cast<Component>()
-                .Concat(canvas.GetComponentsInChildren<UiText>().Where(t => t.Text.Length > 0))
-                .Concat(canvas.GetComponentsInChildren<UiImage>().Where(i => i.GameObject.Name == "Card"));
-            foreach (var part in parts)
-            {
-                var rect = part.GetComponent<UiRect>()!.ScreenRect(width, height);
-                Assert.True(rect.X >= 0 && rect.Y >= 0 && rect.Right <= width && rect.Bottom <= height, $"{part.GameObject.Name} of {screen[^1]!.Name} lies at {rect} outside {width}x{height}");
-            }
+            ScreenBounds.AssertInside(menu.Runtime.Find("Main Menu")!, width, height, screen[^1]!.Name);
         }
     }
 }

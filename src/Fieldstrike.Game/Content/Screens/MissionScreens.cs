@@ -90,7 +90,7 @@ public static class MissionScreens
         tutorial.GameObject.SetActive(false);
         control.miniTutorial = tutorial.GameObject;
 
-        ScreenStyle.Button(card, "Next", "NEXT MISSION", new Vector2(0f, 400f), ScreenStyle.Go, control.OnWinNext, 380f);
+        ScreenStyle.Button(card, "Next", "NEXT MISSION", new Vector2(0f, 400f), ScreenStyle.Go, control.OnWinNext, 380f).IsDefaultFocus = true;
         ScreenStyle.Button(card, "Main Menu", "MAIN MENU", new Vector2(0f, 490f), ScreenStyle.Neutral, control.OnMainMenu, 380f);
         panel.SetActive(false);
         return panel;
@@ -101,7 +101,7 @@ public static class MissionScreens
         var card = ScreenStyle.Modal(panels, "Fail Panel", new Vector2(560f, 400f), out var panel);
         ScreenStyle.Heading(card, "MISSION FAILED", 64f).Color = new Color(1f, 0.45f, 0.4f);
         UiBuilder.Text(card, "Reason", "You were killed in action.", 28f, Vector2.Zero, Vector2.One, TextAlign.Top, ScreenStyle.Body).Rect!.OffsetMin = new Vector2(0f, 120f);
-        ScreenStyle.Button(card, "Restart", "TRY AGAIN", new Vector2(0f, 230f), ScreenStyle.Go, control.OnRestart, 360f);
+        ScreenStyle.Button(card, "Restart", "TRY AGAIN", new Vector2(0f, 230f), ScreenStyle.Go, control.OnRestart, 360f).IsDefaultFocus = true;
         ScreenStyle.Button(card, "Main Menu", "MAIN MENU", new Vector2(0f, 320f), ScreenStyle.Neutral, control.OnMainMenu, 360f);
         panel.SetActive(false);
         return panel;
@@ -109,7 +109,7 @@ public static class MissionScreens
 
     private static GameObject BuildPausePanel(Canvas panels, GameplayControl control)
     {
-        var card = ScreenStyle.Modal(panels, "Pause Panel", new Vector2(640f, 640f), out var panel);
+        var card = ScreenStyle.Modal(panels, "Pause Panel", new Vector2(640f, 586f), out var panel);
         ScreenStyle.Heading(card, "PAUSED", 60f);
 
         var left = new Vector2(0f, 0f);
@@ -130,9 +130,12 @@ public static class MissionScreens
         control.mouseSlider.ValueChanged += _ => control.OnMouseSensitivity();
         QualityRow.Build(card, 355f, 160f, 380f);
 
-        ScreenStyle.Button(card, "Resume", "RESUME", new Vector2(0f, 440f), ScreenStyle.Go, control.OnResume, 380f);
-        ScreenStyle.Button(card, "Restart", "RESTART", new Vector2(0f, 520f), ScreenStyle.Neutral, control.OnRestart, 380f);
-        ScreenStyle.Button(card, "Main Menu", "MAIN MENU", new Vector2(0f, 600f), ScreenStyle.Neutral, control.OnMainMenu, 380f);
+        // Restart and main menu share a row, so the card stays short enough for a 21:9 window.
+        var resume = ScreenStyle.Button(card, "Resume", "RESUME", new Vector2(0f, 440f), ScreenStyle.Go, control.OnResume, 380f);
+        // The back key resumes through MissionInput, not as this panel's cancel button.
+        resume.IsDefaultFocus = true;
+        ScreenStyle.Button(card, "Restart", "RESTART", new Vector2(-138f, 522f), ScreenStyle.Neutral, control.OnRestart, 264f);
+        ScreenStyle.Button(card, "Main Menu", "MAIN MENU", new Vector2(138f, 522f), ScreenStyle.Neutral, control.OnMainMenu, 264f);
         panel.SetActive(false);
         return panel;
     }
@@ -158,7 +161,9 @@ public static class MissionScreens
         thanks.Rect!.OffsetMin = new Vector2(0f, 262f);
         thanks.GameObject.SetActive(false);
         control.thanks = thanks.GameObject;
-        ScreenStyle.Button(card, "Later", "LATER", new Vector2(0f, 345f), ScreenStyle.Neutral, control.Later, 240f);
+        var later = ScreenStyle.Button(card, "Later", "LATER", new Vector2(0f, 345f), ScreenStyle.Neutral, control.Later, 240f);
+        later.IsDefaultFocus = true;
+        later.IsCancel = true;
         return panel;
     }
 

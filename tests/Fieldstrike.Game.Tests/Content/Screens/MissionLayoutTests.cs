@@ -1,0 +1,102 @@
+using Fieldstrike.Engine.Core;
+using Fieldstrike.Engine.UI;
+using Fieldstrike.Game.Combat;
+using Fieldstrike.Game.Core;
+using Fieldstrike.Game.Gameplay;
+
+namespace Fieldstrike.Game.Tests.Content.Screens;
+
+public sealed class MissionLayoutTests
+{
+    [Theory]
+    [MemberData(nameof(ScreenBounds.Shapes), MemberType = typeof(ScreenBounds))]
+    public void The_hud_and_every_mission_panel_lie_inside_windows_from_4_by_3_to_21_by_9(int width, int height)
+    {
+        // Mission 3 keeps the rating panel on the win panel, so both are laid out.
+        using var host = GameHost.Mission(3);
+        (host.ScreenWidth, host.ScreenHeight) = (width, height);
+        var control = host.Runtime.FindObjectOfType<GameplayControl>()!;
+        control.playerControls!.SetActive(true);
+        control.minimap!.SetActive(true);
+        GameObject?[] panels = [null, control.pausePanel, control.winPanel, control.losePanel, control.loadingPanel];
+        foreach (var shown in panels)
+        {
+            foreach (var panel in panels.OfType<GameObject>())
+            {
+                panel.SetActive(panel == shown);
+            }
+
+            host.Step();
+            foreach (var canvas in new[] { "HUD", "Panels", "Loading" })
+            {
+                ScreenBounds.AssertInside(host.Runtime.Find(canvas)!, width, height, shown?.Name ?? "the HUD");
+            }
+        }
+    }
+
+    [Fact]
+    public void Escape_pauses_with_resume_focused_and_escape_or_pad_b_resumes()
+    {
+        using var host = GameHost.Mission(2);
+        var control = host.Runtime.FindObjectOfType<GameplayControl>()!;
+        var focus = UiSystem.For(host.Runtime).Focus;
+        void Press(params string[] inputs)
+        {
+            foreach (var input in inputs)
+            {
+                host.Input.SetButton(input, true);
+            }
+
+            host.Step();
+            foreach (var input in inputs)
+            {
+                host.Input.SetButton(input, false);
+            }
+
+            host.Step();
+        }
+
+        // Escape is bound to both the pause key and the panels' cancel.
+        string[] escape = [MissionInput.PauseButton, UiInputNames.Cancel];
+        Press(escape);
+        Assert.True(control.pausePanel!.ActiveInHierarchy);
+        Assert.Equal("Resume", focus.Focused?.GameObject.Name);
+
+        Press(escape);
+        Assert.False(control.pausePanel.ActiveInHierarchy);
+        Assert.Equal(1f, host.Runtime.Time.TimeScale);
+
+        Press(escape);
+        Press(UiInputNames.Cancel);
+        Assert.False(control.pausePanel.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_fail_panel_after_a_death_takes_the_pointer_and_the_focus()
+    {
+        using var host = GameHost.Mission(2);
+        var control = host.Runtime.FindObjectOfType<GameplayControl>()!;
+        host.Step(10);
+        var player = host.Runtime.FindObjectOfType<FPSPlayer>()!;
+        player.ApplyDamage(100000f, null, false);
+        host.Step((int)((GameplayControl.FailDelay + 1f) / GameHost.Frame));
+
+        Assert.True(control.losePanel!.ActiveInHierarchy);
+        Assert.False(host.Input.CursorLocked);
+        Assert.Equal("Restart", UiSystem.For(host.Runtime).Focus.Focused?.GameObject.Name);
+    }
+
+    [Fact]
+    public void The_win_panel_takes_the_pointer_and_the_focus_on_next_mission()
+    {
+        using var host = GameHost.Mission(2);
+        var control = host.Runtime.FindObjectOfType<GameplayControl>()!;
+        host.Step(10);
+        Keys.EnemyKilled.Write(host.Settings, control.totalEnemies);
+        host.Step((int)((GameplayControl.WinDelay + 1f) / GameHost.Frame));
+
+        Assert.True(control.winPanel!.ActiveInHierarchy);
+        Assert.False(host.Input.CursorLocked);
+        Assert.Equal("Next", UiSystem.For(host.Runtime).Focus.Focused?.GameObject.Name);
+    }
+}
