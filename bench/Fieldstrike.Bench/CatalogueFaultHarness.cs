@@ -20,6 +20,9 @@ namespace Fieldstrike.Bench;
 /// </summary>
 public static class CatalogueFaultHarness
 {
+    /// <summary>The argument that runs the harness; it is too long to run with the benchmarks.</summary>
+    public const string Command = "CatalogueFault";
+
     /// <summary>First argument that turns this program into the writer that the harness kills.</summary>
     public const string WriterCommand = "catalogue-writer";
 

@@ -4,7 +4,7 @@ namespace Fieldstrike.Bench;
 /// Runs every benchmark, or only those whose name contains the first argument
 /// (<c>dotnet run --project bench/Fieldstrike.Bench -c Release -- Engine</c>). Long runs are
 /// asked for by name and never run with the benchmarks: <c>soak MINUTES [SEED]</c>,
-/// <c>settings-faults [KILLS] [MUTATIONS]</c> and <c>difficulty [FIRST [LAST [SEED]]]</c>.
+/// <c>settings-faults [KILLS] [MUTATIONS]</c>, <c>CatalogueFault</c> and <c>difficulty [FIRST [LAST [SEED]]]</c>.
 /// </summary>
 public static class Program
 {
@@ -23,7 +23,6 @@ public static class Program
         (nameof(ShowcaseRenderBench), ShowcaseRenderBench.Run),
         (nameof(MissionViewBench), MissionViewBench.Run),
         (nameof(WeaponShotBench), WeaponShotBench.Run),
-        (nameof(CatalogueFaultHarness), CatalogueFaultHarness.Run),
     ];
 
     public static int Main(string[] args)
@@ -46,6 +45,12 @@ public static class Program
         if (args is [Faults.SettingsWriter.Command, var settingsDirectory, var settingsJournal])
         {
             return Faults.SettingsWriter.Run(settingsDirectory, settingsJournal);
+        }
+
+        if (args is [CatalogueFaultHarness.Command])
+        {
+            CatalogueFaultHarness.Run(Console.Out);
+            return 0;
         }
 
         if (args is [CatalogueFaultHarness.WriterCommand, var dataDirectory, var journal])
