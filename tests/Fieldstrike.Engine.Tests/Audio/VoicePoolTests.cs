@@ -1,21 +1,11 @@
 using Fieldstrike.Engine.Audio;
-using Fieldstrike.Engine.Hosting;
 using Fieldstrike.Engine.Tests.Core;
+using static Fieldstrike.Engine.Tests.Audio.AudioMixerTests;
 
 namespace Fieldstrike.Engine.Tests.Audio;
 
 public class VoicePoolTests
 {
-    private static AudioClip Constant(float value, int length = 44100) =>
-        new("constant", Enumerable.Repeat(value, length).ToArray());
-
-    private static float[] MixFrames(AudioMixer mixer, int frames)
-    {
-        var buffer = new float[frames * 2];
-        mixer.Mix(buffer);
-        return buffer;
-    }
-
     [Fact]
     public void Gunshots_played_on_a_source_reuse_the_mixers_voices_and_allocate_nothing()
     {
