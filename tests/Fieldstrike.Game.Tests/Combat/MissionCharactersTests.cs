@@ -118,7 +118,9 @@ public sealed class MissionCharactersTests
         var player = Invulnerable(host);
         var comrade = Comrade(host);
         var body = comrade.GetComponent<CharacterDamage>()!;
+        // Two of the player's shots: the second finds him badly hurt, when a character hits back.
         body.ApplyDamage(0.6f * body.hitPoints, Vector3.UnitZ, player.Transform.Position, player.Transform, true, false, null, 0f);
+        body.ApplyDamage(1f, Vector3.UnitZ, player.Transform.Position, player.Transform, true, false, null, 0f);
 
         var foughtEnemy = false;
         for (var step = 0; step < 90 * 30 && !(foughtEnemy && comrade.attackTime > 0f); step++)
