@@ -20,9 +20,19 @@ public sealed class MissionCharactersTests
         using var host = GameHost.Mission(20);
         host.Step(2);
         var player = Invulnerable(host);
-        var spawner = Assert.Single(GameplayControl.instance!.levelSpawn[19].GetComponentsInChildren<NPCSpawner>());
-        Assert.Equal(MissionLayouts.For(20).Reinforcements.Count, spawner.NpcsToSpawn);
-        host.StepSeconds(1f);
+        var mission = MissionLayouts.For(20);
+        var spawner = Assert.Single(GameplayControl.instance!.levelSpawn[19].GetComponentsInChildren<NPCSpawner>(includeInactive: true));
+        Assert.Equal(mission.Reinforcements.Count, spawner.NpcsToSpawn);
+
+        // They set out with the first wave.
+        host.StepSeconds(3f);
+        Assert.Equal(0, spawner.spawnedNpcAmt);
+        foreach (var enemy in host.Runtime.FindObjectsOfType<AI>().Take(mission.Waves[0].Threshold))
+        {
+            Kill(host, enemy);
+        }
+
+        host.StepSeconds(2.5f);
 
         var first = Assert.Single(spawner.Npcs);
         Assert.True(first.spawned);

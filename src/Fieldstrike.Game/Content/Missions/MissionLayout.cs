@@ -6,7 +6,7 @@ namespace Fieldstrike.Game.Content.Missions;
 /// </summary>
 public sealed record MissionLayout(int Level, MissionArea Area, float ApproachBearing, float ApproachDistance, EnemyGroup First, IReadOnlyList<EnemyWave> Waves)
 {
-    /// <summary>Sent one at a time from a spawner at the far side of the area, the next once the last has fallen.</summary>
+    /// <summary>Sent one at a time, from the release of the first wave on, from the far side of the area: the next once the last has fallen.</summary>
     public EnemyGroup Reinforcements { get; init; } = EnemyGroup.None;
 
     /// <summary>Hidden round a box of ammunition until the player takes it, or until every other enemy has fallen.</summary>

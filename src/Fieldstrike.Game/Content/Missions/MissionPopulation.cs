@@ -107,11 +107,6 @@ public sealed class MissionPopulation
         }
 
         var lastWave = mission.Waves.Count + 1;
-        if (mission.Reinforcements.Count > 0)
-        {
-            AddReinforcements(runtime, layout.Transform, mission, approach, new Orders(mission, lastWave, routes));
-        }
-
         if (mission.Trapped.Count > 0)
         {
             AddTrap(runtime, layout.Transform, mission, approach, random, taken, new Orders(mission, lastWave, routes));
@@ -136,6 +131,12 @@ public sealed class MissionPopulation
             var component = spawner.AddComponent<EnemiesSpawner>();
             component.waves = group;
             component.enemiesKilled = wave.Threshold;
+
+            // The camp calls for help when its first wave goes in: the reinforcements set out with it.
+            if (w == 0 && mission.Reinforcements.Count > 0)
+            {
+                AddReinforcements(runtime, group.Transform, mission, approach, new Orders(mission, lastWave, routes));
+            }
         }
 
         return layout;
@@ -173,10 +174,10 @@ public sealed class MissionPopulation
     }
 
     /// <summary>
-    /// One spawner per kind at the far side of the area, sending its soldiers one at a time down
-    /// the sweep towards the player's way in: the next leaves once the last has fallen and
-    /// <see cref="ReinforcementDelay"/> has passed. Each counts in the quota, so every one must be
-    /// sent; none is sent beyond it.
+    /// One spawner per kind at the far side of the area, in the first wave's group, so it starts
+    /// when that wave is released. It sends its soldiers one at a time down the sweep towards the
+    /// player's way in: the next leaves once the last has fallen and <see cref="ReinforcementDelay"/>
+    /// has passed. Each counts in the quota, so every one must be sent; none is sent beyond it.
     /// </summary>
     private void AddReinforcements(EngineRuntime runtime, Transform layout, MissionLayout mission, Vector2 approach, Orders orders)
     {
