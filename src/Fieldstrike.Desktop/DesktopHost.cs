@@ -218,8 +218,7 @@ public sealed class DesktopHost : IScriptHost, IDisposable
     {
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
-        Raylib.ClearBackground(Background);
-        _world!.Draw(_runtime, width, height);
+        _world!.Draw(_runtime, width, height, Background);
         _ui!.Draw(_runtime, width, height);
         FrameRateCounter.Draw(QualitySystem.For(_runtime), height);
     }
