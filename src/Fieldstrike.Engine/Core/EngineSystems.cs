@@ -50,6 +50,14 @@ internal sealed class EngineSystems
         }
     }
 
+    public void SceneUnloading()
+    {
+        for (var i = 0; i < _systems.Count; i++)
+        {
+            _systems[i].SceneUnloading();
+        }
+    }
+
     public void SceneUnloaded()
     {
         for (var i = 0; i < _systems.Count; i++)

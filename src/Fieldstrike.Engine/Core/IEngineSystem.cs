@@ -23,6 +23,11 @@ public interface IEngineSystem
     {
     }
 
+    /// <summary>When a scene change begins, before any object of the old scene is destroyed.</summary>
+    void SceneUnloading()
+    {
+    }
+
     /// <summary>When every object of the old scene has been destroyed.</summary>
     void SceneUnloaded()
     {

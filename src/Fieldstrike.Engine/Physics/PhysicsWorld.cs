@@ -117,9 +117,40 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 
     void IEngineSystem.FixedStep(float deltaTime) => Step(deltaTime);
 
+    void IEngineSystem.SceneUnloading()
+    {
+        // The whole world goes at the end of the unload, so nothing is taken out of it one by one:
+        // removing the terrain's tens of thousands of triangles from the library's tree would cost
+        // more than the rest of the scene change. Every component lets go of its library objects
+        // here, and its disable callback then finds nothing to remove.
+        foreach (var joint in _joints)
+        {
+            joint.Unbuild(this);
+        }
+
+        _joints.Clear();
+        foreach (var rigidbody in _bodies)
+        {
+            rigidbody.Release();
+            rigidbody.Colliders.Clear();
+            rigidbody.World = null;
+        }
+
+        foreach (var collider in _colliders)
+        {
+            collider.Shapes.Clear();
+            collider.Body = null;
+            collider.Attached = null;
+            collider.World = null;
+        }
+
+        _bodies.Clear();
+        _colliders.Clear();
+    }
+
     void IEngineSystem.SceneUnloaded()
     {
-        // Unloading disabled every component, which took it out of the world; this drops what is left.
+        // Anything the unload itself put in the world is dropped with it.
         foreach (var joint in _joints)
         {
             joint.Unbuild(this);

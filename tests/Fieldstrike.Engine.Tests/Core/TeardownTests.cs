@@ -31,6 +31,45 @@ public sealed class TeardownTests
         Assert.Equal(4, journal.Count);
     }
 
+    /// <summary>Casts a ray down through the world when it is destroyed, and notes what it hit.</summary>
+    private sealed class LastLook : Component, IOnDestroy
+    {
+        public List<string> seen = [];
+
+        public void OnDestroy() =>
+            seen.Add(PhysicsWorld.For(Runtime).Raycast(new Vector3(2f, 10f, 0f), -Vector3.UnitY, out var hit, 20f) ? hit.Collider.GameObject.Name : "nothing");
+    }
+
+    [Fact]
+    public void A_scene_change_drops_the_old_world_whole_and_its_bodies_joints_and_colliders_let_go_of_it()
+    {
+        var seen = new List<string>();
+        BoxCollider? ground = null;
+        MeshCollider? terrain = null;
+        var scenes = new SceneRegistry()
+            .Add(0, "old", rt =>
+            {
+                // Made first, so under a one-by-one removal the rest of the scene would still be in the world when it looks.
+                rt.CreateObject("watcher").AddComponent<LastLook>().seen = seen;
+                ground = PhysicsScene.Ground(rt);
+                terrain = PhysicsScene.MeshGround(rt);
+                var trunk = PhysicsScene.Body(PhysicsScene.Box(rt, "trunk", new Vector3(2f, 3f, 0f), Vector3.One));
+                var limb = PhysicsScene.Body(PhysicsScene.Box(rt, "limb", new Vector3(2f, 4.2f, 0f), Vector3.One));
+                limb.GameObject.AddComponent<CharacterJoint>().ConnectedBody = trunk;
+            })
+            .Add(1, "new", static rt => PhysicsScene.Ground(rt));
+        using var host = new SteppingHost(scenes, new SteppingHostOptions { FrameTime = PhysicsScene.Step, RethrowExceptions = true });
+        host.LoadScene(0);
+        host.Step(10);
+        host.LoadScene(1);
+        host.Step(10);
+
+        Assert.Equal(["nothing"], seen);
+        Assert.All(new Collider[] { ground!, terrain! }, static c => Assert.Equal(default, c.Bounds));
+        Assert.True(PhysicsWorld.For(host.Runtime).Raycast(new Vector3(2f, 10f, 0f), -Vector3.UnitY, out var hit, 20f));
+        Assert.Equal("ground", hit.Collider.GameObject.Name);
+    }
+
     [Fact]
     public void A_new_scene_gets_a_fresh_physics_world_that_keeps_gravity_and_layer_switches()
     {
