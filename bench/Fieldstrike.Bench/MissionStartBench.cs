@@ -16,8 +16,8 @@ namespace Fieldstrike.Bench;
 /// window, drawn as the game draws it at 1280×720: the old scene's unload, the new scene's build,
 /// the rest of the first frame's logic, its world and UI drawing and the swap, then the frames
 /// that follow. Once for the first mission of a process (from the main menu, nothing drawn yet
-/// but the menu) and once for the next mission (from the mission). Needs a display (run under
-/// xvfb-run).
+/// but the menu, the renderer warmed up as the window host does at boot) and once for the next
+/// mission (from the mission). Needs a display (run under xvfb-run).
 /// </summary>
 public static class MissionStartBench
 {
@@ -75,6 +75,9 @@ public static class MissionStartBench
         {
             Shown(host, world, ui);
         }
+
+        // As the window host does after its first frames.
+        world.WarmUp(host.Runtime);
 
         output.WriteLine($"{nameof(MissionStartBench)}: ms from the end of the loading step, {Width}x{Height}");
         output.WriteLine("start           unload  build  logic  world     ui   swap  first | next frames");

@@ -48,6 +48,8 @@ public static class LoadingScreen
         BootScreen.AddProgress(panel, 0f, BarPosition);
         var cover = canvas.GameObject.AddComponent<LoadingCover>();
         cover.group = canvas.GameObject.AddComponent<CanvasGroup>();
+        // Only a picture: the mission under it already plays, and takes the pointer and the focus.
+        cover.group.BlocksPointer = false;
         return cover;
     }
 
