@@ -291,5 +291,7 @@ public sealed class EngineRuntime : IDisposable
         {
             Lifecycle.Release();
         }
+
+        Systems.SceneBuilt();
     }
 }

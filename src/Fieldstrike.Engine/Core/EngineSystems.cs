@@ -58,6 +58,14 @@ internal sealed class EngineSystems
         }
     }
 
+    public void SceneBuilt()
+    {
+        for (var i = 0; i < _systems.Count; i++)
+        {
+            _systems[i].SceneBuilt();
+        }
+    }
+
     public void SceneUnloaded()
     {
         for (var i = 0; i < _systems.Count; i++)

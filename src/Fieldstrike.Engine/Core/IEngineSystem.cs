@@ -32,4 +32,9 @@ public interface IEngineSystem
     void SceneUnloaded()
     {
     }
+
+    /// <summary>When the new scene has been built and its objects woken, before its first frame.</summary>
+    void SceneBuilt()
+    {
+    }
 }

@@ -71,6 +71,58 @@ public sealed class TeardownTests
     }
 
     [Fact]
+    public void The_next_scene_takes_up_the_terrain_the_last_one_left_only_when_it_is_the_same_mesh_at_the_same_place()
+    {
+        var mesh = PhysicsScene.GroundMesh();
+        var terrains = new List<MeshCollider>();
+        Rigidbody? crate = null;
+        void Terrain(EngineRuntime rt, float height)
+        {
+            var terrain = rt.CreateObject("terrain").AddComponent<MeshCollider>();
+            terrain.Transform.Position = new Vector3(0f, height, 0f);
+            terrain.SetMesh(mesh);
+            terrains.Add(terrain);
+            crate = PhysicsScene.Body(PhysicsScene.Box(rt, "crate", new Vector3(0f, height + 3f, 0f), Vector3.One));
+        }
+
+        var scenes = new SceneRegistry()
+            .Add(0, "mission", rt => Terrain(rt, 0f))
+            .Add(1, "lower", rt => Terrain(rt, -1f))
+            .Add(2, "menu", static _ => { });
+        using var host = new SteppingHost(scenes, new SteppingHostOptions { FrameTime = PhysicsScene.Step, RethrowExceptions = true });
+        var world = PhysicsWorld.For(host.Runtime);
+        host.LoadScene(0);
+        host.Step(10);
+        var built = terrains[0].Body;
+
+        host.LoadScene(0);
+        host.Step(100);
+        Assert.Same(built, terrains[1].Body);
+        Assert.All(terrains[1].Body!.Shapes, shape => Assert.Same(terrains[1], PhysicsWorld.OwnerOf(shape)));
+        Assert.Equal(0.5f, crate!.Transform.Position.Y, 0.05f);
+
+        // Elsewhere the old body is not taken up, and it is gone: the crate falls through to the new terrain.
+        host.LoadScene(1);
+        host.Step(100);
+        Assert.NotSame(built, terrains[2].Body);
+        Assert.Equal(-0.5f, crate!.Transform.Position.Y, 0.05f);
+
+        // Nor is a mesh that changed since.
+        var lower = terrains[2].Body;
+        mesh.MarkChanged();
+        host.LoadScene(1);
+        host.Step(100);
+        Assert.NotSame(lower, terrains[3].Body);
+        Assert.Equal(-0.5f, crate!.Transform.Position.Y, 0.05f);
+
+        // A scene without physics starts on a fresh world rather than the terrain's grown one.
+        var simulation = world.Simulation;
+        host.LoadScene(2);
+        host.Step(2);
+        Assert.NotSame(simulation, world.Simulation);
+    }
+
+    [Fact]
     public void A_new_scene_gets_a_fresh_physics_world_that_keeps_gravity_and_layer_switches()
     {
         Rigidbody? crate = null;
