@@ -25,12 +25,6 @@ public static class MissionScreens
 
     public static void Build(EngineRuntime runtime, GameplayControl control, GameObject player)
     {
-        var hud = UiBuilder.Canvas(runtime, "HUD");
-        PlayerHud.Build(hud, player);
-        control.playerControls = TouchControls.Create(hud, GameTouchLayout.Layout).GameObject;
-        control.playerControls.SetActive(runtime.Application.TouchScreen);
-        BuildHud(hud, control);
-
         var panels = UiBuilder.Canvas(runtime, "Panels", sortOrder: 5);
         control.pausePanel = BuildPausePanel(panels, control);
         control.losePanel = BuildFailPanel(panels, control);
@@ -44,6 +38,14 @@ public static class MissionScreens
         var loading = UiBuilder.Canvas(runtime, "Loading", sortOrder: 10);
         control.loadingPanel = LoadingScreen.Build(loading, GameplayControl.LoadingFirstWait + GameplayControl.LoadingSecondWait, runtime.Random.Range(0, 1000));
         LoadingScreen.BuildCover(runtime);
+
+        // The HUD is the last canvas built: the characters' health bars join the last canvas, and
+        // there they stay under every panel.
+        var hud = UiBuilder.Canvas(runtime, "HUD");
+        PlayerHud.Build(hud, player);
+        control.playerControls = TouchControls.Create(hud, GameTouchLayout.Layout).GameObject;
+        control.playerControls.SetActive(runtime.Application.TouchScreen);
+        BuildHud(hud, control);
     }
 
     private static void BuildHud(Canvas hud, GameplayControl control)
