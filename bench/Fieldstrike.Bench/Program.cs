@@ -22,6 +22,7 @@ public static class Program
         (nameof(RenderBench), RenderBench.Run),
         (nameof(ShowcaseRenderBench), ShowcaseRenderBench.Run),
         (nameof(MissionViewBench), MissionViewBench.Run),
+        (nameof(MissionStartBench), MissionStartBench.Run),
         (nameof(WeaponShotBench), WeaponShotBench.Run),
     ];
 
