@@ -7,9 +7,9 @@ namespace Fieldstrike.Bench.Soak;
 /// The soak's memory figures. A sample taken at the turn of a minute falls anywhere between a
 /// quiet menu and a mission's peak, so it says little about growth. The comparable moment is a
 /// main menu just loaded, after a full compacting collection: the previous mission is gone and
-/// nothing of the next is built. The minute's figure is the last such moment in it; the raw
-/// resident memory at the minute's turn and the minute's lowest and highest resident memory are
-/// kept beside it.
+/// nothing of the next is built. Even there the live heap takes one of two levels some 6 MB apart
+/// from menu to menu, so the minute's figure is its lowest menu sample; the raw resident memory at
+/// the minute's turn and the minute's lowest and highest resident memory are kept beside it.
 /// </summary>
 internal sealed class SoakMemory
 {
@@ -19,8 +19,9 @@ internal sealed class SoakMemory
     private double _low = double.MaxValue;
     private double _high;
 
-    /// <summary>The last menu sample of the current minute, if a menu loaded in it.</summary>
+    /// <summary>The lowest menu sample of the current minute, if a menu loaded in it.</summary>
     private MenuSample? _minuteMenu;
+    private int _minuteMenus;
 
     /// <summary>One minute's line of figures, in order.</summary>
     public List<MinuteMemory> Minutes { get; } = [];
@@ -52,18 +53,23 @@ internal sealed class SoakMemory
             OpenFiles(),
             ThreadCount());
         Menus.Add(sample);
-        _minuteMenu = sample;
+        _minuteMenus++;
+        if (_minuteMenu is null || sample.Resident < _minuteMenu.Resident)
+        {
+            _minuteMenu = sample;
+        }
     }
 
-    /// <summary>Closes a minute: its raw resident memory now, its range and its last menu sample.</summary>
+    /// <summary>Closes a minute: its raw resident memory now, its range and its lowest menu sample.</summary>
     public MinuteMemory EndMinute()
     {
         Collect();
-        var minute = new MinuteMemory(ResidentMegabytes(), GC.GetTotalMemory(false) / Megabyte, _low == double.MaxValue ? 0 : _low, _high, _minuteMenu);
+        var minute = new MinuteMemory(ResidentMegabytes(), GC.GetTotalMemory(false) / Megabyte, _low == double.MaxValue ? 0 : _low, _high, _minuteMenu, _minuteMenus);
         Minutes.Add(minute);
         _low = double.MaxValue;
         _high = 0;
         _minuteMenu = null;
+        _minuteMenus = 0;
         return minute;
     }
 
@@ -81,7 +87,7 @@ internal sealed class SoakMemory
             var firstMinute = Minutes.IndexOf(withMenu[0]) + 1;
             var lastMinute = Minutes.IndexOf(withMenu[^1]) + 1;
             var change = (last.Resident - first.Resident) / first.Resident;
-            yield return Line($"resident memory at the last menu of minute {firstMinute}: {first.Resident:0} MB, of minute {lastMinute}: {last.Resident:0} MB: {change:+0.0%;-0.0%}, {(Math.Abs(change) <= 0.10 ? "first and last minute within 10 %" : "first and last minute NOT within 10 %")}");
+            yield return Line($"resident memory at the menus of minute {firstMinute} (lowest of {withMenu[0].Menus}): {first.Resident:0} MB, of minute {lastMinute} (lowest of {withMenu[^1].Menus}): {last.Resident:0} MB: {change:+0.0%;-0.0%}, {(Math.Abs(change) <= 0.10 ? "first and last minute within 10 %" : "first and last minute NOT within 10 %")}");
             yield return Line($"  at those menus: anonymous {first.Anonymous:0} -> {last.Anonymous:0} MB, file-backed {first.FileBacked:0} -> {last.FileBacked:0} MB, managed heap {first.Heap:0} -> {last.Heap:0} MB, GC committed {first.Committed:0} -> {last.Committed:0} MB, jitted methods {first.JittedMethods} -> {last.JittedMethods}, open files {first.OpenFiles} -> {last.OpenFiles}, threads {first.Threads} -> {last.Threads}");
             yield return Line($"  all {Menus.Count} menu samples: resident {Menus.Min(m => m.Resident):0}-{Menus.Max(m => m.Resident):0} MB, managed heap {Menus.Min(m => m.Heap):0}-{Menus.Max(m => m.Heap):0} MB");
         }
@@ -102,7 +108,7 @@ internal sealed class SoakMemory
     public static string Describe(MinuteMemory minute)
     {
         var menu = minute.Menu is { } m
-            ? Line($"menu rss {m.Resident:0} MB (anon {m.Anonymous:0} file {m.FileBacked:0}) heap {m.Heap:0} committed {m.Committed:0} jit {m.JittedMethods} files {m.OpenFiles} threads {m.Threads}")
+            ? Line($"menu rss {m.Resident:0} MB (lowest of {minute.Menus} menus; anon {m.Anonymous:0} file {m.FileBacked:0}) heap {m.Heap:0} committed {m.Committed:0} jit {m.JittedMethods} files {m.OpenFiles} threads {m.Threads}")
             : "menu rss - (no menu this minute)";
         return Line($"{menu} | raw rss {minute.Resident:0} MB (min {minute.Low:0} max {minute.High:0}) heap {minute.Heap:0} MB");
     }
@@ -149,5 +155,5 @@ internal sealed class SoakMemory
 /// <summary>Memory at a main menu just loaded, after a full collection, in MB.</summary>
 internal sealed record MenuSample(double Resident, double Anonymous, double FileBacked, double Heap, double Committed, long JittedMethods, int OpenFiles, int Threads);
 
-/// <summary>One minute: resident and managed memory at its turn, its resident range, and its last menu sample.</summary>
-internal sealed record MinuteMemory(double Resident, double Heap, double Low, double High, MenuSample? Menu);
+/// <summary>One minute: resident and managed memory at its turn, its resident range, its lowest menu sample and how many menus it had.</summary>
+internal sealed record MinuteMemory(double Resident, double Heap, double Low, double High, MenuSample? Menu, int Menus);
