@@ -113,7 +113,12 @@ internal sealed class SoakRun
                 if (_menuLoaded)
                 {
                     _menuLoaded = false;
-                    _memory.MenuLoaded();
+                    // Menus before the run's first mission come before the map, its scenery and
+                    // the sound bank are built (they are kept for the process), so they compare with nothing.
+                    if (_counters.Missions > 0)
+                    {
+                        _memory.MenuLoaded();
+                    }
                 }
                 else if (_counters.Frames % FramesPerMemoryTrack == 0)
                 {
