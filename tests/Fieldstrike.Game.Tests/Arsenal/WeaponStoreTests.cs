@@ -1,6 +1,8 @@
 using System.Xml.Linq;
+using Fieldstrike.Engine.Audio;
 using Fieldstrike.Game.Arsenal;
 using Fieldstrike.Game.Combat;
+using Fieldstrike.Game.Content.Sounds;
 using Fieldstrike.Game.Core;
 using Fieldstrike.Game.Tests.Frontend;
 using Fieldstrike.Tests;
@@ -21,6 +23,9 @@ public sealed class WeaponStoreTests
         menu.Host.Step();
         return menu;
     }
+
+    /// <summary>How often the purchase chime has sounded.</summary>
+    private static int Chimes(MenuHost menu) => AudioSystem.For(menu.Runtime).Played.Count(p => p.Clip == GameSounds.Bank.Coin.Name);
 
     /// <summary>The "Equiped" flags of one kind's elements in the file on disk, in order.</summary>
     private static bool[] EquippedInFile(MenuHost menu, string element) =>
@@ -54,6 +59,7 @@ public sealed class WeaponStoreTests
         Assert.True(store.rifleOwned[1]!.ActiveSelf);
         Assert.False(store.rifleLocked[1]!.ActiveSelf);
         Assert.Equal("0", store.goldCount!.Text);
+        Assert.Equal(1, Chimes(menu));
     }
 
     [Fact]
@@ -74,6 +80,7 @@ public sealed class WeaponStoreTests
         Assert.False(store.weapons!.weapons!.rifleWeapons![1].buy);
         Assert.False(WeaponData.LoadBriefingCatalogue(menu.Runtime)!.weapons!.rifleWeapons![1].buy);
         Assert.False(store.permissionPanel!.ActiveSelf);
+        Assert.Equal(0, Chimes(menu));
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Rendering;
 using Fieldstrike.Engine.UI;
 using Fieldstrike.Game.Arsenal;
+using Fieldstrike.Game.Content.Sounds;
 
 namespace Fieldstrike.Game.Content.Screens;
 
@@ -24,6 +25,7 @@ public static class StoreScreen
         store.weaponBuy = page.GameObject;
         store.cam = skin.Cam;
         store.clickSound = skin.Click;
+        store.buySound = GameSounds.Bank.Coin;
         MenuParts.BackButton(page, store.OnBack);
         store.goldCount = MenuParts.GoldPlate(page, "Gold");
 
