@@ -1,5 +1,6 @@
 using System.Xml.Linq;
 using Fieldstrike.Engine.Audio;
+using Fieldstrike.Engine.UI;
 using Fieldstrike.Game.Arsenal;
 using Fieldstrike.Game.Combat;
 using Fieldstrike.Game.Content.Sounds;
@@ -81,6 +82,22 @@ public sealed class WeaponStoreTests
         Assert.False(WeaponData.LoadBriefingCatalogue(menu.Runtime)!.weapons!.rifleWeapons![1].buy);
         Assert.False(store.permissionPanel!.ActiveSelf);
         Assert.Equal(0, Chimes(menu));
+    }
+
+    [Fact]
+    public void Every_part_of_every_weapon_on_show_stands_clear_of_the_display_behind_it()
+    {
+        using var menu = AtStore();
+        var store = menu.Store;
+        var backdrop = store.weaponModelsP!.Transform.Parent!.GetComponent<UiImage>()!.Color;
+        var parts = new[] { store.weaponModelsP, store.weaponModelsSe! }
+            .SelectMany(models => models.GetComponentsInChildren<UiImage>(includeInactive: true));
+
+        Assert.All(parts, part =>
+        {
+            var (r, g, b) = (part.Color.R - backdrop.R, part.Color.G - backdrop.G, part.Color.B - backdrop.B);
+            Assert.True(MathF.Sqrt((r * r) + (g * g) + (b * b)) >= 0.15f, $"{part.Color} on {backdrop}");
+        });
     }
 
     [Fact]
