@@ -38,6 +38,11 @@ public static class Program
             return DifficultySweep.Run(sweepArgs, Console.Out);
         }
 
+        if (args is [MissionCharacterShots.Command, .. var shotArgs])
+        {
+            return MissionCharacterShots.Run(shotArgs, Console.Out);
+        }
+
         if (args is [Faults.SettingsFaultHarness.Command, .. var faultArgs])
         {
             return Faults.SettingsFaultHarness.Run(faultArgs, Console.Out);
