@@ -110,8 +110,7 @@ public static class MissionStartBench
         host.Step();
         var logic = clock.Elapsed.TotalMilliseconds;
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        world.Draw(host.Runtime, Width, Height);
+        world.Draw(host.Runtime, Width, Height, Raylib_cs.Color.Black);
         Rlgl.DrawRenderBatchActive();
         GlExtras.Finish();
         var drawn = clock.Elapsed.TotalMilliseconds;
