@@ -19,6 +19,9 @@ public sealed class DesktopHost : IScriptHost, IDisposable
     public const int InitialHeight = 720;
     public const string Title = "Fieldstrike";
 
+    /// <summary>The renderer warms up after this many frames have been shown.</summary>
+    private const int WarmUpAfterFrames = 1;
+
     private static readonly Color Background = new(28, 33, 40, 255);
 
     /// <summary>The longest a resize waits for the window system's answer (a window manager may refuse or adjust the size).</summary>
@@ -204,6 +207,12 @@ public sealed class DesktopHost : IScriptHost, IDisposable
         Raylib.EndDrawing();
         _pacer.FrameShown(QualitySystem.For(_runtime), _appliedFrameRate, _world!.DrewWorld);
         _trim.FrameShown();
+        if (_framesRun == WarmUpAfterFrames)
+        {
+            // Once the first frames are on screen, so the launch does not wait for it, and long
+            // before the first mission needs it.
+            _world.WarmUp(_runtime);
+        }
     }
 
     private void RedrawAndSave(string path)

@@ -159,13 +159,7 @@ public sealed class WorldRenderer : IDisposable
             return null;
         }
 
-        if (_shadows?.Resolution != level.ShadowMapSize && _shadowsTriedAt != level.ShadowMapSize)
-        {
-            _shadowsTriedAt = level.ShadowMapSize;
-            _shadows?.Dispose();
-            _shadows = ShadowMap.TryCreate(level.ShadowMapSize, log);
-        }
-
+        EnsureShadowMap(level, log);
         if (_shadows is null)
         {
             return null;
@@ -208,6 +202,29 @@ public sealed class WorldRenderer : IDisposable
         var elapsed = _pass.Elapsed.TotalMilliseconds;
         _pass.Restart();
         return elapsed;
+    }
+
+    /// <summary>
+    /// Compiles the world's shaders and makes the shadow map of the runtime's level ahead of the
+    /// first frame that draws the world, so that frame (a mission's first) does not pay for them.
+    /// </summary>
+    public void WarmUp(EngineRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (EnsureShaders(runtime.Log))
+        {
+            EnsureShadowMap(QualitySystem.For(runtime).Level, runtime.Log);
+        }
+    }
+
+    private void EnsureShadowMap(QualityLevel level, Log log)
+    {
+        if (_shadows?.Resolution != level.ShadowMapSize && _shadowsTriedAt != level.ShadowMapSize)
+        {
+            _shadowsTriedAt = level.ShadowMapSize;
+            _shadows?.Dispose();
+            _shadows = ShadowMap.TryCreate(level.ShadowMapSize, log);
+        }
     }
 
     private bool EnsureShaders(Log log)

@@ -1,4 +1,5 @@
 using Fieldstrike.Engine.Hosting;
+using Fieldstrike.Engine.UI;
 using Fieldstrike.Game.Combat;
 using Fieldstrike.Game.Core;
 using Fieldstrike.Game.Gameplay;
@@ -101,5 +102,22 @@ public sealed class CursorLockTests
         host.LoadScene(SceneIndex.MainMenu);
         host.StepSeconds(1f);
         Assert.False(host.Input.CursorLocked);
+    }
+
+    [Fact]
+    public void With_the_on_screen_controls_the_cursor_stays_free_in_play_and_their_fire_button_takes_the_pointer()
+    {
+        using var host = GameHost.Create();
+        host.Runtime.Application.TouchScreen = true;
+        Keys.LevelCount.Write(host.Settings, 2);
+        host.LoadScene(SceneIndex.Gameplay);
+        host.StepSeconds(1f);
+        Assert.False(host.Input.CursorLocked);
+
+        var fire = host.Runtime.FindObjectOfType<TouchControls>()!.Button("Fire")!;
+        var centre = fire.GetComponent<UiRect>()!.ScreenRect(host.ScreenWidth, host.ScreenHeight).Center;
+        host.Input.SetPointer(centre, held: true);
+        host.Step(2);
+        Assert.True(host.Input.GetButton("Fire"));
     }
 }

@@ -45,11 +45,13 @@ public sealed class MissionPopulation
     private readonly MapData _map;
     private readonly GameObject _player;
     private readonly Func<EnemyKind, GameObject> _enemy;
+    private readonly PropClearance _props;
     private GameObject? _trapBox;
 
     public MissionPopulation(MapData map, GameObject player, Func<EnemyKind, GameObject> enemy)
     {
         _map = map;
+        _props = new PropClearance(map.Props);
         _player = player;
         _enemy = enemy;
     }
@@ -322,16 +324,11 @@ public sealed class MissionPopulation
 
     private float Clearance(Vector2 p, List<Vector2> taken)
     {
-        var nearest = float.MaxValue;
+        // Only a clearance under the spacing is ever compared, so the props' is looked for only below it.
+        var nearest = _props.Nearest(p, Spacing);
         foreach (var other in taken)
         {
             nearest = MathF.Min(nearest, Vector2.Distance(p, other));
-        }
-
-        foreach (var prop in _map.Props)
-        {
-            var reach = MathF.Max(prop.Size.X, prop.Size.Z) * 0.5f;
-            nearest = MathF.Min(nearest, Vector2.Distance(p, new Vector2(prop.Position.X, prop.Position.Z)) - reach);
         }
 
         return nearest;

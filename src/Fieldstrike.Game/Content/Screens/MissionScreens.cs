@@ -10,7 +10,8 @@ namespace Fieldstrike.Game.Content.Screens;
 
 /// <summary>
 /// The screens of a mission, wired to its controller: the HUD (kill counter, mission label, pause
-/// button, mini-map, on-screen controls) and the win, fail, pause, rating and loading panels.
+/// button, mini-map, on-screen controls), the win, fail, pause, rating and loading panels, and the
+/// loading cover over the mission's first frames.
 /// </summary>
 public static class MissionScreens
 {
@@ -36,6 +37,7 @@ public static class MissionScreens
 
         var loading = UiBuilder.Canvas(runtime, "Loading", sortOrder: 10);
         control.loadingPanel = LoadingScreen.Build(loading, GameplayControl.LoadingFirstWait + GameplayControl.LoadingSecondWait, runtime.Random.Range(0, 1000));
+        LoadingScreen.BuildCover(runtime);
 
         // The HUD is the last canvas built: the characters' health bars join the last canvas, and
         // there they stay under every panel.
