@@ -160,7 +160,7 @@ public static class MissionCharacterShots
             var path = Path.Combine(Folder, name);
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
-            Renderer.Draw(host.Runtime, Width, Height);
+            Renderer.Draw(host.Runtime, Width, Height, Raylib_cs.Color.Black);
             Ui.Draw(host.Runtime, Width, Height);
             Screenshot.SaveCurrentFrame(path);
             Raylib.EndDrawing();

@@ -17,7 +17,9 @@ namespace Fieldstrike.Bench;
 /// the rest of the first frame's logic, its world and UI drawing and the swap, then the frames
 /// that follow. Once for the first mission of a process (from the main menu, nothing drawn yet
 /// but the menu, the renderer warmed up as the window host does at boot) and once for the next
-/// mission (from the mission). Needs a display (run under xvfb-run).
+/// mission (from the mission). Then, without drawing, the first mission's build in a launch that
+/// finds the walkable surface stored on disk against one that does not. Needs a display (run under
+/// xvfb-run).
 /// </summary>
 public static class MissionStartBench
 {
@@ -84,6 +86,52 @@ public static class MissionStartBench
         Start(host, world, ui, "first mission", output);
         host.StepSeconds(1f);
         Start(host, world, ui, "next mission", output);
+        LaterLaunch(output);
+    }
+
+    /// <summary>
+    /// The first mission's build in a launch that finds the stored walkable surface, against one
+    /// that does not: each on a thread of its own, which starts with nothing built in memory, as a
+    /// new process does (only the map and the sounds, made once per process, are already there).
+    /// No drawing: the window belongs to the first thread.
+    /// </summary>
+    private static void LaterLaunch(TextWriter output)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "fieldstrike-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        try
+        {
+            foreach (var name in new[] { "launch, nothing stored", "launch, surface stored" })
+            {
+                var times = default(Engine.Core.SceneLoadTimes);
+                var logic = 0d;
+                var thread = new Thread(() =>
+                {
+                    using var host = new SteppingHost(GameScenes.Create(), new SteppingHostOptions
+                    {
+                        FrameTime = Frame,
+                        DataDirectory = data,
+                        Resources = new TextResources(typeof(GameScenes).Assembly),
+                        RethrowExceptions = false,
+                    });
+                    Keys.LevelCount.Write(host.Settings, 1);
+                    host.LoadScene(SceneIndex.Gameplay);
+                    var clock = Stopwatch.StartNew();
+                    host.Step();
+                    logic = clock.Elapsed.TotalMilliseconds;
+                    times = host.Runtime.Scenes.LastLoad;
+                });
+                thread.Start();
+                thread.Join();
+                output.WriteLine(string.Create(
+                    CultureInfo.InvariantCulture,
+                    $"{name,-22} build {times.Build.TotalMilliseconds,6:F0}, whole first frame without drawing {logic,6:F0}"));
+            }
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
     }
 
     private static void Start(SteppingHost host, WorldRenderer world, UiPainter ui, string name, TextWriter output)
@@ -111,7 +159,7 @@ public static class MissionStartBench
         var logic = clock.Elapsed.TotalMilliseconds;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
-        world.Draw(host.Runtime, Width, Height);
+        world.Draw(host.Runtime, Width, Height, Raylib_cs.Color.Black);
         Rlgl.DrawRenderBatchActive();
         GlExtras.Finish();
         var drawn = clock.Elapsed.TotalMilliseconds;
