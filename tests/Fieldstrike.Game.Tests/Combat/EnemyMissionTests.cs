@@ -106,6 +106,21 @@ public sealed class EnemyMissionTests
         Assert.All(ambush.npcsToTrigger, spawn => Assert.Contains(sprung, ai => Vector3.Distance(ai.Transform.Position, spawn.Transform.Position) < 1f));
     }
 
+    [Fact]
+    public void The_ambush_trigger_does_not_stop_a_shot_fired_through_it()
+    {
+        using var host = GameHost.Mission(14);
+        host.Step(2);
+        var ambush = GameplayControl.instance!.levelSpawn[13].GetComponentInChildren<MonsterTrigger>()!;
+        var mask = new WeaponBehavior().bulletMask;
+        var across = ambush.Transform.Forward;
+        var from = ambush.Transform.Position - (across * 10f);
+
+        var struck = PhysicsWorld.For(host.Runtime).RaycastAll(from, across, 20f, mask, QueryTriggerInteraction.Collide);
+
+        Assert.DoesNotContain(struck, hit => hit.Collider.GameObject == ambush.GameObject);
+    }
+
     /// <summary>The player's weapon in hand goes off, as loud as a rifle.</summary>
     private static void Shoot(SteppingHost host, Engine.Core.GameObject player)
     {
