@@ -121,6 +121,35 @@ public sealed class EnemyMissionTests
         Assert.DoesNotContain(struck, hit => hit.Collider.GameObject == ambush.GameObject);
     }
 
+    [Fact]
+    public void Two_runs_of_a_mission_with_the_same_seed_play_out_alike()
+    {
+        Assert.Equal(Fingerprint(seed: 7), Fingerprint(seed: 7));
+    }
+
+    /// <summary>Where every enemy stands and the player's health, twice a second for the first seconds of mission 10.</summary>
+    private static string Fingerprint(int seed)
+    {
+        using var host = GameHost.Mission(10, seed);
+        host.Step(2);
+        var vitals = host.Runtime.FindWithTag(Tags.Player)!.GetComponent<FPSPlayer>()!;
+        var print = new System.Text.StringBuilder();
+        for (var half = 0; half < 24; half++)
+        {
+            host.StepSeconds(0.5f);
+            print.Append(System.Globalization.CultureInfo.InvariantCulture, $"{vitals.hitPoints:R}");
+            foreach (var enemy in host.Runtime.FindObjectsOfType<AI>())
+            {
+                var at = enemy.Transform.Position;
+                print.Append(System.Globalization.CultureInfo.InvariantCulture, $" {at.X:R},{at.Y:R},{at.Z:R}");
+            }
+
+            print.AppendLine();
+        }
+
+        return print.Append(System.Globalization.CultureInfo.InvariantCulture, $"{host.Runtime.Random.Value:R}").ToString();
+    }
+
     /// <summary>The player's weapon in hand goes off, as loud as a rifle.</summary>
     private static void Shoot(SteppingHost host, Engine.Core.GameObject player)
     {
