@@ -122,6 +122,23 @@ public sealed class EnemyMissionTests
     }
 
     [Fact]
+    public void No_unseen_volume_in_a_mission_stops_the_players_shots()
+    {
+        using var host = GameHost.Mission(14);
+        host.Step(2);
+        var mask = new WeaponBehavior().bulletMask;
+
+        // Water is struck on purpose (the splash); a kit or a box is a thing the player sees.
+        var stopping = host.Runtime.FindObjectsOfType<Collider>()
+            .Where(c => c.IsTrigger && (mask & (1 << c.GameObject.Layer)) != 0)
+            .Where(static c => !c.CompareTag(Tags.Water) && !c.CompareTag(Tags.Usable))
+            .Select(static c => c.GameObject.Name)
+            .Distinct();
+
+        Assert.Empty(stopping);
+    }
+
+    [Fact]
     public void Two_runs_of_a_mission_with_the_same_seed_play_out_alike()
     {
         Assert.Equal(Fingerprint(seed: 7), Fingerprint(seed: 7));
