@@ -18,7 +18,8 @@ namespace Fieldstrike.Bench;
 /// four is of faction 3, so fights go on among them, and no one dies, so the count holds. Each
 /// count is run twice: with the behaviour and the guns on, and with the same bodies standing with both switched off (the bare
 /// engine: physics, animation, navigation and audio of the same characters). The difference is
-/// what the enemies' logic costs per frame; the bytes allocated per frame are shown too.
+/// what the enemies' logic costs per frame; the bytes allocated per frame are shown too, and those
+/// of one gunshot played through a soldier's gun source and mixed.
 /// </summary>
 public static class EnemyBench
 {
@@ -27,6 +28,7 @@ public static class EnemyBench
     private const int MeasuredFrames = 300;
 
     private static double _passBytes;
+    private static double _shotBytes;
 
     public static void Run(TextWriter output)
     {
@@ -40,7 +42,7 @@ public static class EnemyBench
             var (standing, standingBytes) = Measure(count, behaviour: false);
             output.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
-                $"{nameof(EnemyBench)}: {count} enemies: frame {fighting:F2} ms with their logic, {standing:F2} ms standing bare (x{fighting / standing:F2}); logic {fighting - standing:F2} ms a frame; allocated {fightingBytes:F0} B a frame fighting, {standingBytes:F0} B bare; one pass of a loop (sight, registry, speed) {_passBytes:F0} B"));
+                $"{nameof(EnemyBench)}: {count} enemies: frame {fighting:F2} ms with their logic, {standing:F2} ms standing bare (x{fighting / standing:F2}); logic {fighting - standing:F2} ms a frame; allocated {fightingBytes:F0} B a frame fighting, {standingBytes:F0} B bare; one pass of a loop (sight, registry, speed) {_passBytes:F0} B; one gunshot played {_shotBytes:F0} B"));
         }
     }
 
@@ -57,6 +59,30 @@ public static class EnemyBench
         }
 
         return (double)(GC.GetAllocatedBytesForCurrentThread() - before) / Passes;
+    }
+
+    /// <summary>A soldier's shot sound, played over and over on its gun and mixed as a device would.</summary>
+    private static double ShotBytes(EngineRuntime runtime)
+    {
+        var gun = runtime.FindObjectsOfType<NPCAttack>().First(static a => a.aSource is not null && a.firesnd is not null);
+        var block = new float[2 * 1024];
+        const int Shots = 1000;
+
+        // The first shots grow the source's list of overlapping shots to its full size.
+        for (var i = 0; i < Shots / 4; i++)
+        {
+            gun.aSource!.PlayOneShot(gun.firesnd, 0.8f);
+            runtime.Audio.Mix(block);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < Shots; i++)
+        {
+            gun.aSource!.PlayOneShot(gun.firesnd, 0.8f);
+            runtime.Audio.Mix(block);
+        }
+
+        return (double)(GC.GetAllocatedBytesForCurrentThread() - before) / Shots;
     }
 
     private static void Pass(AI ai)
@@ -105,6 +131,7 @@ public static class EnemyBench
         if (behaviour)
         {
             _passBytes = PassBytes(host.Runtime);
+            _shotBytes = ShotBytes(host.Runtime);
         }
 
         return (clock.Elapsed.TotalMilliseconds / MeasuredFrames, (double)bytes / MeasuredFrames);

@@ -117,8 +117,7 @@ public static class MissionViewBench
                 host.Step();
                 var logic = clock.Elapsed.TotalMilliseconds;
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(Raylib_cs.Color.Black);
-                renderer.Draw(runtime, Width, Height);
+                renderer.Draw(runtime, Width, Height, Raylib_cs.Color.Black);
                 clock.Restart();
                 ui.Draw(runtime, Width, Height);
                 Rlgl.DrawRenderBatchActive();
@@ -158,11 +157,11 @@ public static class MissionViewBench
             ? Math.Clamp(count, 1, QualityLevels.All.Count)
             : QualityLevels.All.Count;
 
-    /// <summary>Mean milliseconds of a whole frame of the world alone (clear, draw, swap): the renderer, then the bare loop drawing what it drew.</summary>
+    /// <summary>Mean milliseconds of a whole frame of the world alone (clear, draw, swap; each clears the window itself): the renderer, then the bare loop drawing what it drew.</summary>
     private static (double World, double Bare) CompareWithBare(Fieldstrike.Engine.Core.EngineRuntime runtime, WorldRenderer renderer, QualityLevel level)
     {
         renderer.TimePasses = false;
-        var world = Measure(() => renderer.Draw(runtime, Width, Height));
+        var world = Measure(() => renderer.Draw(runtime, Width, Height, Raylib_cs.Color.Black));
         renderer.TimePasses = true;
         var camera = Camera.Current(runtime) ?? throw new InvalidOperationException("the mission has no camera");
         using var bare = new BareMissionView(RenderingSystem.For(runtime), camera, level, renderer.LastShadowView, new Log { Enabled = false });
@@ -178,7 +177,6 @@ public static class MissionViewBench
         {
             clock.Restart();
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
             draw();
             Raylib.EndDrawing();
             if (i >= 0)

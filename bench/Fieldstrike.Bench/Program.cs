@@ -22,6 +22,7 @@ public static class Program
         (nameof(RenderBench), RenderBench.Run),
         (nameof(ShowcaseRenderBench), ShowcaseRenderBench.Run),
         (nameof(MissionViewBench), MissionViewBench.Run),
+        (nameof(MissionStartBench), MissionStartBench.Run),
         (nameof(WeaponShotBench), WeaponShotBench.Run),
     ];
 
@@ -35,6 +36,11 @@ public static class Program
         if (args is [DifficultySweep.Command, .. var sweepArgs])
         {
             return DifficultySweep.Run(sweepArgs, Console.Out);
+        }
+
+        if (args is [MissionCharacterShots.Command, .. var shotArgs])
+        {
+            return MissionCharacterShots.Run(shotArgs, Console.Out);
         }
 
         if (args is [Faults.SettingsFaultHarness.Command, .. var faultArgs])

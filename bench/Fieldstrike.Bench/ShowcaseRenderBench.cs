@@ -72,7 +72,7 @@ public static class ShowcaseRenderBench
         {
             Raylib.SetTargetFPS(0);
             var renderer = new WorldRenderer();
-            var world = Measure(() => renderer.Draw(runtime, Width, Height));
+            var world = Measure(() => renderer.Draw(runtime, Width, Height, Raylib_cs.Color.Black));
             renderer.Dispose();
 
             using var bare = BareScene.Upload(runtime);

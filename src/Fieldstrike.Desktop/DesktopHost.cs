@@ -19,7 +19,13 @@ public sealed class DesktopHost : IScriptHost, IDisposable
     public const int InitialHeight = 720;
     public const string Title = "Fieldstrike";
 
+    /// <summary>The renderer warms up after this many frames have been shown.</summary>
+    private const int WarmUpAfterFrames = 1;
+
     private static readonly Color Background = new(28, 33, 40, 255);
+
+    /// <summary>The longest a resize waits for the window system's answer (a window manager may refuse or adjust the size).</summary>
+    private static readonly TimeSpan ResizeWait = TimeSpan.FromSeconds(0.25);
 
     private readonly EngineRuntime _runtime;
     private readonly HostOptions _options;
@@ -70,7 +76,21 @@ public sealed class DesktopHost : IScriptHost, IDisposable
 
     public void RequestScreenshot(string path) => _scriptScreenshots.Add(path);
 
-    public void ResizeWindow(int width, int height) => Raylib.SetWindowSize(width, height);
+    /// <summary>
+    /// Resizes the window and waits (briefly) for the window system to confirm it: until then raylib
+    /// reports the new size but still draws into the old viewport, which left a band of background
+    /// above the picture for the next frames.
+    /// </summary>
+    public void ResizeWindow(int width, int height)
+    {
+        Raylib.SetWindowSize(width, height);
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while ((Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) != (width, height) && waited.Elapsed < ResizeWait)
+        {
+            Thread.Sleep(1);
+            Raylib.PollInputEvents();
+        }
+    }
 
     /// <summary>Gives back what the window run holds: the renderer's and painter's GPU resources, the sound device, the window.</summary>
     public void Dispose()
@@ -187,6 +207,12 @@ public sealed class DesktopHost : IScriptHost, IDisposable
         Raylib.EndDrawing();
         _pacer.FrameShown(QualitySystem.For(_runtime), _appliedFrameRate, _world!.DrewWorld);
         _trim.FrameShown();
+        if (_framesRun == WarmUpAfterFrames)
+        {
+            // Once the first frames are on screen, so the launch does not wait for it, and long
+            // before the first mission needs it.
+            _world.WarmUp(_runtime);
+        }
     }
 
     private void RedrawAndSave(string path)
@@ -201,8 +227,7 @@ public sealed class DesktopHost : IScriptHost, IDisposable
     {
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
-        Raylib.ClearBackground(Background);
-        _world!.Draw(_runtime, width, height);
+        _world!.Draw(_runtime, width, height, Background);
         _ui!.Draw(_runtime, width, height);
         FrameRateCounter.Draw(QualitySystem.For(_runtime), height);
     }

@@ -19,6 +19,18 @@ internal sealed class SoakCounters
 
     public int Purchases { get; set; }
 
+    public int StoreSessions { get; set; }
+
+    public int StoreSessionsAbandoned { get; set; }
+
+    public int StorePurchases { get; set; }
+
+    public int StoreEquips { get; set; }
+
+    public int LoadoutChecks { get; set; }
+
+    public int LoadoutMismatches { get; set; }
+
     public int Wins { get; set; }
 
     public int Fails { get; set; }

@@ -9,9 +9,10 @@ namespace Fieldstrike.Bench.Soak;
 /// <summary>
 /// A restless random player: every fraction of a second it picks something a player does in the
 /// scene it is in (walk, look, fire, reload, switch, throw, pause and resume, press whatever button
-/// is on screen, buy in the store, win, fail, or jump to another scene or mission).
+/// is on screen, buy in the store, win, fail, or jump to another scene or mission). At intervals it
+/// hands the game to <see cref="SoakShopper"/> for a store session and the mission after it.
 /// </summary>
-internal sealed class SoakPlayer(Random random, SoakCounters counters)
+internal sealed class SoakPlayer(Random random, SoakCounters counters, SoakShopper shopper)
 {
     // A mission that runs this long without an end is ended, win or fail, so the run keeps moving.
     private const float MissionLimitSeconds = 90f;
@@ -70,8 +71,21 @@ internal sealed class SoakPlayer(Random random, SoakCounters counters)
             return;
         }
 
-        _nextDecision = now + 0.2 + (random.NextDouble() * 1.3);
         _recentTime = now;
+        if (shopper.Busy || shopper.Due(runtime))
+        {
+            _nextDecision = now + SoakShopper.StepSeconds;
+            if (!shopper.Busy)
+            {
+                shopper.Begin(runtime);
+                Note("store session");
+            }
+
+            shopper.Act(runtime);
+            return;
+        }
+
+        _nextDecision = now + 0.2 + (random.NextDouble() * 1.3);
         if (scene == SceneIndex.Gameplay && now - _missionStart > MissionLimitSeconds && !_ending)
         {
             BeginEnd(random.Next(2) == 0);

@@ -12,9 +12,11 @@ namespace Fieldstrike.Bench.Soak;
 /// <summary>
 /// The whole game, headless, for a given time: boot, menus, store and random missions played by
 /// <see cref="SoakPlayer"/> at the game's 30 frames a second of game time, as fast as the machine
-/// steps them. Every minute of wall-clock time it prints the exceptions and log errors so far, the
-/// frame-time percentiles of that minute and the resident memory; at the end, whether memory
-/// stayed flat (first and last minute within 10 %).
+/// steps them, with a purposeful store session at intervals (<see cref="SoakShopper"/>). Every
+/// minute of wall-clock time it prints the exceptions and log errors so far, the frame-time
+/// percentiles of that minute and its memory (<see cref="SoakMemory"/>). At the end it checks that
+/// the settings and the catalogue on disk are what the game last showed (<see cref="SoakEndCheck"/>)
+/// and says whether memory at the first and the last minute is within 10 %.
 /// <code>dotnet run -c Release --project bench/Fieldstrike.Bench -- soak MINUTES [SEED]</code>
 /// </summary>
 internal sealed class SoakRun
@@ -27,10 +29,15 @@ internal sealed class SoakRun
     private readonly HashSet<string> _seenProblems = new(StringComparer.Ordinal);
     private readonly List<double> _frameMilliseconds = [];
 
-    // Resident memory right after each main menu load, after a full collection: one comparable
-    // moment, where a minute's sample falls anywhere between a menu and a mission's peak. Menus of
-    // the first minute are left out: the first missions fill the caches (map, meshes, sounds).
-    private readonly List<double> _menuResident = [];
+    // Resident memory every few frames is cheap enough, a full collection is not.
+    private const int FramesPerMemoryTrack = 10;
+
+    // The catalogue the game shows is looked up about once a second of game time.
+    private const int FramesPerCatalogueWatch = 30;
+
+    private readonly SoakMemory _memory = new();
+    private readonly SoakEndCheck _endCheck = new();
+    private SoakShopper? _shopper;
     private bool _menuLoaded;
 
     public static int Start(string[] args, TextWriter output)
@@ -50,11 +57,11 @@ internal sealed class SoakRun
         var directory = Path.Combine(Path.GetTempPath(), "fieldstrike-soak-" + Guid.NewGuid().ToString("N"));
         var log = new Log(OnLog);
         var random = new Random(seed);
-        var memory = new List<double>();
         output.WriteLine($"soak: {length.TotalMinutes:0.#} min, seed {seed}, data in {directory}");
         try
         {
-            using var settings = SettingsStore.Open(directory, log);
+            var settings = SettingsStore.Open(directory, log);
+            _shopper = new SoakShopper(random, _counters, Remember);
             var runtime = Launch(settings, log, directory, random.Next());
             var player = NewPlayer(runtime, random);
             var clock = Stopwatch.StartNew();
@@ -106,10 +113,16 @@ internal sealed class SoakRun
                 if (_menuLoaded)
                 {
                     _menuLoaded = false;
-                    if (minute >= 1)
-                    {
-                        _menuResident.Add(ResidentAfterCollection().Resident);
-                    }
+                    _memory.MenuLoaded();
+                }
+                else if (_counters.Frames % FramesPerMemoryTrack == 0)
+                {
+                    _memory.Track();
+                }
+
+                if (_counters.Frames % FramesPerCatalogueWatch == 0)
+                {
+                    _endCheck.Watch(runtime);
                 }
 
                 _counters.Frames++;
@@ -118,11 +131,19 @@ internal sealed class SoakRun
                 {
                     minute++;
                     nextReport += TimeSpan.FromMinutes(1);
-                    memory.Add(Report(output, minute));
+                    Report(output, minute);
                 }
             }
 
-            return Summarise(output, memory);
+            _endCheck.Watch(runtime);
+            output.WriteLine("the game last showed: " + _endCheck.Describe(settings));
+            var (reopened, problems) = _endCheck.Verify(settings, directory, log, store => Launch(store, log, directory, random.Next()));
+            using (reopened)
+            {
+                output.WriteLine("after the last relaunch: " + _endCheck.Describe(reopened));
+            }
+
+            return Summarise(output, problems);
         }
         finally
         {
@@ -132,7 +153,8 @@ internal sealed class SoakRun
 
     private SoakPlayer NewPlayer(EngineRuntime runtime, Random random)
     {
-        var player = new SoakPlayer(random, _counters);
+        _shopper!.Forget();
+        var player = new SoakPlayer(random, _counters, _shopper);
         player.Watch(runtime);
         runtime.Scenes.SceneLoaded += scene => _menuLoaded |= scene == SceneIndex.MainMenu;
         return player;
@@ -183,8 +205,8 @@ internal sealed class SoakRun
         }
     }
 
-    /// <summary>Prints one minute's line and returns the resident memory in MB.</summary>
-    private double Report(TextWriter output, int minute)
+    /// <summary>Prints one minute's line.</summary>
+    private void Report(TextWriter output, int minute)
     {
         _frameMilliseconds.Sort();
         double Percentile(double p) => _frameMilliseconds.Count == 0 ? 0 : _frameMilliseconds[(int)Math.Min(_frameMilliseconds.Count - 1, p * _frameMilliseconds.Count)];
@@ -195,13 +217,12 @@ internal sealed class SoakRun
         var max = frames == 0 ? 0 : _frameMilliseconds[^1];
         _frameMilliseconds.Clear();
 
-        var (resident, heap) = ResidentAfterCollection();
-        var menu = _menuResident.Count > 0 ? $"{_menuResident[^1]:0} MB" : "-";
+        var memory = SoakMemory.Describe(_memory.EndMinute());
         var c = _counters;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"[min {minute,3}] frames {c.Frames} (+{frames}) game {c.GameSeconds / 60:0} min | scenes {c.SceneLoads} (direct {c.DirectLoads}) missions {c.Missions} wins {c.Wins} fails {c.Fails} " +
-            $"buys {c.Purchases} clicks {c.Clicks} pauses {c.Pauses} relaunches {c.Relaunches} stalls {c.Stalls} | exceptions {c.Exceptions} errors {c.Errors} warnings {c.Warnings} | " +
-            $"frame ms p50 {p50:0.00} p95 {p95:0.00} p99 {p99:0.00} max {max:0.0} | rss {resident:0} MB heap {heap:0} MB, rss at the last menu {menu}"));
+            $"buys {c.Purchases} (store sessions {c.StoreSessions}: buys {c.StorePurchases} equips {c.StoreEquips} checked {c.LoadoutChecks}) clicks {c.Clicks} pauses {c.Pauses} relaunches {c.Relaunches} stalls {c.Stalls} | exceptions {c.Exceptions} errors {c.Errors} warnings {c.Warnings} | " +
+            $"frame ms p50 {p50:0.00} p95 {p95:0.00} p99 {p99:0.00} max {max:0.0} | {memory}"));
         foreach (var problem in _newProblems.Take(ShownMessagesPerMinute))
         {
             output.WriteLine("    " + problem);
@@ -214,35 +235,27 @@ internal sealed class SoakRun
 
         _newProblems.Clear();
         output.Flush();
-        return resident;
     }
 
-    private static (double Resident, double Heap) ResidentAfterCollection()
-    {
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
-        using var process = Process.GetCurrentProcess();
-        return (process.WorkingSet64 / (1024.0 * 1024.0), GC.GetTotalMemory(false) / (1024.0 * 1024.0));
-    }
-
-    private int Summarise(TextWriter output, List<double> memory)
+    private int Summarise(TextWriter output, List<string> endProblems)
     {
         var c = _counters;
         output.WriteLine($"soak done: {c.Frames} frames, {c.GameSeconds / 3600:0.0} h of game time, {c.Missions} missions ({c.Wins} won, {c.Fails} failed), {c.SceneLoads} scene loads, {c.Purchases} purchases");
         output.WriteLine($"exceptions {c.Exceptions}, log errors {c.Errors}, log warnings {c.Warnings}, stalls {c.Stalls}, relaunches {c.Relaunches}");
-        if (memory.Count >= 2)
+        output.WriteLine($"store sessions {c.StoreSessions} ({c.StoreSessionsAbandoned} gave up): {c.StorePurchases} purchases, {c.StoreEquips} equips, {c.LoadoutChecks} missions armed as equipped, {c.LoadoutMismatches} armed otherwise");
+        output.WriteLine(endProblems.Count == 0
+            ? "end check: the settings file, the catalogue file and the relaunched store match what the game last showed"
+            : $"end check: {endProblems.Count} differences from what the game last showed");
+        foreach (var problem in endProblems)
         {
-            var change = (memory[^1] - memory[0]) / memory[0];
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"resident memory first minute {memory[0]:0} MB, last minute {memory[^1]:0} MB: {change:+0.0%;-0.0%} ({(Math.Abs(change) <= 0.10 ? "flat, within 10 %" : "NOT within 10 %")})"));
+            output.WriteLine("    " + problem);
         }
 
-        if (_menuResident.Count >= 2)
+        foreach (var line in _memory.Summary())
         {
-            var change = (_menuResident[^1] - _menuResident[0]) / _menuResident[0];
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"resident memory at the first menu after minute 1 {_menuResident[0]:0} MB, at the last of {_menuResident.Count} menus {_menuResident[^1]:0} MB: {change:+0.0%;-0.0%} ({(Math.Abs(change) <= 0.10 ? "flat, within 10 %" : "NOT within 10 %")})"));
+            output.WriteLine(line);
         }
 
-        return c.Exceptions == 0 && c.Errors == 0 && c.Stalls == 0 ? 0 : 1;
+        return c.Exceptions == 0 && c.Errors == 0 && c.Stalls == 0 && c.LoadoutMismatches == 0 && endProblems.Count == 0 ? 0 : 1;
     }
 }

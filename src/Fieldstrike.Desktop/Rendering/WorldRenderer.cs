@@ -14,9 +14,10 @@ namespace Fieldstrike.Desktop.Rendering;
 /// system holds: the sun's shadow map, every visible opaque renderer near to far (lit by the sun,
 /// the nearest point and spot lights and its own emission, fogged), the decals, the sky behind
 /// them, the see-through renderers far to near, then particles and tracers; into a smaller or
-/// multisampled picture when the level asks for one. Call it inside the window's drawing, after the
-/// background (colour and depth) is cleared; it leaves 2D drawing as it found it. On disposal it
-/// logs the frame rate it kept.
+/// multisampled picture when the level asks for one. Call it first inside the window's drawing: it
+/// clears the window itself, after the shadow pass and only where the world picture will not cover
+/// it, because on a software renderer every switch between pictures waits for all its threads; it
+/// leaves 2D drawing as it found it. On disposal it logs the frame rate it kept.
 /// </summary>
 public sealed class WorldRenderer : IDisposable
 {
@@ -55,7 +56,8 @@ public sealed class WorldRenderer : IDisposable
     /// <summary>Waits for the driver after each pass, so <see cref="Phases"/> holds what each pass took (for benchmarks; it costs frame rate).</summary>
     public bool TimePasses { get; set; }
 
-    public void Draw(EngineRuntime runtime, int width, int height)
+    /// <summary>Draws the world onto the window of <paramref name="width"/> × <paramref name="height"/>, or clears it to <paramref name="background"/> where there is no world to draw.</summary>
+    public void Draw(EngineRuntime runtime, int width, int height, Raylib_cs.Color background)
     {
         CountFrame(runtime.Log);
         var system = RenderingSystem.For(runtime);
@@ -63,6 +65,7 @@ public sealed class WorldRenderer : IDisposable
         DrewWorld = camera is not null && EnsureShaders(runtime.Log);
         if (camera is null || !DrewWorld)
         {
+            Raylib.ClearBackground(background);
             return;
         }
 
@@ -82,6 +85,10 @@ public sealed class WorldRenderer : IDisposable
         {
             var (r, g, b, a) = camera.ClearColor.ToRgba();
             Raylib.ClearBackground(new Raylib_cs.Color(r, g, b, a));
+        }
+        else
+        {
+            Raylib.ClearBackground(background);
         }
 
         BeginWorld(camera);
@@ -152,13 +159,7 @@ public sealed class WorldRenderer : IDisposable
             return null;
         }
 
-        if (_shadows?.Resolution != level.ShadowMapSize && _shadowsTriedAt != level.ShadowMapSize)
-        {
-            _shadowsTriedAt = level.ShadowMapSize;
-            _shadows?.Dispose();
-            _shadows = ShadowMap.TryCreate(level.ShadowMapSize, log);
-        }
-
+        EnsureShadowMap(level, log);
         if (_shadows is null)
         {
             return null;
@@ -201,6 +202,29 @@ public sealed class WorldRenderer : IDisposable
         var elapsed = _pass.Elapsed.TotalMilliseconds;
         _pass.Restart();
         return elapsed;
+    }
+
+    /// <summary>
+    /// Compiles the world's shaders and makes the shadow map of the runtime's level ahead of the
+    /// first frame that draws the world, so that frame (a mission's first) does not pay for them.
+    /// </summary>
+    public void WarmUp(EngineRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (EnsureShaders(runtime.Log))
+        {
+            EnsureShadowMap(QualitySystem.For(runtime).Level, runtime.Log);
+        }
+    }
+
+    private void EnsureShadowMap(QualityLevel level, Log log)
+    {
+        if (_shadows?.Resolution != level.ShadowMapSize && _shadowsTriedAt != level.ShadowMapSize)
+        {
+            _shadowsTriedAt = level.ShadowMapSize;
+            _shadows?.Dispose();
+            _shadows = ShadowMap.TryCreate(level.ShadowMapSize, log);
+        }
     }
 
     private bool EnsureShaders(Log log)

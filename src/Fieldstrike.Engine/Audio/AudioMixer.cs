@@ -4,7 +4,8 @@ namespace Fieldstrike.Engine.Audio;
 
 /// <summary>
 /// The software mixer: sums every playing voice into interleaved stereo at 44100 Hz, places 3D voices
-/// around the listener and limits the sum so it never leaves [-1, 1].
+/// around the listener and limits the sum so it never leaves [-1, 1]. Its voices are made once
+/// (<see cref="VoicePool"/>): a play allocates nothing, and past the limit the quietest voice gives way.
 /// It is single-threaded by design: the host calls <see cref="Mix"/> on the main loop, the same thread
 /// that plays clips and moves voices, so nothing here locks.
 /// </summary>
@@ -12,13 +13,16 @@ public sealed class AudioMixer
 {
     public const int SampleRate = 44100;
 
+    /// <summary>Voices sounding at once: a fire fight of a hundred soldiers with their steps and shots fits.</summary>
+    public const int DefaultVoiceLimit = 128;
+
     /// <summary>Gain changes (a moving source, a stop, a volume slider) are ramped over this many frames
     /// rather than stepped, which would click.</summary>
     private const int RampFrames = 256;
 
     private const float LimiterThreshold = 0.98f;
 
-    private readonly List<AudioVoice> _voices = new(64);
+    private readonly VoicePool _pool;
     private readonly Spectrum _spectrum = new();
     private readonly float[] _historyLeft;
     private readonly float[] _historyRight;
@@ -32,8 +36,9 @@ public sealed class AudioMixer
     private Vector3 _listenerPosition;
     private Vector3 _listenerRight = Vector3.UnitX;
 
-    public AudioMixer()
+    public AudioMixer(int voiceLimit = DefaultVoiceLimit)
     {
+        _pool = new VoicePool(voiceLimit);
         _historyLeft = new float[_spectrum.Size];
         _historyRight = new float[_spectrum.Size];
         _spectrumInput = new float[_spectrum.Size];
@@ -53,22 +58,24 @@ public sealed class AudioMixer
     public double Clock => _framesMixed / (double)SampleRate;
 
     /// <summary>Voices still held by the mixer, paused ones included.</summary>
-    public int VoiceCount => _voices.Count;
+    public int VoiceCount => _pool.Sounding.Count;
+
+    /// <summary>At most this many voices sound at once.</summary>
+    public int VoiceLimit => _pool.Limit;
 
     public AudioVoice Play(AudioClip clip, VoiceSettings settings)
     {
         ArgumentNullException.ThrowIfNull(clip);
         var scheduled = double.IsFinite(settings.ScheduledTime) ? Math.Round(settings.ScheduledTime * SampleRate) : 0d;
         var startFrame = Math.Max(_framesMixed, (long)Math.Min(scheduled, long.MaxValue / 2d));
-        var voice = new AudioVoice(clip, settings, startFrame);
-        _voices.Add(voice);
+        var voice = new AudioVoice(_pool.Start(clip, settings, startFrame, _listenerPosition, _listenerRight));
         Started?.Invoke(voice);
         return voice;
     }
 
     public void StopAll()
     {
-        foreach (var voice in _voices)
+        foreach (var voice in _pool.Sounding)
         {
             voice.Stop();
         }
@@ -124,15 +131,16 @@ public sealed class AudioMixer
 
     private void MixVoices(Span<float> mix, int frames, int ramp)
     {
+        var voices = _pool.Sounding;
         var kept = 0;
-        for (var i = 0; i < _voices.Count; i++)
+        for (var i = 0; i < voices.Count; i++)
         {
-            var voice = _voices[i];
+            var voice = voices[i];
             var wait = voice.StartFrame - _framesMixed;
             if (wait >= frames && !voice.IsFinished)
             {
                 // Scheduled beyond this block: it waits, whatever its state.
-                _voices[kept++] = voice;
+                voices[kept++] = voice;
                 continue;
             }
 
@@ -177,18 +185,22 @@ public sealed class AudioMixer
                 }
             }
 
-            if (!voice.IsFinished)
+            if (voice.IsFinished)
             {
-                _voices[kept++] = voice;
+                _pool.Release(voice);
+            }
+            else
+            {
+                voices[kept++] = voice;
             }
         }
 
-        _voices.RemoveRange(kept, _voices.Count - kept);
+        voices.RemoveRange(kept, voices.Count - kept);
     }
 
     /// <summary>Adds one voice into the mix with linear interpolation; returns the advanced read position.</summary>
     private static double Render(
-        AudioVoice voice,
+        MixerVoice voice,
         Span<float> mix,
         int frames,
         StereoGain from,

@@ -60,9 +60,9 @@ public sealed class AudioSource : Component, IOnEnable, IOnDisable
         set
         {
             _loop = value;
-            if (_voice is not null)
+            if (_voice is { } voice)
             {
-                _voice.Loop = value;
+                voice.Loop = value;
             }
         }
     }
@@ -279,9 +279,9 @@ public sealed class AudioSource : Component, IOnEnable, IOnDisable
 
         // Every frame for every sounding source: plain loops, no closure.
         var position = Transform.Position;
-        if (_voice is not null)
+        if (_voice is { } main)
         {
-            _voice.Position = position;
+            main.Position = position;
         }
 
         foreach (var (voice, _) in _oneShots)
@@ -319,9 +319,9 @@ public sealed class AudioSource : Component, IOnEnable, IOnDisable
 
     private void ApplyVolume()
     {
-        if (_voice is not null)
+        if (_voice is { } main)
         {
-            _voice.Volume = EffectiveVolume(1f);
+            main.Volume = EffectiveVolume(1f);
         }
 
         foreach (var (voice, scale) in _oneShots)
@@ -332,9 +332,9 @@ public sealed class AudioSource : Component, IOnEnable, IOnDisable
 
     private void ForEachVoice(Action<AudioVoice> action)
     {
-        if (_voice is not null)
+        if (_voice is { } main)
         {
-            action(_voice);
+            action(main);
         }
 
         foreach (var (voice, _) in _oneShots)

@@ -3,122 +3,158 @@ using System.Numerics;
 namespace Fieldstrike.Engine.Audio;
 
 /// <summary>
-/// A handle to one playing clip. The owner may change its settings every frame; the mixer reads them
-/// on its next <see cref="AudioMixer.Mix"/>. Once stopped or finished a voice stays stopped:
-/// play the clip again for a new voice.
+/// A handle to one play of a clip. The owner may change its settings every frame; the mixer reads them
+/// on its next <see cref="AudioMixer.Mix"/>. Once stopped or finished the play stays stopped: play the
+/// clip again for a new one. The mixer gives the voice underneath to later plays, so a handle of an
+/// ended play reads as stopped and changes nothing.
 /// </summary>
-public sealed class AudioVoice
+public readonly struct AudioVoice
 {
-    private float _volume;
-    private float _pitch;
-    private float _spatialBlend;
-    private float _minDistance;
-    private float _maxDistance;
+    private readonly MixerVoice _voice;
+    private readonly int _generation;
 
-    internal AudioVoice(AudioClip clip, in VoiceSettings settings, long startFrame)
+    internal AudioVoice(MixerVoice voice)
     {
-        StartFrame = startFrame;
-        Clip = clip;
-        Volume = settings.Volume;
-        Pitch = settings.Pitch;
-        Loop = settings.Loop;
-        SpatialBlend = settings.SpatialBlend;
-        MinDistance = settings.MinDistance;
-        MaxDistance = settings.MaxDistance;
-        Position = settings.Position;
-        Time = settings.StartTime;
+        _voice = voice;
+        _generation = voice.Generation;
+        Clip = voice.Clip;
     }
 
     public AudioClip Clip { get; }
 
     public float Volume
     {
-        get => _volume;
-        set => _volume = float.IsFinite(value) ? Math.Max(0f, value) : 0f;
+        get => Current ? _voice.Volume : 0f;
+        set
+        {
+            if (Current)
+            {
+                _voice.Volume = value;
+            }
+        }
     }
 
     /// <summary>Playback rate: 2 plays an octave up and twice as fast; 0 holds the voice in place.</summary>
     public float Pitch
     {
-        get => _pitch;
-        set => _pitch = float.IsFinite(value) ? Math.Max(0f, value) : 1f;
+        get => Current ? _voice.Pitch : 1f;
+        set
+        {
+            if (Current)
+            {
+                _voice.Pitch = value;
+            }
+        }
     }
 
-    public bool Loop { get; set; }
+    public bool Loop
+    {
+        get => Current && _voice.Loop;
+        set
+        {
+            if (Current)
+            {
+                _voice.Loop = value;
+            }
+        }
+    }
 
     public float SpatialBlend
     {
-        get => _spatialBlend;
-        set => _spatialBlend = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+        get => Current ? _voice.SpatialBlend : 0f;
+        set
+        {
+            if (Current)
+            {
+                _voice.SpatialBlend = value;
+            }
+        }
     }
 
     public float MinDistance
     {
-        get => _minDistance;
-        set => _minDistance = float.IsFinite(value) ? Math.Max(0f, value) : 1f;
+        get => Current ? _voice.MinDistance : 1f;
+        set
+        {
+            if (Current)
+            {
+                _voice.MinDistance = value;
+            }
+        }
     }
 
     public float MaxDistance
     {
-        get => _maxDistance;
-        set => _maxDistance = float.IsFinite(value) ? Math.Max(0f, value) : 500f;
+        get => Current ? _voice.MaxDistance : 500f;
+        set
+        {
+            if (Current)
+            {
+                _voice.MaxDistance = value;
+            }
+        }
     }
 
-    public Vector3 Position { get; set; }
+    public Vector3 Position
+    {
+        get => Current ? _voice.Position : default;
+        set
+        {
+            if (Current)
+            {
+                _voice.Position = value;
+            }
+        }
+    }
 
     /// <summary>True from the play call (a scheduled voice included) until paused, stopped or finished.</summary>
-    public bool IsPlaying => !IsFinished && !Paused;
+    public bool IsPlaying => Current && _voice.IsPlaying;
 
-    public bool Paused { get; private set; }
+    public bool Paused => Current && _voice.Paused;
 
     /// <summary>Seconds into the clip. Setting it wraps on a looping voice and clamps otherwise.</summary>
     public float Time
     {
-        get => (float)(Cursor / Clip.SampleRate);
+        get => Current ? _voice.Time : 0f;
         set
         {
-            var length = Clip.Samples.Length;
-            var target = float.IsFinite(value) ? value * (double)Clip.SampleRate : 0d;
-            if (Loop && length > 0)
+            if (Current)
             {
-                target %= length;
-                if (target < 0)
-                {
-                    target += length;
-                }
+                _voice.Time = value;
             }
-
-            Cursor = Math.Clamp(target, 0d, length);
         }
     }
 
-    /// <summary>The mixer frame at which the voice begins; before it the voice waits silently.</summary>
-    internal long StartFrame { get; }
+    /// <summary>Stopped, finished, or its voice taken by a later play.</summary>
+    internal bool IsFinished => !Current || _voice.IsFinished;
 
-    /// <summary>Read position in clip samples, fractional for resampling.</summary>
-    internal double Cursor { get; set; }
+    /// <summary>The mixer frame at which the play begins.</summary>
+    internal long StartFrame => Current ? _voice.StartFrame : 0L;
 
-    internal bool IsFinished { get; private set; }
-
-    /// <summary>The gains applied at the end of the last block, so the next block can ramp from them
-    /// instead of stepping (a step in gain is an audible click). Null before the voice has sounded.</summary>
-    internal StereoGain? LastGain { get; set; }
+    /// <summary>The voice still carries this play (it may have finished and not been given away yet).</summary>
+    private bool Current => _voice is not null && _voice.Generation == _generation;
 
     public void Stop()
     {
-        IsFinished = true;
-        Paused = false;
+        if (Current)
+        {
+            _voice.Stop();
+        }
     }
 
     public void Pause()
     {
-        if (!IsFinished)
+        if (Current)
         {
-            Paused = true;
+            _voice.Pause();
         }
     }
 
-    public void Resume() => Paused = false;
-
-    internal void Finish() => IsFinished = true;
+    public void Resume()
+    {
+        if (Current)
+        {
+            _voice.Resume();
+        }
+    }
 }

@@ -270,6 +270,7 @@ public sealed class EngineRuntime : IDisposable
 
     internal void UnloadScene()
     {
+        Systems.SceneUnloading();
         _destruction.RetireScene();
         Objects.Clear();
         Lifecycle.Reset();
@@ -290,5 +291,7 @@ public sealed class EngineRuntime : IDisposable
         {
             Lifecycle.Release();
         }
+
+        Systems.SceneBuilt();
     }
 }

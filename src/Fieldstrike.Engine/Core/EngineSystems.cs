@@ -50,6 +50,22 @@ internal sealed class EngineSystems
         }
     }
 
+    public void SceneUnloading()
+    {
+        for (var i = 0; i < _systems.Count; i++)
+        {
+            _systems[i].SceneUnloading();
+        }
+    }
+
+    public void SceneBuilt()
+    {
+        for (var i = 0; i < _systems.Count; i++)
+        {
+            _systems[i].SceneBuilt();
+        }
+    }
+
     public void SceneUnloaded()
     {
         for (var i = 0; i < _systems.Count; i++)

@@ -23,8 +23,18 @@ public interface IEngineSystem
     {
     }
 
+    /// <summary>When a scene change begins, before any object of the old scene is destroyed.</summary>
+    void SceneUnloading()
+    {
+    }
+
     /// <summary>When every object of the old scene has been destroyed.</summary>
     void SceneUnloaded()
+    {
+    }
+
+    /// <summary>When the new scene has been built and its objects woken, before its first frame.</summary>
+    void SceneBuilt()
     {
     }
 }

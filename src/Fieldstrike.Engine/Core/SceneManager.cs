@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Fieldstrike.Engine.Core;
 
 /// <summary>
@@ -25,6 +27,9 @@ public sealed class SceneManager
 
     public bool LoadPending => _pending is not null;
 
+    /// <summary>What the last load spent taking the old scene down and building the new one.</summary>
+    public SceneLoadTimes LastLoad { get; private set; }
+
     /// <summary>Raised after a scene has been built, with its build index.</summary>
     public event Action<int>? SceneLoaded;
 
@@ -47,11 +52,14 @@ public sealed class SceneManager
 
         _pending = null;
         var builder = _registry.Get(index);
+        var clock = Stopwatch.StartNew();
         _runtime.UnloadScene();
+        var unload = clock.Elapsed;
         ActiveSceneIndex = index;
         ActiveSceneName = builder.Name;
         _runtime.Time.MarkLevelLoaded();
         _runtime.BuildScene(builder);
+        LastLoad = new SceneLoadTimes(index, unload, clock.Elapsed - unload);
         SceneLoaded?.Invoke(index);
     }
 }

@@ -52,6 +52,9 @@ public sealed class NavSurface
 
     internal SpanGrid Grid => _grid;
 
+    /// <summary>The region of each span.</summary>
+    internal int[] Regions => _regions;
+
     /// <summary>The walkable point nearest to <paramref name="point"/>, if one lies within <paramref name="maxDistance"/>.</summary>
     public bool SamplePosition(Vector3 point, float maxDistance, out Vector3 onSurface) =>
         _grid.Nearest(point, maxDistance, null, -1, out onSurface) >= 0;

@@ -58,7 +58,9 @@ public sealed class NavigationSystem : IEngineSystem
     }
 
     /// <summary>Bakes the pieces of a level together and puts every enabled agent on the result.</summary>
-    public NavSurface Bake(IReadOnlyList<NavTriangleSoup> soups, NavBakeSettings settings)
+    public NavSurface Bake(IReadOnlyList<NavTriangleSoup> soups, NavBakeSettings settings) => Install(BakeOnly(soups, settings));
+
+    private NavSurface BakeOnly(IReadOnlyList<NavTriangleSoup> soups, NavBakeSettings settings)
     {
         var builder = new NavSurfaceBuilder(_runtime.Log);
         foreach (var soup in soups)
@@ -75,7 +77,7 @@ public sealed class NavigationSystem : IEngineSystem
             }
         }
 
-        return Install(builder.Bake(settings));
+        return builder.Bake(settings);
     }
 
     /// <summary>
@@ -116,7 +118,11 @@ public sealed class NavigationSystem : IEngineSystem
             }
         }
 
-        return Bake(soups, settings);
+        // A level's colliders bake to the same surface every launch: with a data folder, it is kept there.
+        var dataPath = _runtime.Application.DataPath;
+        return string.IsNullOrEmpty(dataPath)
+            ? Bake(soups, settings)
+            : Install(new WalkableCache(dataPath, _runtime.Log).GetOrBake(soups, settings, () => BakeOnly(soups, settings)));
     }
 
     private static List<int> KeptTriangles(List<Vector3> vertices, List<int> indices, Func<Vector3, Vector3, Vector3, bool> keep)

@@ -29,6 +29,9 @@ internal sealed class SpanGrid
 
     public GridFrame Frame { get; }
 
+    /// <summary>An empty grid of this shape, for a stored surface to be read into.</summary>
+    public static SpanGrid Empty(GridFrame frame, int[] columnStart) => new(frame, columnStart);
+
     public int Count { get; }
 
     /// <summary>Spans of column c are ColumnStart[c] .. ColumnStart[c + 1] - 1, bottom to top.</summary>

@@ -17,17 +17,29 @@ public sealed class MeshCollider : Collider
 
     public int TriangleCount => _indices.Length / 3;
 
+    /// <summary>The mesh (and its version) the triangles were copied from, when they came from one.</summary>
+    internal (Mesh Mesh, int Version)? Source { get; private set; }
+
     internal override bool CanMove => false;
 
     /// <summary>Takes the mesh's current vertices and triangles; later edits to the mesh need another call.</summary>
     public void SetMesh(Mesh mesh)
     {
         ArgumentNullException.ThrowIfNull(mesh);
-        SetTriangles(mesh.Vertices, mesh.Triangles);
+        Copy(mesh.Vertices, mesh.Triangles);
+        Source = (mesh, mesh.Version);
+        SettingsChanged();
     }
 
     /// <summary>Copies the surface: local-space vertices and three indices per triangle.</summary>
     public void SetTriangles(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices)
+    {
+        Copy(vertices, indices);
+        Source = null;
+        SettingsChanged();
+    }
+
+    private void Copy(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices)
     {
         if (indices.Length % 3 != 0)
         {
@@ -44,7 +56,6 @@ public sealed class MeshCollider : Collider
 
         _vertices = vertices.ToArray();
         _indices = indices.ToArray();
-        SettingsChanged();
     }
 
     public override void AppendWorldTriangles(List<Vector3> vertices, List<int> indices)

@@ -11,5 +11,6 @@ internal sealed class MeshTriangleShape : TriangleShape
         Owner = owner;
     }
 
-    public Collider Owner { get; }
+    /// <summary>Changes when a later scene's collider takes the triangle's body up.</summary>
+    public Collider Owner { get; set; }
 }

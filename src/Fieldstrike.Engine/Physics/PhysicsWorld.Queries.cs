@@ -285,8 +285,11 @@ public sealed partial class PhysicsWorld
 
     private static int ByDistance(RaycastHit a, RaycastHit b) => a.Distance.CompareTo(b.Distance);
 
+    // A collider that has let go of the world (its scene is being unloaded) is no longer found,
+    // though its shapes stay in the library's tree until the whole world is dropped.
     private bool AcceptProxy(IDynamicTreeProxy proxy) =>
         OwnerOf(proxy) is { } collider
+        && collider.World == this
         && (_queryMask & (1u << collider.GameObject.Layer)) != 0
         && (_queryTriggers || !collider.IsTrigger);
 

@@ -35,6 +35,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     private readonly Dictionary<(ulong, ulong), int> _jointedBodies = [];
     private readonly ContactTracker _contacts = new();
     private readonly TriggerTracker _triggerTracker = new();
+    private readonly KeptScenery _kept = new();
     private readonly List<Component> _receivers = [];
     private int _nextColliderId;
     private bool _bodyOrderDirty;
@@ -117,31 +118,108 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 
     void IEngineSystem.FixedStep(float deltaTime) => Step(deltaTime);
 
+    void IEngineSystem.SceneUnloading()
+    {
+        // Nothing is taken out of the library's world one by one where that can be helped:
+        // removing the terrain's tens of thousands of triangles from its tree would cost more than
+        // the rest of the scene change. The terrain's bodies are kept for the next scene to take
+        // up; when there are none, the whole world goes at the end of the unload instead. Either
+        // way every component lets go of its library objects here, and its disable callback then
+        // finds nothing to remove.
+        foreach (var collider in _colliders)
+        {
+            _kept.Keep(collider);
+        }
+
+        LetGoOfScene(removeBodies: _kept.Count > 0);
+    }
+
     void IEngineSystem.SceneUnloaded()
     {
-        // Unloading disabled every component, which took it out of the world; this drops what is left.
+        // What the unload itself put in the world goes too.
+        LetGoOfScene(removeBodies: _kept.Count > 0);
+        _ignoredPairs.Clear();
+        _jointedBodies.Clear();
+        _contacts.Clear();
+        _triggerTracker.Clear();
+        if (_kept.Count == 0)
+        {
+            // The next scene gets a fresh world: the old one's native buffers, grown to the scene
+            // that filled them, are given back now rather than held for the rest of the run.
+            ReplaceSimulation();
+        }
+    }
+
+    void IEngineSystem.SceneBuilt()
+    {
+        if (_kept.Count == 0)
+        {
+            return;
+        }
+
+        var left = _kept.Drain();
+        if (_colliders.Count == 0 && _bodies.Count == 0 && _joints.Count == 0)
+        {
+            // A scene without physics (a menu) gets a fresh world rather than the old terrain's grown one.
+            ReplaceSimulation();
+            return;
+        }
+
+        foreach (var body in left)
+        {
+            _world.Remove(body);
+        }
+    }
+
+    /// <summary>Releases the physics engine's native memory; the world is unusable afterwards.</summary>
+    public void Dispose() => _world.Dispose();
+
+    /// <summary>Unties every joint and unlinks every body and collider of the scene, taking their library bodies out of the world only when it is to stay.</summary>
+    private void LetGoOfScene(bool removeBodies)
+    {
         foreach (var joint in _joints)
         {
             joint.Unbuild(this);
         }
 
         _joints.Clear();
+        foreach (var rigidbody in _bodies)
+        {
+            var body = rigidbody.Body!;
+            rigidbody.Release();
+            if (removeBodies)
+            {
+                _world.Remove(body);
+            }
+
+            rigidbody.Colliders.Clear();
+            rigidbody.World = null;
+        }
+
+        foreach (var collider in _colliders)
+        {
+            if (removeBodies && collider.Attached is null && collider.Body is { } own)
+            {
+                _world.Remove(own);
+            }
+
+            collider.Shapes.Clear();
+            collider.Body = null;
+            collider.Attached = null;
+            collider.World = null;
+        }
+
+        _bodies.Clear();
         _colliders.Clear();
         _triggers.Clear();
-        _bodies.Clear();
-        _ignoredPairs.Clear();
-        _jointedBodies.Clear();
-        _contacts.Clear();
-        _triggerTracker.Clear();
-        // The next scene gets a fresh world: the old one's native buffers, grown to the scene that
-        // filled them, are given back now rather than held for the rest of the run.
+    }
+
+    private void ReplaceSimulation()
+    {
         var gravity = Gravity;
         _world.Dispose();
         _world = CreateSimulation(gravity);
     }
-
-    /// <summary>Releases the physics engine's native memory; the world is unusable afterwards.</summary>
-    public void Dispose() => _world.Dispose();
 
     private World CreateSimulation(Vector3 gravity)
     {
@@ -368,6 +446,11 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         var transform = collider.Transform;
         collider.Attached = rigidbody;
         collider.SeenVersion = transform.Version;
+        if (rigidbody is null && _kept.TryTakeUp(collider, transform))
+        {
+            return;
+        }
+
         if (rigidbody is null)
         {
             var body = _world.CreateRigidBody();

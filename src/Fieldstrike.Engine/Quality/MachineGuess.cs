@@ -15,9 +15,9 @@ public static class MachineGuess
     public static int StartLevel(bool softwareRenderer, int renderThreads, long pixels)
     {
         var level = !softwareRenderer ? QualityLevels.Highest
-            : renderThreads >= 12 ? 2
-            : renderThreads >= 6 ? 1
-            : 0;
+            : renderThreads >= 12 ? QualityLevels.Medium
+            : renderThreads >= 6 ? QualityLevels.Medium - 1
+            : QualityLevels.Medium - 2;
         if (pixels > ReferencePixels * 3 / 2)
         {
             level--;

@@ -33,7 +33,7 @@ public sealed class QualitySystem : IEngineSystem
         _log = log;
         var stored = store?.GetInt(FixedKey) ?? 0;
         var chosen = store?.GetInt(ChosenKey) ?? 0;
-        _chooser = new QualityChooser(QualityLevels.All.Count, chosen > 0 ? chosen - 1 : 2);
+        _chooser = new QualityChooser(QualityLevels.All.Count, chosen > 0 ? chosen - 1 : QualityLevels.Medium);
         if (stored > 0)
         {
             _chooser.Fix(stored - 1);

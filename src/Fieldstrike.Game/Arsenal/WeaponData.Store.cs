@@ -90,6 +90,9 @@ public sealed partial class WeaponData : IUpdate
 
     public AudioClip? clickSound;
 
+    /// <summary>Played after the click when a purchase has gone through and the gold is spent.</summary>
+    public AudioClip? buySound;
+
     public UpdateGold? updater;
 
     /// <summary>The selected kind: 1 rifle, 2 shotgun, 0 before any weapon button ran.</summary>
@@ -263,6 +266,7 @@ public sealed partial class WeaponData : IUpdate
             if (SaveFile())
             {
                 TakeGold();
+                MenuClick.Play(cam, buySound);
                 if (LoadFile())
                 {
                     UpdateWeaponStore();

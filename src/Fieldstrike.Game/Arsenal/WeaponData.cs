@@ -59,12 +59,21 @@ public sealed partial class WeaponData : Component
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var settings = runtime.Settings;
+        var path = CataloguePath(settings);
         if (Keys.FirstXml.Read(settings) != 1)
         {
-            return SeedAndWrite(runtime);
+            // After the file was found missing, a purchase or an equip writes it again before the
+            // store reads it back: that file is the player's, and seeding over it would lose the change.
+            var saved = CatalogueRead.From(path);
+            if (saved.Outcome != ReadOutcome.Loaded)
+            {
+                return SeedAndWrite(runtime);
+            }
+
+            Keys.FirstXml.Write(settings, 1);
+            return saved.Catalogue;
         }
 
-        var path = CataloguePath(settings);
         if (path is not null)
         {
             RemoveLeftovers(runtime.Log, path);

@@ -152,7 +152,8 @@ public sealed class CharacterDamage : Component, IOnEnable, IUpdate
             return;
         }
 
-        if (once)
+        // Only an enemy's death counts towards the mission: a fallen comrade of the player's side would win it early.
+        if (once && ai is not { factionNum: Factions.PlayerSide })
         {
             Keys.EnemyKilled.Add(Settings, 1);
             once = false;

@@ -287,6 +287,12 @@ public sealed class FPSPlayer : Component, IStart, IUpdate
 
     private void ShowHitPoints(float shown)
     {
+        // A last hit can leave a fraction below the 1 point that kills: the dead never read "Health : 1".
+        if (hitPoints < 1f)
+        {
+            shown = MathF.Min(shown, 0f);
+        }
+
         if (HealthText is not null)
         {
             HealthText.healthGui = shown;

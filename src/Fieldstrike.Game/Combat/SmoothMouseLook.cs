@@ -48,12 +48,10 @@ public sealed class SmoothMouseLook : Component, IStart, IUpdate
         var timeScale = Time.TimeScale;
         if (timeScale == 0f || Time.SmoothDeltaTime == 0f)
         {
-            Input.CursorLocked = false;
             return;
         }
 
         sensitivity = 2f + (3f * Keys.MouseSensitivity.Read(Settings));
-        Input.CursorLocked = true;
 
         var lookX = InputComponent?.lookX ?? 0f;
         var lookY = InputComponent?.lookY ?? 0f;

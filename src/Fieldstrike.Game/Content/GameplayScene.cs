@@ -62,8 +62,9 @@ public sealed class GameplayScene : ISceneBuilder
         control.bgMusic.AddComponent<MusicSwitch>();
         GameSounds.Loop(runtime, "Wind", GameSounds.Bank.AmbientWind, 0.35f);
         GameSounds.AttachUiClicks(runtime);
-        MissionScreens.Build(runtime, control, player);
+        // Before the mission's screens, whose HUD must be the last canvas (see MissionScreens).
         SaveNotice.Build(runtime);
+        MissionScreens.Build(runtime, control, player);
     }
 
     private static void BakeNavigation(EngineRuntime runtime, MapData map, GameObject mapRoot)

@@ -20,11 +20,11 @@ public static class MissionBriefs
     public static string Objective(int mission) =>
         mission > MissionLayouts.All.Count ? RandomObjective : Objective(MissionLayouts.For(mission));
 
-    /// <summary>Every enemy the layout sends, waves included, counted by kind in the order they first appear.</summary>
+    /// <summary>Every enemy the layout sends, waves, reinforcements and lying-in-wait included, counted by kind in the order they first appear.</summary>
     public static string Objective(MissionLayout layout)
     {
         var counts = new List<(EnemyKind Kind, int Count)>();
-        foreach (var group in new[] { layout.First }.Concat(layout.Waves.Select(static w => w.Group)))
+        foreach (var group in new[] { layout.First }.Concat(layout.Waves.Select(static w => w.Group)).Append(layout.Reinforcements).Append(layout.Trapped))
         {
             foreach (var (kind, count) in group.Members)
             {

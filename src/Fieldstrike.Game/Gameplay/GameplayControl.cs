@@ -108,6 +108,9 @@ public sealed class GameplayControl : Component, IAwake, IStart, IUpdate, IAppli
 
     public bool next;
 
+    /// <summary>Whether a panel covers the mission: pause, win, fail or loading.</summary>
+    public bool PanelUp => IsUp(pausePanel) || IsUp(winPanel) || IsUp(losePanel) || IsUp(loadingPanel);
+
     /// <summary>The layout played: the mission number up to 30, the drawn replay layout above.</summary>
     public int EffectiveLevel => levelNumber <= LayoutCount ? levelNumber : newLevelNumber;
 

@@ -6,10 +6,9 @@ namespace Fieldstrike.Game.Gameplay;
 
 /// <summary>
 /// The keyboard side of a mission's panels: "Pause" (Escape) opens the pause panel and closes it
-/// again, the panels' back key (pad B) closes it too, and the cursor is locked for looking only
-/// while no panel is up, so every panel can be clicked.
+/// again, and the panels' back key (pad B) closes it too.
 /// </summary>
-public sealed class MissionInput : Component, IUpdate, IOnDisable
+public sealed class MissionInput : Component, IUpdate
 {
     public const string PauseButton = InputNames.Pause;
 
@@ -34,11 +33,7 @@ public sealed class MissionInput : Component, IUpdate, IOnDisable
         {
             control.OnPause();
         }
-
-        Input.CursorLocked = !closing && !IsUp(control.pausePanel);
     }
-
-    public void OnDisable() => Input.CursorLocked = false;
 
     private static bool IsUp(GameObject? panel) => panel is { ActiveInHierarchy: true };
 }

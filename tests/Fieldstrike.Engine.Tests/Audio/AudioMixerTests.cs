@@ -7,10 +7,10 @@ public class AudioMixerTests
 {
     private static readonly float[] Ramp = [0.1f, 0.2f, 0.3f, 0.4f, -0.5f, -0.25f];
 
-    private static AudioClip Constant(float value, int length = 4096) =>
+    internal static AudioClip Constant(float value, int length = 4096) =>
         new("constant", Enumerable.Repeat(value, length).ToArray());
 
-    private static float[] MixFrames(AudioMixer mixer, int frames)
+    internal static float[] MixFrames(AudioMixer mixer, int frames)
     {
         var buffer = new float[frames * 2];
         mixer.Mix(buffer);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Hosting;
 using Fieldstrike.Engine.Physics;
+using Fieldstrike.Engine.Rendering;
 using Fieldstrike.Engine.Tests.Core;
 
 namespace Fieldstrike.Engine.Tests.Physics;
@@ -39,6 +40,15 @@ internal static class PhysicsScene
     /// <summary>A 40 x 40 grid of 1 m triangle pairs at y = 0, wound to face up.</summary>
     public static MeshCollider MeshGround(EngineRuntime runtime)
     {
+        var mesh = GroundMesh();
+        var ground = runtime.CreateObject("terrain").AddComponent<MeshCollider>();
+        ground.SetTriangles(mesh.Vertices, mesh.Triangles);
+        return ground;
+    }
+
+    /// <summary>The triangles of <see cref="MeshGround"/> as a mesh.</summary>
+    public static Mesh GroundMesh()
+    {
         const int quads = 40;
         var vertices = new Vector3[(quads + 1) * (quads + 1)];
         for (var z = 0; z <= quads; z++)
@@ -60,9 +70,7 @@ internal static class PhysicsScene
             }
         }
 
-        var mesh = runtime.CreateObject("terrain").AddComponent<MeshCollider>();
-        mesh.SetTriangles(vertices, indices.ToArray());
-        return mesh;
+        return new Mesh("terrain") { Vertices = vertices, Triangles = [.. indices] };
     }
 
     public static Rigidbody Body(Collider collider, float mass = 1f)

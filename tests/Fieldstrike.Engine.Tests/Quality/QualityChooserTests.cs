@@ -35,6 +35,18 @@ public class QualityChooserTests
     }
 
     [Fact]
+    public void A_crowded_machine_is_taken_from_the_first_guess_down_to_the_smallest_picture()
+    {
+        var chooser = new QualityChooser(QualityLevels.All.Count, MachineGuess.StartLevel(softwareRenderer: true, renderThreads: 15, 1280 * 720));
+
+        // Every level costs its pixels: only the smallest picture fits the frame.
+        var changes = Play(chooser, 30f, level => 0.015f + (QualityLevels.At(level).RenderScale * 0.05f));
+
+        Assert.Equal(0, chooser.Level);
+        Assert.Equal(Enumerable.Range(0, QualityLevels.Medium).Reverse(), changes.Select(c => c.Level));
+    }
+
+    [Fact]
     public void Steps_up_while_there_is_room_and_stops_below_the_level_that_would_not_fit()
     {
         var chooser = new QualityChooser(5, start: 0);
@@ -90,12 +102,12 @@ public class QualityChooserTests
     }
 
     [Theory]
-    [InlineData(true, 15, 1280 * 720, 2)]
-    [InlineData(true, 8, 1280 * 720, 1)]
-    [InlineData(true, 4, 1280 * 720, 0)]
-    [InlineData(true, 15, 2560 * 1440, 1)]
-    [InlineData(false, 4, 1280 * 720, 4)]
-    [InlineData(false, 8, 3840 * 2160, 3)]
+    [InlineData(true, 15, 1280 * 720, 3)]
+    [InlineData(true, 8, 1280 * 720, 2)]
+    [InlineData(true, 4, 1280 * 720, 1)]
+    [InlineData(true, 15, 2560 * 1440, 2)]
+    [InlineData(false, 4, 1280 * 720, 5)]
+    [InlineData(false, 8, 3840 * 2160, 4)]
     public void The_first_guess_follows_the_renderer_its_threads_and_the_window(bool software, int threads, long pixels, int expected) =>
         Assert.Equal(expected, MachineGuess.StartLevel(software, threads, pixels));
 }

@@ -68,6 +68,23 @@ public sealed class WeaponDataLoadTests : IDisposable
     }
 
     [Fact]
+    public void APurchaseMadeAfterTheFileWentMissingIsNotOverwrittenByTheSeed()
+    {
+        _host.FirstRun();
+        File.Delete(_host.FilePath);
+        var shown = WeaponData.LoadStoreCatalogue(_host.Runtime)!;
+
+        // The store's purchase: change the copy, save it, read it back.
+        shown.weapons!.rifleWeapons![1].buy = true;
+        Assert.True(WeaponData.SaveCatalogue(_host.Runtime, shown));
+        var readBack = WeaponData.LoadStoreCatalogue(_host.Runtime)!;
+
+        Assert.True(readBack.weapons!.rifleWeapons![1].buy);
+        Assert.True(WeaponData.LoadBriefingCatalogue(_host.Runtime)!.weapons!.rifleWeapons![1].buy);
+        Assert.Equal(1, _host.FirstXml);
+    }
+
+    [Fact]
     public void TheStoreReadsBackWhatItSaved()
     {
         _host.FirstRun();

@@ -1,6 +1,9 @@
 using System.Xml.Linq;
+using Fieldstrike.Engine.Audio;
+using Fieldstrike.Engine.UI;
 using Fieldstrike.Game.Arsenal;
 using Fieldstrike.Game.Combat;
+using Fieldstrike.Game.Content.Sounds;
 using Fieldstrike.Game.Core;
 using Fieldstrike.Game.Tests.Frontend;
 using Fieldstrike.Tests;
@@ -21,6 +24,9 @@ public sealed class WeaponStoreTests
         menu.Host.Step();
         return menu;
     }
+
+    /// <summary>How often the purchase chime has sounded.</summary>
+    private static int Chimes(MenuHost menu) => AudioSystem.For(menu.Runtime).Played.Count(p => p.Clip == GameSounds.Bank.Coin.Name);
 
     /// <summary>The "Equiped" flags of one kind's elements in the file on disk, in order.</summary>
     private static bool[] EquippedInFile(MenuHost menu, string element) =>
@@ -54,6 +60,7 @@ public sealed class WeaponStoreTests
         Assert.True(store.rifleOwned[1]!.ActiveSelf);
         Assert.False(store.rifleLocked[1]!.ActiveSelf);
         Assert.Equal("0", store.goldCount!.Text);
+        Assert.Equal(1, Chimes(menu));
     }
 
     [Fact]
@@ -74,6 +81,23 @@ public sealed class WeaponStoreTests
         Assert.False(store.weapons!.weapons!.rifleWeapons![1].buy);
         Assert.False(WeaponData.LoadBriefingCatalogue(menu.Runtime)!.weapons!.rifleWeapons![1].buy);
         Assert.False(store.permissionPanel!.ActiveSelf);
+        Assert.Equal(0, Chimes(menu));
+    }
+
+    [Fact]
+    public void Every_part_of_every_weapon_on_show_stands_clear_of_the_display_behind_it()
+    {
+        using var menu = AtStore();
+        var store = menu.Store;
+        var backdrop = store.weaponModelsP!.Transform.Parent!.GetComponent<UiImage>()!.Color;
+        var parts = new[] { store.weaponModelsP, store.weaponModelsSe! }
+            .SelectMany(models => models.GetComponentsInChildren<UiImage>(includeInactive: true));
+
+        Assert.All(parts, part =>
+        {
+            var (r, g, b) = (part.Color.R - backdrop.R, part.Color.G - backdrop.G, part.Color.B - backdrop.B);
+            Assert.True(MathF.Sqrt((r * r) + (g * g) + (b * b)) >= 0.15f, $"{part.Color} on {backdrop}");
+        });
     }
 
     [Fact]

@@ -51,6 +51,20 @@ public sealed class PlayerVitalsTests
         Assert.Equal(dies ? 1 : 0, Keys.PlayerKill.Read(host.Settings));
     }
 
+    [Theory]
+    [InlineData(299f, "Health : 1")]
+    [InlineData(299.4f, "Health : 0")]
+    [InlineData(300f, "Health : 0")]
+    [InlineData(335f, "Health : -35")]
+    public void The_health_label_of_a_dead_player_never_reads_above_0(float damage, string label)
+    {
+        var scene = PlayerScene.Create(levelCount: 4);
+        using var host = scene.Host;
+        scene.Vitals.ApplyDamage(damage, null, false);
+        host.Step();
+        Assert.Equal(label, scene.Vitals.HealthText!.guiTextComponent!.Text);
+    }
+
     [Fact]
     public void Two_lethal_hits_in_one_frame_report_the_death_once()
     {

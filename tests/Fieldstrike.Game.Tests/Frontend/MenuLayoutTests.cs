@@ -1,22 +1,58 @@
 using Fieldstrike.Engine.Core;
+using Fieldstrike.Engine.UI;
 using Fieldstrike.Game.Core;
 
 namespace Fieldstrike.Game.Tests.Frontend;
 
 public sealed class MenuLayoutTests
 {
+    // The frame-rate counter's corner: its text ("30 FPS  Highest (fixed)") on a dark plate, lower left.
+    private const float CounterWidth = 300f;
+    private const float CounterHeight = 52f;
+
     [Theory]
     [MemberData(nameof(ScreenBounds.Shapes), MemberType = typeof(ScreenBounds))]
     public void Every_control_label_and_dialog_of_every_menu_screen_lies_inside_windows_from_4_by_3_to_21_by_9(int width, int height)
     {
-        using var menu = MenuHost.Open(host => Keys.Gold.Write(host.Settings, 99999));
+        using var menu = Opened(width, height);
+        foreach (var screen in Show(menu))
+        {
+            ScreenBounds.AssertInside(menu.Runtime.Find("Main Menu")!, width, height, screen);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(ScreenBounds.Shapes), MemberType = typeof(ScreenBounds))]
+    public void No_menu_control_lies_under_the_frame_rate_counter_in_the_lower_left_corner(int width, int height)
+    {
+        using var menu = Opened(width, height);
+        foreach (var screen in Show(menu))
+        {
+            foreach (var control in menu.Runtime.Find("Main Menu")!.GetComponentsInChildren<UiSelectable>())
+            {
+                var rect = control.GetComponent<UiRect>()!.ScreenRect(width, height);
+                Assert.False(rect.X < CounterWidth && rect.Bottom > height - CounterHeight, $"{control.GameObject.Name} of {screen} lies at {rect}, under the counter");
+            }
+        }
+    }
+
+    private static MenuHost Opened(int width, int height)
+    {
+        var menu = MenuHost.Open(host => Keys.Gold.Write(host.Settings, 99999));
         (menu.Host.ScreenWidth, menu.Host.ScreenHeight) = (width, height);
+        return menu;
+    }
+
+    /// <summary>Shows each menu screen in turn, alone, and yields its name once it is laid out.</summary>
+    private static IEnumerable<string> Show(MenuHost menu)
+    {
         var ui = menu.Menu;
         var store = menu.Store;
         GameObject?[][] screens =
         [
             [ui.MainPanel1, ui.MainPanel2, menu.Controller.Tutorial1],
             [ui.MainPanel1, ui.MainPanel2, ui.settingPanel],
+            [ui.MainPanel1, ui.MainPanel2],
             [ui.quitPanel],
             [menu.Levels.levelMain],
             [menu.Briefing.missionPanel],
@@ -31,7 +67,7 @@ public sealed class MenuLayoutTests
             }
 
             menu.Host.Step();
-            ScreenBounds.AssertInside(menu.Runtime.Find("Main Menu")!, width, height, screen[^1]!.Name);
+            yield return screen[^1]!.Name;
         }
     }
 }

@@ -25,7 +25,7 @@ public class QualityChoiceTests
             Assert.Equal(quality.FixedLevel is { } level ? level + 1 : 0, menu.Host.Settings.GetInt(QualitySystem.FixedKey));
         }
 
-        Assert.Equal(["LOWEST", "LOW", "MEDIUM", "HIGH", "HIGHEST", "AUTO"], seen);
+        Assert.Equal(["MINIMAL", "LOWEST", "LOW", "MEDIUM", "HIGH", "HIGHEST", "AUTO"], seen);
         Assert.Null(quality.FixedLevel);
         Assert.Equal(clicks + seen.Count, menu.Clicks);
     }
@@ -48,7 +48,7 @@ public class QualityChoiceTests
         var pause = menu.Runtime.RootObjects.SelectMany(static r => r.GetComponentsInChildren<QualityChoice>(includeInactive: true)).Single();
         var control = menu.Runtime.RootObjects.SelectMany(static r => r.GetComponentsInChildren<Fieldstrike.Game.Gameplay.GameplayControl>()).Single();
         control.pausePanel!.SetActive(true);
-        Assert.Equal("LOWEST", pause.label!.Text);
+        Assert.Equal("MINIMAL", pause.label!.Text);
         Assert.True(pause.counter!.IsOn);
     }
 }

@@ -60,38 +60,28 @@ public sealed class MissionPiecesTests
     }
 
     [Fact]
-    public void The_pause_key_frees_the_cursor_and_is_ignored_over_a_closing_panel()
+    public void The_pause_key_opens_and_closes_the_pause_panel_and_is_ignored_over_a_closing_panel()
     {
         using var host = ControllerScene.Mission(2);
         var control = host.Runtime.FindWithTag(Tags.GameController)!.GetComponent<GameplayControl>()!;
-        var keys = control.GameObject.AddComponent<MissionInput>();
-        keys.control = control;
+        control.GameObject.AddComponent<MissionInput>().control = control;
         host.Step();
-        Assert.True(host.Input.CursorLocked);
 
         host.Input.SetButton(MissionInput.PauseButton, true);
         host.Step();
         host.Input.SetButton(MissionInput.PauseButton, false);
         host.Step();
         Assert.True(Shown(control.pausePanel));
-        Assert.False(host.Input.CursorLocked);
 
         host.Input.SetButton(MissionInput.PauseButton, true);
         host.Step();
         host.Input.SetButton(MissionInput.PauseButton, false);
         host.Step();
         Assert.False(Shown(control.pausePanel));
-        Assert.True(host.Input.CursorLocked);
 
         control.winPanel!.SetActive(true);
         host.Input.SetButton(MissionInput.PauseButton, true);
         host.Step();
         Assert.False(Shown(control.pausePanel));
-        Assert.False(host.Input.CursorLocked);
-
-        control.winPanel.SetActive(false);
-        host.Step();
-        keys.Enabled = false;
-        Assert.False(host.Input.CursorLocked);
     }
 }

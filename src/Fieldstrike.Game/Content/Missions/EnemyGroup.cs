@@ -3,6 +3,8 @@ namespace Fieldstrike.Game.Content.Missions;
 /// <summary>Some enemies of some kinds, written the way a designer says it: "2 Soldier + 1 Heavy".</summary>
 public sealed record EnemyGroup(IReadOnlyList<(EnemyKind Kind, int Count)> Members)
 {
+    public static readonly EnemyGroup None = new([]);
+
     public int Count => Members.Sum(static m => m.Count);
 
     public static EnemyGroup Parse(string text)

@@ -5,8 +5,8 @@ using Fieldstrike.Game.Gameplay;
 namespace Fieldstrike.Game.Content.Missions;
 
 /// <summary>
-/// Level data on an enemy spawn point: the role, route and strength the mission gives the enemy
-/// that the point's <see cref="SoldierSpawn"/> creates. Applied in the first frame after the
+/// Level data on an enemy spawn point or spawner: the role, route and strength the mission gives
+/// the enemy that the point's <see cref="SoldierSpawn"/> creates, or each one its <see cref="NPCSpawner"/> sends. Applied in the first frame after the
 /// spawn, before the enemy's behaviour reads them (it starts 0.1 s after it appears).
 /// </summary>
 public sealed class EnemyOrders : Component, IUpdate
@@ -30,14 +30,20 @@ public sealed class EnemyOrders : Component, IUpdate
     /// <summary>Longest extra pause after a shot sequence; below 0 keeps the template's.</summary>
     public float shotDuration = -1f;
 
+    private GameObject? _ordered;
+
     public void Update()
     {
-        if (GetComponent<SoldierSpawn>()?.instance is not { } enemy)
+        // A spawn point's one enemy; a spawner's each new one as it is sent.
+        var point = GetComponent<SoldierSpawn>();
+        var enemy = point is not null ? point.instance : GetComponent<NPCSpawner>()?.NPCInstance;
+        if (enemy is null || enemy == _ordered)
         {
             return;
         }
 
-        Enabled = false;
+        _ordered = enemy;
+        Enabled = point is null;
         if (enemy.GetComponent<AI>() is { } ai)
         {
             Apply(ai);

@@ -3,6 +3,8 @@ using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Physics;
 using Fieldstrike.Game.Combat;
 using Fieldstrike.Game.Content.Map;
+using Fieldstrike.Game.Content.Sounds;
+using Fieldstrike.Game.Content.Templates;
 using Fieldstrike.Game.Core;
 using Fieldstrike.Game.Gameplay;
 
@@ -11,7 +13,8 @@ namespace Fieldstrike.Game.Content.Missions;
 /// <summary>
 /// Turns the mission table into scene data: for every mission an inactive player placement with
 /// its spawn point, and an inactive enemy layout with the first group's spawn points and one wave
-/// spawner per later group. The controller switches them on for the mission being played.
+/// spawner per later group, and the rows' additions: reinforcements, a trapped box of rounds and the
+/// player's comrades. The controller switches them on for the mission being played.
 /// </summary>
 public sealed class MissionPopulation
 {
@@ -21,13 +24,35 @@ public sealed class MissionPopulation
     /// <summary>Later waves come in from beyond the fight, on the side away from the player.</summary>
     private const float WaveDistanceFactor = 1.6f;
 
+    /// <summary>How far beyond the area's centre, in radii, on the side away from the player, reinforcements set out.</summary>
+    private const float ReinforcementReach = 1.1f;
+
+    /// <summary>Seconds between one reinforcement setting out and the next.</summary>
+    private const float ReinforcementDelay = 20f;
+
+    /// <summary>How far from the centre towards the player, in radii, the trapped box stands.</summary>
+    private const float TrapReach = 0.5f;
+
+    /// <summary>How far round the box the trapped soldiers lie in wait.</summary>
+    private const float TrapRadius = 9f;
+
+    private const string TrapBoxWeapon = "Rifle 1";
+
+    private const int TrapBoxRounds = 30;
+
+    /// <summary>How far to the player's side his comrades start.</summary>
+    private const float ComradeOffset = 2.5f;
+
     private readonly MapData _map;
     private readonly GameObject _player;
     private readonly Func<EnemyKind, GameObject> _enemy;
+    private readonly PropClearance _props;
+    private GameObject? _trapBox;
 
     public MissionPopulation(MapData map, GameObject player, Func<EnemyKind, GameObject> enemy)
     {
         _map = map;
+        _props = new PropClearance(map.Props);
         _player = player;
         _enemy = enemy;
     }
@@ -84,6 +109,17 @@ public sealed class MissionPopulation
             AddAmbush(runtime, layout.Transform, mission, approach);
         }
 
+        var lastWave = mission.Waves.Count + 1;
+        if (mission.Trapped.Count > 0)
+        {
+            AddTrap(runtime, layout.Transform, mission, approach, random, taken, new Orders(mission, lastWave, routes));
+        }
+
+        if (mission.Friendlies > 0)
+        {
+            AddComrades(runtime, layout.Transform, mission, approach);
+        }
+
         for (var w = 0; w < mission.Waves.Count; w++)
         {
             var wave = mission.Waves[w];
@@ -98,6 +134,12 @@ public sealed class MissionPopulation
             var component = spawner.AddComponent<EnemiesSpawner>();
             component.waves = group;
             component.enemiesKilled = wave.Threshold;
+
+            // The camp calls for help when its first wave goes in: the reinforcements set out with it.
+            if (w == 0 && mission.Reinforcements.Count > 0)
+            {
+                AddReinforcements(runtime, group.Transform, mission, approach, new Orders(mission, lastWave, routes));
+            }
         }
 
         return layout;
@@ -136,6 +178,75 @@ public sealed class MissionPopulation
         trigger.AddComponent<MonsterTrigger>().npcsToTrigger = [.. ambushers.Select(static spawn => spawn.GameObject)];
     }
 
+    /// <summary>
+    /// One spawner per kind at the far side of the area, in the first wave's group, so it starts
+    /// when that wave is released. It sends its soldiers one at a time down the sweep towards the
+    /// player's way in: the next leaves once the last has fallen and <see cref="ReinforcementDelay"/>
+    /// has passed. Each counts in the quota, so every one must be sent; none is sent beyond it.
+    /// </summary>
+    private void AddReinforcements(EngineRuntime runtime, Transform layout, MissionLayout mission, Vector2 approach, Orders orders)
+    {
+        var across = new Vector2(-approach.Y, approach.X);
+        var far = mission.Area.Centre - (approach * mission.Area.Radius * ReinforcementReach);
+        var index = 0;
+        foreach (var (kind, count) in mission.Reinforcements.Members)
+        {
+            var point = DryPoint(far + (across * (index % 2 == 0 ? 1f : -1f) * Spacing * index), mission.Area.Centre);
+            var post = runtime.CreateObject($"{kind} Reinforcements", layout);
+            post.Transform.Position = _map.Ground(point) + new Vector3(0f, 0.1f, 0f);
+            post.Transform.Rotation = Facing(point, mission.Area.Centre);
+            var spawner = post.AddComponent<NPCSpawner>();
+            spawner.NPCPrefab = _enemy(kind);
+            spawner.unlimitedSpawning = false;
+            spawner.NpcsToSpawn = count;
+            spawner.maxActiveNpcs = 1;
+            spawner.spawnDelay = ReinforcementDelay;
+            orders.Equip(post, kind, EnemyRole.Patrol, PatrolRoute.Sweep);
+            spawner.waypointGroup = post.GetComponent<EnemyOrders>()!.route;
+            index++;
+        }
+    }
+
+    /// <summary>
+    /// A box of rifle rounds part way in from the player's side, with soldiers switched off round
+    /// it: taking the box brings them out. Should the player never touch it, they come out as a
+    /// last wave once every other enemy has fallen, so the mission can always be won.
+    /// </summary>
+    private void AddTrap(EngineRuntime runtime, Transform layout, MissionLayout mission, Vector2 approach, Random random, List<Vector2> taken, Orders orders)
+    {
+        var at = DryPoint(mission.Area.Centre + (approach * mission.Area.Radius * TrapReach), mission.Area.Centre);
+        var trapped = runtime.CreateObject("Trapped", layout);
+        AddSpawns(runtime, trapped.Transform, mission.Trapped, at, TrapRadius, mission.Area.Centre + (approach * mission.ApproachDistance), random, taken, orders);
+        foreach (var spawn in trapped.GetComponentsInChildren<EnemyOrders>())
+        {
+            spawn.role = EnemyRole.Guard;
+        }
+
+        _trapBox ??= PickupTemplates.Ammo(runtime, GameSounds.Bank, TrapBoxWeapon, 1, TrapBoxRounds);
+        var box = runtime.Instantiate(_trapBox, _map.Ground(at), Facing(at, mission.Area.Centre), layout);
+        box.AddComponent<MonsterItemTrap>().npcsToTrigger = [trapped];
+
+        var fallback = runtime.CreateObject("Trapped Spawner", layout);
+        var spawner = fallback.AddComponent<EnemiesSpawner>();
+        spawner.waves = trapped;
+        spawner.enemiesKilled = mission.Quota - mission.Trapped.Count;
+    }
+
+    /// <summary>The player's comrades, a few steps to his side where he comes in, following him from the start.</summary>
+    private void AddComrades(EngineRuntime runtime, Transform layout, MissionLayout mission, Vector2 approach)
+    {
+        var across = new Vector2(-approach.Y, approach.X);
+        var entry = DryPoint(mission.Area.Centre + (approach * mission.ApproachDistance), mission.Area.Centre);
+        for (var i = 0; i < mission.Friendlies; i++)
+        {
+            var point = DryPoint(entry + (across * ComradeOffset * (i % 2 == 0 ? 1f : -1f) * ((i / 2) + 1)), mission.Area.Centre);
+            var spawn = runtime.CreateObject($"{EnemyKind.Comrade} Spawn {i + 1}", layout);
+            spawn.Transform.Position = _map.Ground(point) + new Vector3(0f, 0.1f, 0f);
+            spawn.Transform.Rotation = Facing(point, mission.Area.Centre);
+            spawn.AddComponent<SoldierSpawn>().soldier = _enemy(EnemyKind.Comrade);
+        }
+    }
+
     private void AddSpawns(EngineRuntime runtime, Transform parent, EnemyGroup group, Vector2 centre, float radius, Vector2 lookAt, Random random, List<Vector2> taken, Orders orders)
     {
         var index = 0;
@@ -158,9 +269,15 @@ public sealed class MissionPopulation
     {
         public void Give(GameObject spawn, EnemyKind kind, int index)
         {
-            var level = Mission.Level;
             var withSoldiers = Mission.First.Each().Concat(Mission.Waves.SelectMany(static w => w.Group.Each())).Any(static k => k is EnemyKind.Soldier or EnemyKind.Heavy);
-            var (role, route) = MissionTactics.Plan(kind, level, Wave, index, Mission.Area == MissionArea.Camp || Mission.Area == MissionArea.CampRoad, withSoldiers);
+            var (role, route) = MissionTactics.Plan(kind, Mission.Level, Wave, index, Mission.Area == MissionArea.Camp || Mission.Area == MissionArea.CampRoad, withSoldiers);
+            Equip(spawn, kind, role, route);
+        }
+
+        /// <summary>Puts the orders on <paramref name="spawn"/>, a spawn point or a spawner, with the mission's strength.</summary>
+        public void Equip(GameObject spawn, EnemyKind kind, EnemyRole role, PatrolRoute route)
+        {
+            var level = Mission.Level;
             var orders = spawn.AddComponent<EnemyOrders>();
             orders.role = role;
             orders.route = Routes.For(route);
@@ -210,16 +327,11 @@ public sealed class MissionPopulation
 
     private float Clearance(Vector2 p, List<Vector2> taken)
     {
-        var nearest = float.MaxValue;
+        // Only a clearance under the spacing is ever compared, so the props' is looked for only below it.
+        var nearest = _props.Nearest(p, Spacing);
         foreach (var other in taken)
         {
             nearest = MathF.Min(nearest, Vector2.Distance(p, other));
-        }
-
-        foreach (var prop in _map.Props)
-        {
-            var reach = MathF.Max(prop.Size.X, prop.Size.Z) * 0.5f;
-            nearest = MathF.Min(nearest, Vector2.Distance(p, new Vector2(prop.Position.X, prop.Position.Z)) - reach);
         }
 
         return nearest;

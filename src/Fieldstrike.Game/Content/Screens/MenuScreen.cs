@@ -77,9 +77,10 @@ public static class MenuScreen
         var gold = MenuParts.GoldPlate(half, "Gold");
         var updater = half.GameObject.AddComponent<UpdateGold>();
         updater.mainGold = gold;
-        var bottomLeft = new Vector2(0f, 1f);
-        ScreenStyle.Pin(SmallButton(half, "Privacy", "PRIVACY", menu.OnPriva), bottomLeft, new Vector2(110f, -50f), new Vector2(180f, 54f));
-        ScreenStyle.Pin(SmallButton(half, "Rate", "RATE US", menu.OnRateUs), bottomLeft, new Vector2(300f, -50f), new Vector2(180f, 54f));
+        // Bottom right: the frame-rate counter, when shown, takes the lower left corner.
+        var bottomRight = Vector2.One;
+        ScreenStyle.Pin(SmallButton(half, "Privacy", "PRIVACY", menu.OnPriva), bottomRight, new Vector2(-300f, -50f), new Vector2(180f, 54f));
+        ScreenStyle.Pin(SmallButton(half, "Rate", "RATE US", menu.OnRateUs), bottomRight, new Vector2(-110f, -50f), new Vector2(180f, 54f));
         return half.GameObject;
     }
 

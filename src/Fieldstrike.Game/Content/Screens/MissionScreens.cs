@@ -10,7 +10,8 @@ namespace Fieldstrike.Game.Content.Screens;
 
 /// <summary>
 /// The screens of a mission, wired to its controller: the HUD (kill counter, mission label, pause
-/// button, mini-map, on-screen controls) and the win, fail, pause, rating and loading panels.
+/// button, mini-map, on-screen controls), the win, fail, pause, rating and loading panels, and the
+/// loading cover over the mission's first frames.
 /// </summary>
 public static class MissionScreens
 {
@@ -24,12 +25,6 @@ public static class MissionScreens
 
     public static void Build(EngineRuntime runtime, GameplayControl control, GameObject player)
     {
-        var hud = UiBuilder.Canvas(runtime, "HUD");
-        PlayerHud.Build(hud, player);
-        control.playerControls = TouchControls.Create(hud, GameTouchLayout.Layout).GameObject;
-        control.playerControls.SetActive(runtime.Application.TouchScreen);
-        BuildHud(hud, control);
-
         var panels = UiBuilder.Canvas(runtime, "Panels", sortOrder: 5);
         control.pausePanel = BuildPausePanel(panels, control);
         control.losePanel = BuildFailPanel(panels, control);
@@ -42,6 +37,15 @@ public static class MissionScreens
 
         var loading = UiBuilder.Canvas(runtime, "Loading", sortOrder: 10);
         control.loadingPanel = LoadingScreen.Build(loading, GameplayControl.LoadingFirstWait + GameplayControl.LoadingSecondWait, runtime.Random.Range(0, 1000));
+        LoadingScreen.BuildCover(runtime);
+
+        // The HUD is the last canvas built: the characters' health bars join the last canvas, and
+        // there they stay under every panel.
+        var hud = UiBuilder.Canvas(runtime, "HUD");
+        PlayerHud.Build(hud, player);
+        control.playerControls = TouchControls.Create(hud, GameTouchLayout.Layout).GameObject;
+        control.playerControls.SetActive(runtime.Application.TouchScreen);
+        BuildHud(hud, control);
     }
 
     private static void BuildHud(Canvas hud, GameplayControl control)

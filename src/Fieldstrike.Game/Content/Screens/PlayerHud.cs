@@ -88,10 +88,5 @@ public static class PlayerHud
         {
             use.useReticle = reticle;
         }
-
-        // Last, so the black covers everything else on the HUD until the player's start fades it out.
-        var fade = UiBuilder.Image(hud, "Fade", UiSprite.Solid, Vector2.Zero, Vector2.One, Color.Black);
-        fade.GameObject.SetActive(false);
-        vitals.fadeImage = fade;
     }
 }

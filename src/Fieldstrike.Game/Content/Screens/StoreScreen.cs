@@ -3,6 +3,7 @@ using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Rendering;
 using Fieldstrike.Engine.UI;
 using Fieldstrike.Game.Arsenal;
+using Fieldstrike.Game.Content.Sounds;
 
 namespace Fieldstrike.Game.Content.Screens;
 
@@ -16,6 +17,7 @@ public static class StoreScreen
     private static readonly Vector2 Top = new(0.5f, 0f);
     private static readonly Color TabOn = new(0.98f, 0.74f, 0.18f);
     private static readonly Color Dark = new(0.08f, 0.09f, 0.1f);
+    private static readonly Color Backdrop = new(0.22f, 0.27f, 0.33f);
 
     public static WeaponData Build(Canvas canvas, MenuSkin skin)
     {
@@ -24,6 +26,7 @@ public static class StoreScreen
         store.weaponBuy = page.GameObject;
         store.cam = skin.Cam;
         store.clickSound = skin.Click;
+        store.buySound = GameSounds.Bank.Coin;
         MenuParts.BackButton(page, store.OnBack);
         store.goldCount = MenuParts.GoldPlate(page, "Gold");
 
@@ -34,8 +37,9 @@ public static class StoreScreen
         store.primaryButton.SetActive(false);
         store.secondaryButtonP.SetActive(false);
 
-        var display = ScreenStyle.Pin(UiBuilder.Panel(page, "Display", ScreenStyle.Centre, ScreenStyle.Centre, ScreenStyle.Card, UiSprite.Rounded), ScreenStyle.Centre, new Vector2(-190f, -20f), new Vector2(560f, 220f));
-        ScreenStyle.Pin(UiBuilder.Image(display, "Plinth", UiSprite.Rounded, ScreenStyle.Centre, ScreenStyle.Centre, new Color(0.2f, 0.23f, 0.26f)), new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(440f, 18f));
+        // A slate backdrop rather than the dark card: the all-metal rifles vanished on the card.
+        var display = ScreenStyle.Pin(UiBuilder.Panel(page, "Display", ScreenStyle.Centre, ScreenStyle.Centre, Backdrop, UiSprite.Rounded), ScreenStyle.Centre, new Vector2(-190f, -20f), new Vector2(560f, 220f));
+        ScreenStyle.Pin(UiBuilder.Image(display, "Plinth", UiSprite.Rounded, ScreenStyle.Centre, ScreenStyle.Centre, new Color(0.15f, 0.18f, 0.22f)), new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(440f, 18f));
         store.weaponModelsP = Models(display, "Rifle Models", WeaponArt.Rifle, store.riflesModel);
         store.weaponModelsSe = Models(display, "Shotgun Models", WeaponArt.Shotgun, store.ShotGunModels);
         store.weaponModelsSe.SetActive(false);

@@ -3,8 +3,8 @@ using Fieldstrike.Engine.Audio.Synthesis;
 namespace Fieldstrike.Game.Content.Sounds;
 
 /// <summary>
-/// What enemies call out: a soldier's shouted alert when an attack begins and his taunts during
-/// it, each a few formant syllables strung together; and a wolf's snarl.
+/// What soldiers call out: a shouted alert when an attack begins and taunts during it, each a few
+/// formant syllables strung together; a comrade's answers to the player's orders; and a wolf's snarl.
 /// </summary>
 public static class EnemyVoices
 {
@@ -35,6 +35,19 @@ public static class EnemyVoices
         [Shout(0d, 0.55d, 165d, 220d, Vowel.Eh, Vowel.Ah)],
     ];
 
+    // A comrade answering the player's order: spoken, not shouted, lower and steadier.
+    private static readonly Syllable[] FollowLine =
+    [
+        // "Right behind you."
+        Shout(0d, 0.14d, 125d, 135d, Vowel.Ah, Vowel.Eh), Shout(0.16d, 0.14d, 130d, 140d, Vowel.Eh, Vowel.Ah), Shout(0.32d, 0.3d, 120d, 128d, Vowel.Oo, Vowel.Oo),
+    ];
+
+    private static readonly Syllable[] StayLine =
+    [
+        // "Holding here."
+        Shout(0d, 0.18d, 120d, 130d, Vowel.Oh, Vowel.Uh), Shout(0.2d, 0.12d, 125d, 130d, Vowel.Eh, Vowel.Ng), Shout(0.36d, 0.32d, 118d, 110d, Vowel.Eh, Vowel.Uh),
+    ];
+
     public const int AlertVariants = 3;
 
     public const int TauntVariants = 3;
@@ -42,6 +55,10 @@ public static class EnemyVoices
     public static float[] Alert(int variant) => Speak(Alerts[(variant - 1) % Alerts.Length], 400 + variant);
 
     public static float[] Taunt(int variant) => Speak(Taunts[(variant - 1) % Taunts.Length], 420 + variant);
+
+    public static float[] Follow() => Speak(FollowLine, 441);
+
+    public static float[] Stay() => Speak(StayLine, 442);
 
     /// <summary>A wolf's snarl: a rough, low growl rising into a bark.</summary>
     public static float[] WolfSnarl()

@@ -106,6 +106,12 @@ public sealed class SoundBank
 
     public AudioClip WolfSnarl => Get("WolfSnarl");
 
+    /// <summary>A comrade's answer when the player tells him to follow.</summary>
+    public AudioClip ComradeFollow => Get("ComradeFollow");
+
+    /// <summary>A comrade's answer when the player tells him to stay.</summary>
+    public AudioClip ComradeStay => Get("ComradeStay");
+
     /// <summary>The clip called <paramref name="name"/>; the names are those the recipes below register.</summary>
     public AudioClip Get(string name) =>
         TryGet(name, out var clip) ? clip : throw new KeyNotFoundException($"No sound clip is called \"{name}\".");
@@ -160,6 +166,8 @@ public sealed class SoundBank
             ("SlowMotionEnter", PlayerSounds.SlowMotionEnter),
             ("SlowMotionExit", PlayerSounds.SlowMotionExit),
             ("WolfSnarl", EnemyVoices.WolfSnarl),
+            ("ComradeFollow", EnemyVoices.Follow),
+            ("ComradeStay", EnemyVoices.Stay),
         };
 
         foreach (var voice in GunSounds.Voices)

@@ -28,6 +28,11 @@ public static class ArsenalTemplate
     private static readonly Vector3 Hold = new(0.17f, -0.21f, 0.46f);
 
     /// <summary>Turned a touch inwards, so the side of the weapon shows and the barrel points at the crosshair.</summary>
+    private const float SightAboveBore = 0.045f;
+
+    // Aimed, the weapon is pushed out a little, so its stock does not fill the view.
+    private const float AimReach = 0.12f;
+
     private static readonly Quaternion HoldTurn = Engine.Mathematics.MathUtil.Euler(1.5f, -4f, 0f);
 
     private static readonly Color Scorch = Color.FromRgba(26, 22, 18, 235);
@@ -195,7 +200,10 @@ public static class ArsenalTemplate
         weapon.firefx = fire;
         weapon.otherfx = other;
         weapon.noammoSnd = sounds.DryClick;
-        slot.AddComponent<WeaponSway>();
+        var sway = slot.AddComponent<WeaponSway>();
+        // Aimed, the model turns straight ahead with its sights, a little above the bore, on the view's middle.
+        sway.aimRotation = Quaternion.Inverse(HoldTurn);
+        sway.aimPosition = new Vector3(0f, -(model.Muzzle.Y + SightAboveBore), Hold.Z + AimReach) - Vector3.Transform(Hold, sway.aimRotation);
 
         var pivot = runtime.CreateObject("Pivot", slot.Transform);
         var animator = pivot.AddComponent<Animator>();

@@ -4,7 +4,7 @@ using Fieldstrike.Game.Content.Sounds;
 
 namespace Fieldstrike.Game.Content.Templates;
 
-/// <summary>The four enemy templates of a gameplay scene, built once when the scene is built.</summary>
+/// <summary>The character templates of a gameplay scene (four enemies and the comrade), built once when the scene is built.</summary>
 public sealed class EnemyTemplates
 {
     private readonly Dictionary<EnemyKind, GameObject> _templates;
@@ -17,6 +17,7 @@ public sealed class EnemyTemplates
             [EnemyKind.Wolf] = AnimalTemplates.Wolf(runtime, sounds),
             [EnemyKind.Soldier] = SoldierTemplate.Create(runtime, sounds),
             [EnemyKind.Heavy] = SoldierTemplate.CreateHeavy(runtime, sounds),
+            [EnemyKind.Comrade] = SoldierTemplate.CreateComrade(runtime, sounds),
         };
     }
 

@@ -45,6 +45,7 @@ public static class PlayerTemplate
         capsule.Height = walker.standingCapsuleheight;
         capsule.Center = new Vector3(0f, walker.standingCapsuleheight * 0.5f, 0f);
         player.AddComponent<UseAction>();
+        player.AddComponent<CursorLock>();
         var pain = sounds.Pain;
         vitals.painLittle = pain[0];
         vitals.painDrown = pain[1];

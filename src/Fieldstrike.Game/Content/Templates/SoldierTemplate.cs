@@ -42,7 +42,31 @@ public static class SoldierTemplate
         "Heavy Soldier", HitPoints: 180f, RunSpeed: 3.5f,
         Uniform: Color.FromRgba(72, 78, 50), Trousers: Color.FromRgba(62, 66, 44), Helmet: Color.FromRgba(48, 52, 40), Vest: Color.FromRgba(40, 44, 38));
 
+    private static readonly Outfit Comrade = new(
+        "Comrade", HitPoints: 140f, RunSpeed: 4.5f,
+        Uniform: Color.FromRgba(70, 84, 112), Trousers: Color.FromRgba(58, 66, 84), Helmet: Color.FromRgba(52, 62, 82), Vest: null);
+
     public static GameObject Create(EngineRuntime runtime, SoundBank sounds) => Build(runtime, sounds, Regular);
+
+    /// <summary>
+    /// A soldier of the player's side, in blue-grey so he is not taken for an enemy: he follows the
+    /// player, stays put when the player tells him to with the use action, fights the enemies he
+    /// sees, and never turns on the player, not even when the player's stray shots hit him.
+    /// </summary>
+    public static GameObject CreateComrade(EngineRuntime runtime, SoundBank sounds)
+    {
+        var root = Build(runtime, sounds, Comrade);
+        var ai = root.GetComponent<AI>()!;
+        ai.factionNum = Factions.PlayerSide;
+        ai.followOnUse = true;
+        ai.followPlayer = true;
+        ai.ignoreFriendlyFire = true;
+        ai.followFx1 = sounds.ComradeFollow;
+        ai.stayFx1 = sounds.ComradeStay;
+        ai.tauntSnds = [];
+        root.GetComponent<MinimapMarker>()!.color = Color.FromRgba(80, 200, 90);
+        return root;
+    }
 
     public static GameObject CreateHeavy(EngineRuntime runtime, SoundBank sounds) => Build(runtime, sounds, Heavy);
 

@@ -25,7 +25,10 @@ public class MissionLayoutsTests
                 previous = wave.Threshold;
             }
 
+            // Reinforcements and soldiers lying in wait count too; a comrade never does.
+            released += layout.Reinforcements.Count + layout.Trapped.Count;
             Assert.Equal(released, layout.Quota);
+            Assert.DoesNotContain(EnemyKind.Comrade, layout.First.Each().Concat(layout.Waves.SelectMany(static w => w.Group.Each())).Concat(layout.Reinforcements.Each()).Concat(layout.Trapped.Each()));
         }
     }
 

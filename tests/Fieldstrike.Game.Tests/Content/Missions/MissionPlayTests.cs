@@ -53,6 +53,11 @@ internal static class MissionPlay
 
         // The enemies fight back now; this play-through is about the waves, not about surviving them.
         player.GetComponent<FPSPlayer>()!.invulnerable = true;
+
+        // The count is of enemies: a comrade is sent away, so his kills do not upset it.
+        var comrades = host.Runtime.FindObjectsOfType<AI>().Where(static ai => ai.factionNum == Factions.PlayerSide).ToList();
+        Assert.Equal(mission.Friendlies, comrades.Count);
+        comrades.ForEach(static comrade => comrade.GameObject.SetActive(false));
         if (control.levelSpawn[level - 1].GetComponentInChildren<MonsterTrigger>() is { } ambush)
         {
             Assert.Equal(mission.First.Count - ambush.npcsToTrigger.Count, Alive(host).Count);
@@ -82,26 +87,48 @@ internal static class MissionPlay
             Assert.Equal(expectedAlive, Alive(host).Count);
         }
 
-        var remaining = Alive(host);
-        foreach (var enemy in remaining.Take(remaining.Count - 1))
+        // Then the rest: reinforcements come one at a time, and soldiers held round a box no one
+        // took come out once all the others have fallen.
+        for (var second = 0; Keys.EnemyKilled.Read(host.Settings) < mission.Quota - 1 && second < 300;)
         {
-            Kill(host, enemy);
+            if (Enemies(host) is [var next, ..])
+            {
+                Kill(host, next);
+            }
+            else
+            {
+                host.StepSeconds(1f);
+                second++;
+            }
         }
 
-        host.Step();
+        host.StepSeconds(ReinforcementWait);
         Assert.True(control.winOnce, "won before the last enemy died");
-        Kill(host, remaining[^1]);
+        var last = Assert.Single(Enemies(host));
+        Kill(host, last);
         host.Step();
         Assert.False(control.winOnce);
         Assert.Equal(mission.Quota, Keys.EnemyKilled.Read(host.Settings));
         Assert.Equal(GameplayControl.Reward, Keys.Gold.Read(host.Settings));
+
+        // No spawner sends anyone past the quota.
+        host.StepSeconds(ReinforcementWait);
+        Assert.Empty(Enemies(host));
     }
+
+    /// <summary>Longer than the pause between two reinforcements.</summary>
+    private const float ReinforcementWait = 25f;
+
+    /// <summary>Every living enemy in the level, reinforcements included.</summary>
+    private static List<CharacterDamage> Enemies(SteppingHost host) =>
+        [.. host.Runtime.FindObjectsOfType<CharacterDamage>().Where(static d => d.hitPoints > 0f && d.GameObject.ActiveInHierarchy && d.AIComponent is not { factionNum: Factions.PlayerSide })];
 
     private static List<int> ActiveIndices(List<Fieldstrike.Engine.Core.GameObject> perMission) =>
         [.. perMission.Select(static (o, i) => (o, i)).Where(static p => p.o.ActiveSelf).Select(static p => p.i)];
 
+    /// <summary>The living enemies the layout placed, not those a spawner sent.</summary>
     private static List<CharacterDamage> Alive(SteppingHost host) =>
-        [.. host.Runtime.FindObjectsOfType<CharacterDamage>().Where(static d => d.hitPoints > 0f && d.GameObject.ActiveInHierarchy)];
+        [.. Enemies(host).Where(static d => d.AIComponent is not { spawned: true })];
 
     /// <summary>Puts the player in the middle of an ambush's trigger volume.</summary>
     public static void WalkInto(Fieldstrike.Engine.Core.GameObject player, MonsterTrigger ambush)

@@ -3,6 +3,7 @@ using Fieldstrike.Engine.UI;
 using Fieldstrike.Game.Combat;
 using Fieldstrike.Game.Core;
 using Fieldstrike.Game.Gameplay;
+using Fieldstrike.Game.World;
 
 namespace Fieldstrike.Game.Tests.Content.Screens;
 
@@ -98,5 +99,18 @@ public sealed class MissionLayoutTests
         Assert.True(control.winPanel!.ActiveInHierarchy);
         Assert.False(host.Input.CursorLocked);
         Assert.Equal("Next", UiSystem.For(host.Runtime).Focus.Focused?.GameObject.Name);
+    }
+
+    [Fact]
+    public void The_soldiers_health_bars_are_drawn_under_the_mission_panels()
+    {
+        using var host = GameHost.Mission(10);
+        var control = host.Runtime.FindObjectOfType<GameplayControl>()!;
+        host.Step(5);
+        var panels = control.losePanel!.Transform.Parent!.GameObject.GetComponent<Canvas>()!;
+        var bars = host.Runtime.FindObjectsOfType<HealthBar>();
+
+        Assert.NotEmpty(bars);
+        Assert.All(bars, bar => Assert.True(bar.canvas!.SortOrder < panels.SortOrder, $"{bar.Name}'s bar is on {bar.canvas.Name}"));
     }
 }
