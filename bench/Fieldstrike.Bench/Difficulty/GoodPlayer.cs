@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Hosting;
+using Fieldstrike.Engine.Physics;
 using Fieldstrike.Game.Combat;
 using Fieldstrike.Game.Core;
 using Fieldstrike.Game.World;
@@ -58,6 +59,9 @@ internal sealed class GoodPlayer
     /// <summary>How far short of the middle of the fight he waits for the next wave.</summary>
     private const float HoldOff = 20f;
 
+    /// <summary>Seconds he backs away when no cover is near.</summary>
+    private const double FallBackSeconds = 3.0;
+
     /// <summary>Seconds of firing at one target without hurting it before he moves nearer.</summary>
     private const float NoEffectSeconds = 3f;
 
@@ -72,6 +76,7 @@ internal sealed class GoodPlayer
     private const int PauseFrames = 4;
 
     private readonly SteppingHost _host;
+    private readonly Vector2 _objective;
     private readonly GameObject _player;
     private readonly FPSPlayer _vitals;
     private readonly FPSRigidBodyWalker _walker;
@@ -91,7 +96,6 @@ internal sealed class GoodPlayer
     private (Vector3 Spot, bool Prone)? _hideAt;
     private double _hiddenSince = double.NaN;
     private int _frame;
-    private readonly Vector2 _objective;
     private float _targetHealth;
     private float _firingWithoutEffect;
     private AI? _closeIn;
@@ -100,6 +104,8 @@ internal sealed class GoodPlayer
     private double _placeCheck;
     private double _unstickUntil;
     private int _unsticks;
+    private double _fallBackUntil = double.NegativeInfinity;
+    private Vector3 _fallBack;
 
     public GoodPlayer(SteppingHost host, Vector2 objective)
     {
@@ -142,10 +148,21 @@ internal sealed class GoodPlayer
         var seen = _view.NearestVisible;
         var hurt = now - _lastHit < 1.0 && (HealthShare < CoverBelow || _view.VisibleCount >= Outnumbered);
 
-        if (hurt && _hideAt is null && _cover.Find(feet, _threats) is { } spot)
+        if (hurt && _hideAt is null && now > _fallBackUntil)
         {
-            _hideAt = spot;
-            _hiddenSince = double.NaN;
+            if (_cover.Find(feet, _threats) is { } spot)
+            {
+                _hideAt = spot;
+                _hiddenSince = double.NaN;
+            }
+            else if (_threats.Count > 0)
+            {
+                // Open ground all round: he backs away from the guns, shooting, so that they come
+                // after him strung out instead of all at once.
+                _fallBackUntil = now + FallBackSeconds;
+                var from = _threats.Aggregate(Vector3.Zero, static (sum, eye) => sum + eye) / _threats.Count;
+                _fallBack = Vector3.Normalize((feet - from) with { Y = 0f });
+            }
         }
 
         if (_closeIn is { } blocked && (now > _closeInUntil || blocked.GetComponent<CharacterDamage>() is not { hitPoints: > 0f }))
@@ -156,6 +173,15 @@ internal sealed class GoodPlayer
         if (_hideAt is { } hide)
         {
             TakeCover(ref input, feet, hide, seen, now);
+        }
+        else if (now < _fallBackUntil)
+        {
+            input.Posture = Posture.Crouched;
+            input.Move = _fallBack;
+            if (seen is { } behind)
+            {
+                Shoot(ref input, behind, now);
+            }
         }
         else if (_closeIn is { } closer && (seen is not { } near || near.Enemy != closer || near.Distance > CloseInRange))
         {
@@ -377,7 +403,7 @@ internal sealed class GoodPlayer
     private Vector3 Ground(Vector2 at)
     {
         var above = new Vector3(at.X, 500f, at.Y);
-        return Fieldstrike.Engine.Physics.PhysicsWorld.For(_host.Runtime).Raycast(above, -Vector3.UnitY, out var hit, 1000f, Layers.Mask(Layers.Default, Layers.LevelGeometry), Fieldstrike.Engine.Physics.QueryTriggerInteraction.Ignore)
+        return PhysicsWorld.For(_host.Runtime).Raycast(above, -Vector3.UnitY, out var hit, 1000f, Layers.Mask(Layers.Default, Layers.LevelGeometry), QueryTriggerInteraction.Ignore)
             ? hit.Point
             : above with { Y = _player.Transform.Position.Y };
     }
