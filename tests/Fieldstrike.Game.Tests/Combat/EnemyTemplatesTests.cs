@@ -1,8 +1,10 @@
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Physics;
+using Fieldstrike.Engine.UI;
 using Fieldstrike.Game.Combat;
 using Fieldstrike.Game.Content.Missions;
 using Fieldstrike.Game.Core;
+using Fieldstrike.Game.World;
 
 namespace Fieldstrike.Game.Tests.Combat;
 
@@ -35,6 +37,23 @@ public sealed class EnemyTemplatesTests
             Assert.Contains(collider.GameObject, damage.pelvisBody);
         }
     }
+
+    [Theory]
+    [InlineData(EnemyKind.Soldier, false)]
+    [InlineData(EnemyKind.Heavy, false)]
+    [InlineData(EnemyKind.Comrade, true)]
+    public void A_comrade_is_marked_green_on_the_minimap_and_over_his_head_and_an_enemy_soldier_red(EnemyKind kind, bool comrade)
+    {
+        using var scene = CombatScene.Create();
+        var template = scene.Templates.For(kind);
+        var bar = template.GetComponent<HealthBar>()!.HealthbarPrefab!.GetComponentsInChildren<UiImage>(includeInactive: true).Single(static image => image.Name == "Health");
+
+        Assert.Equal(comrade ? Factions.PlayerSide : Factions.Hostile, template.GetComponent<AI>()!.factionNum);
+        Assert.Equal(comrade, IsGreen(bar.Color));
+        Assert.Equal(comrade, IsGreen(template.GetComponent<MinimapMarker>()!.color));
+    }
+
+    private static bool IsGreen(Engine.Rendering.Color color) => color.G > color.R && color.G > color.B;
 
     [Theory]
     [InlineData(EnemyKind.Soldier)]

@@ -4,6 +4,7 @@ using Fieldstrike.Engine.Audio;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Physics;
 using Fieldstrike.Engine.Rendering;
+using Fieldstrike.Engine.UI;
 using Fieldstrike.Game.Combat;
 using Fieldstrike.Game.Content.Animations;
 using Fieldstrike.Game.Content.Sounds;
@@ -33,6 +34,7 @@ public static class SoldierTemplate
     private static readonly Color GunMetal = Color.FromRgba(40, 42, 44);
     private static readonly Color GunWood = Color.FromRgba(104, 70, 42);
     private static readonly Color Flame = Color.FromRgba(255, 214, 120);
+    private static readonly Color ComradeGreen = Color.FromRgba(80, 200, 90);
 
     private static readonly Outfit Regular = new(
         "Soldier", HitPoints: 100f, RunSpeed: 4.5f,
@@ -64,7 +66,10 @@ public static class SoldierTemplate
         ai.followFx1 = sounds.ComradeFollow;
         ai.stayFx1 = sounds.ComradeStay;
         ai.tauntSnds = [];
-        root.GetComponent<MinimapMarker>()!.color = Color.FromRgba(80, 200, 90);
+        // Green on the minimap and over his head: red marks and bars are the enemies'.
+        root.GetComponent<MinimapMarker>()!.color = ComradeGreen;
+        var bar = root.GetComponent<HealthBar>()!.HealthbarPrefab!;
+        bar.GetComponentsInChildren<UiImage>(includeInactive: true).Single(static image => image.Name == "Health").Color = ComradeGreen;
         return root;
     }
 
