@@ -7,6 +7,7 @@ using Fieldstrike.Engine.Hosting;
 using Fieldstrike.Engine.Resources;
 using Fieldstrike.Game.Content;
 using Fieldstrike.Game.Core;
+using Fieldstrike.Game.Frontend;
 using Raylib_cs;
 
 namespace Fieldstrike.Bench;
@@ -15,8 +16,8 @@ namespace Fieldstrike.Bench;
 /// What a player waits for between the end of the loading step and the first mission frame on the
 /// window, drawn as the game draws it at 1280×720: the old scene's unload, the new scene's build,
 /// the rest of the first frame's logic, its world and UI drawing and the swap, then the frames
-/// that follow. Once for the first mission of a process (from the main menu, nothing drawn yet
-/// but the menu, the renderer warmed up as the window host does at boot) and once for the next
+/// that follow. Once for the first mission of a process (started from the briefing, through the
+/// menu's loading step, the renderer warmed up as the window host does at boot) and once for the next
 /// mission (from the mission). Then, without drawing, the first mission's build in a launch that
 /// finds the walkable surface stored on disk against one that does not. Needs a display (run under
 /// xvfb-run).
@@ -83,8 +84,18 @@ public static class MissionStartBench
 
         output.WriteLine($"{nameof(MissionStartBench)}: ms from the end of the loading step, {Width}x{Height}");
         output.WriteLine("start           unload  build  logic  world     ui   swap  first | next frames");
+        // The first mission as a player starts it: the briefing's start, the loading step, the load.
+        host.Runtime.Find("Main Menu")!.GetComponentInChildren<MissionController>(includeInactive: true)!.OnStart();
+        var longest = 0d;
+        while (!host.Runtime.Scenes.LoadPending)
+        {
+            longest = Math.Max(longest, Shown(host, world, ui).Total);
+        }
+
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"the menu's loading step: longest frame {longest:F0} ms"));
         Start(host, world, ui, "first mission", output);
         host.StepSeconds(1f);
+        host.LoadScene(SceneIndex.Gameplay);
         Start(host, world, ui, "next mission", output);
         LaterLaunch(output);
     }
@@ -134,9 +145,9 @@ public static class MissionStartBench
         }
     }
 
+    /// <summary>Times the frame that loads the mission asked for, and the frames after it.</summary>
     private static void Start(SteppingHost host, WorldRenderer world, UiPainter ui, string name, TextWriter output)
     {
-        host.LoadScene(SceneIndex.Gameplay);
         var first = Shown(host, world, ui);
         var load = host.Runtime.Scenes.LastLoad;
         var unload = load.Unload.TotalMilliseconds;

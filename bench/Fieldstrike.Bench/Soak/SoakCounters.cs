@@ -25,11 +25,15 @@ internal sealed class SoakCounters
 
     public int StorePurchases { get; set; }
 
+    public int CatalogueResets { get; set; }
+
     public int StoreEquips { get; set; }
 
     public int LoadoutChecks { get; set; }
 
     public int LoadoutMismatches { get; set; }
+
+    public int StoreFaults { get; set; }
 
     public int Wins { get; set; }
 

@@ -113,7 +113,12 @@ internal sealed class SoakRun
                 if (_menuLoaded)
                 {
                     _menuLoaded = false;
-                    _memory.MenuLoaded();
+                    // Menus before the run's first mission come before the map, its scenery and
+                    // the sound bank are built (they are kept for the process), so they compare with nothing.
+                    if (_counters.Missions > 0)
+                    {
+                        _memory.MenuLoaded();
+                    }
                 }
                 else if (_counters.Frames % FramesPerMemoryTrack == 0)
                 {
@@ -221,7 +226,7 @@ internal sealed class SoakRun
         var c = _counters;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"[min {minute,3}] frames {c.Frames} (+{frames}) game {c.GameSeconds / 60:0} min | scenes {c.SceneLoads} (direct {c.DirectLoads}) missions {c.Missions} wins {c.Wins} fails {c.Fails} " +
-            $"buys {c.Purchases} (store sessions {c.StoreSessions}: buys {c.StorePurchases} equips {c.StoreEquips} checked {c.LoadoutChecks}) clicks {c.Clicks} pauses {c.Pauses} relaunches {c.Relaunches} stalls {c.Stalls} | exceptions {c.Exceptions} errors {c.Errors} warnings {c.Warnings} | " +
+            $"buys {c.Purchases} (store sessions {c.StoreSessions}: files gone {c.CatalogueResets} buys {c.StorePurchases} equips {c.StoreEquips} checked {c.LoadoutChecks}) clicks {c.Clicks} pauses {c.Pauses} relaunches {c.Relaunches} stalls {c.Stalls} | exceptions {c.Exceptions} errors {c.Errors} warnings {c.Warnings} | " +
             $"frame ms p50 {p50:0.00} p95 {p95:0.00} p99 {p99:0.00} max {max:0.0} | {memory}"));
         foreach (var problem in _newProblems.Take(ShownMessagesPerMinute))
         {
@@ -242,7 +247,7 @@ internal sealed class SoakRun
         var c = _counters;
         output.WriteLine($"soak done: {c.Frames} frames, {c.GameSeconds / 3600:0.0} h of game time, {c.Missions} missions ({c.Wins} won, {c.Fails} failed), {c.SceneLoads} scene loads, {c.Purchases} purchases");
         output.WriteLine($"exceptions {c.Exceptions}, log errors {c.Errors}, log warnings {c.Warnings}, stalls {c.Stalls}, relaunches {c.Relaunches}");
-        output.WriteLine($"store sessions {c.StoreSessions} ({c.StoreSessionsAbandoned} gave up): {c.StorePurchases} purchases, {c.StoreEquips} equips, {c.LoadoutChecks} missions armed as equipped, {c.LoadoutMismatches} armed otherwise");
+        output.WriteLine($"store sessions {c.StoreSessions} ({c.StoreSessionsAbandoned} gave up): {c.CatalogueResets} found the weapons file gone, {c.StorePurchases} purchases, {c.StoreEquips} equips, {c.LoadoutChecks} missions armed as equipped, {c.LoadoutMismatches} armed otherwise, {c.StoreFaults} changes the store lost");
         output.WriteLine(endProblems.Count == 0
             ? "end check: the settings file, the catalogue file and the relaunched store match what the game last showed"
             : $"end check: {endProblems.Count} differences from what the game last showed");
@@ -256,6 +261,6 @@ internal sealed class SoakRun
             output.WriteLine(line);
         }
 
-        return c.Exceptions == 0 && c.Errors == 0 && c.Stalls == 0 && c.LoadoutMismatches == 0 && endProblems.Count == 0 ? 0 : 1;
+        return c.Exceptions == 0 && c.Errors == 0 && c.Stalls == 0 && c.LoadoutMismatches == 0 && c.StoreFaults == 0 && endProblems.Count == 0 ? 0 : 1;
     }
 }

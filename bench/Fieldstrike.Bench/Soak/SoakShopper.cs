@@ -14,6 +14,7 @@ namespace Fieldstrike.Bench.Soak;
 /// loadout), buys every weapon the gold affords, equips a rifle and a shotgun (another one than
 /// before where it owns one), goes back and starts a mission, and checks that the mission arms the
 /// player with exactly the weapons the store equipped. Every purchase and equip is a catalogue save.
+/// Now and then the weapons file is deleted first, so there is something to buy again.
 /// It acts by pressing the screen's own buttons, one press per step, and reads the store only to
 /// decide what to press.
 /// </summary>
@@ -24,6 +25,9 @@ internal sealed class SoakShopper(Random random, SoakCounters counters, Action<s
 
     /// <summary>Game time between sessions, summed over relaunches.</summary>
     private const double SecondsBetweenSessions = 240;
+
+    /// <summary>Every this many sessions one (through the briefing) finds the weapons file gone.</summary>
+    private const int ResetEverySessions = 6;
 
     /// <summary>The briefing's loading step is 7 s; a mission not begun well after it is reported.</summary>
     private const double MissionStartSeconds = 30;
@@ -114,8 +118,16 @@ internal sealed class SoakShopper(Random random, SoakCounters counters, Action<s
 
         _session = null;
         _expectedLoadout = null;
+        if (step.Fault is { } fault)
+        {
+            // The store never showed the change a press made: the purchase or the equip is lost.
+            counters.StoreFaults++;
+            report("store: " + fault);
+            return;
+        }
+
         counters.StoreSessionsAbandoned++;
-        report($"store session gave up waiting for {(step.Ready is null ? $"{step.Scope}/{string.Join(" or ", step.Names)}" : "the store to take a change")}");
+        report($"store session gave up waiting for {step.Scope}/{string.Join(" or ", step.Names)}");
     }
 
     private static IEnumerator<Step> Retry(Step step, IEnumerator<Step> rest)
@@ -136,6 +148,16 @@ internal sealed class SoakShopper(Random random, SoakCounters counters, Action<s
                 yield return step;
             }
 
+            // Now and then the weapons file is gone when the briefing opens the store, as after a
+            // player deleted it: the store shows the first catalogue again, and what is bought
+            // from it must be kept. Only with gold enough to buy, so a save follows at once.
+            if (counters.StoreSessions % ResetEverySessions == 1 && Keys.Gold.Read(runtime.Settings) >= CheapestToBuy(WeaponData.ReadSeed(runtime))
+                && WeaponData.CataloguePath(runtime.Settings) is { } file && File.Exists(file))
+            {
+                File.Delete(file);
+                counters.CatalogueResets++;
+            }
+
             yield return Press("Mission Panel", "Primary Slot");
         }
         else
@@ -143,7 +165,7 @@ internal sealed class SoakShopper(Random random, SoakCounters counters, Action<s
             yield return Press("Main Panel 1", "Shop");
         }
 
-        yield return Until(() => Store(runtime)?.weapons is not null);
+        yield return Until(() => Store(runtime)?.weapons is not null, "the store opened without a catalogue");
         foreach (var step in Shop(runtime, rifles: true).Concat(Shop(runtime, rifles: false)))
         {
             yield return step;
@@ -200,7 +222,7 @@ internal sealed class SoakShopper(Random random, SoakCounters counters, Action<s
             {
                 yield return Press("Weapon Detail", "Buy");
                 yield return Press("Permission Panel", "Yes");
-                yield return Until(() => Kind(Store(runtime), rifles)?[k - 1].buy == true);
+                yield return Until(() => Kind(Store(runtime), rifles)?[k - 1].buy == true, $"the {(rifles ? "rifle" : "shotgun")} {k} bought is not owned");
                 counters.StorePurchases++;
             }
         }
@@ -224,7 +246,7 @@ internal sealed class SoakShopper(Random random, SoakCounters counters, Action<s
         if (choice != equipped)
         {
             yield return Press("Weapon Detail", "Equip");
-            yield return Until(() => WeaponData.EquippedIndex(Kind(Store(runtime), rifles)) == choice);
+            yield return Until(() => WeaponData.EquippedIndex(Kind(Store(runtime), rifles)) == choice, $"the {(rifles ? "rifle" : "shotgun")} {choice + 1} equipped is not the equipped one");
             counters.StoreEquips++;
         }
     }
@@ -257,6 +279,9 @@ internal sealed class SoakShopper(Random random, SoakCounters counters, Action<s
             report($"loadout: the store equipped rifle {expected.Rifle + 1} and shotgun {expected.Shotgun + 1}, the mission armed slots {arsenal.primaryWeapon} and {arsenal.secondaryWeapon}");
         }
     }
+
+    private static int CheapestToBuy(WeaponAbstract? catalogue) =>
+        new[] { catalogue?.weapons?.rifleWeapons, catalogue?.weapons?.shotWeapons }.SelectMany(list => list ?? []).Where(w => !w.buy).Select(w => w.price).DefaultIfEmpty(int.MaxValue).Min();
 
     private static WeaponData? Store(EngineRuntime runtime) => runtime.FindObjectOfType<WeaponData>();
 
@@ -296,10 +321,10 @@ internal sealed class SoakShopper(Random random, SoakCounters counters, Action<s
         }
     }
 
-    private static Step Press(string scope, params string[] names) => new(scope, names, null);
+    private static Step Press(string scope, params string[] names) => new(scope, names, null, null);
 
-    private static Step Until(Func<bool> ready) => new("", [], ready);
+    private static Step Until(Func<bool> ready, string fault) => new("", [], ready, fault);
 
-    /// <summary>Press the first of these buttons that shows under the scope, or wait until a condition holds.</summary>
-    private sealed record Step(string Scope, string[] Names, Func<bool>? Ready);
+    /// <summary>Press the first of these buttons that shows under the scope, or wait until the store shows a change (its fault if it never does).</summary>
+    private sealed record Step(string Scope, string[] Names, Func<bool>? Ready, string? Fault);
 }

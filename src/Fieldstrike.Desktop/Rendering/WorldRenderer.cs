@@ -24,6 +24,9 @@ public sealed class WorldRenderer : IDisposable
     /// <summary>The shadowed square moves in steps of this share of its half side, so it stands still (and its static casters need no redraw) while the player moves about.</summary>
     private const float ShadowSquareStep = 0.25f;
 
+    /// <summary>How long a frame without a camera may spend uploading meshes ahead.</summary>
+    private const double UploadAheadMilliseconds = 12.0;
+
     private readonly RenderQueue _queue = new();
     private readonly GpuMeshCache _meshes = new();
     private readonly Stopwatch _clock = new();
@@ -66,6 +69,11 @@ public sealed class WorldRenderer : IDisposable
         if (camera is null || !DrewWorld)
         {
             Raylib.ClearBackground(background);
+            if (camera is null)
+            {
+                UploadAhead(system, runtime.Log);
+            }
+
             return;
         }
 
@@ -214,6 +222,29 @@ public sealed class WorldRenderer : IDisposable
         if (EnsureShaders(runtime.Log))
         {
             EnsureShadowMap(QualitySystem.For(runtime).Level, runtime.Log);
+        }
+    }
+
+    /// <summary>
+    /// With no camera to draw through (a menu, a loading panel), uploads the meshes of renderers
+    /// already in the scene, a few milliseconds a frame: a mission's map built ahead of it is then on
+    /// the graphics card before the mission's first frame.
+    /// </summary>
+    private void UploadAhead(RenderingSystem system, Log log)
+    {
+        var renderers = system.Renderers;
+        _pass.Restart();
+        for (var i = 0; i < renderers.Count && _pass.Elapsed.TotalMilliseconds < UploadAheadMilliseconds; i++)
+        {
+            if (renderers[i].Mesh is { } mesh)
+            {
+                _meshes.Get(mesh, log);
+            }
+
+            if (renderers[i].LowDetailMesh is { } far)
+            {
+                _meshes.Get(far, log);
+            }
         }
     }
 

@@ -37,9 +37,7 @@ public sealed class GameplayScene : ISceneBuilder
     public void Build(EngineRuntime runtime)
     {
         MissionEnvironment.Apply(runtime);
-        var map = MapCache.Map;
-        var mapRoot = new MapBuilder(map).Build(runtime);
-        BakeNavigation(runtime, map, mapRoot);
+        var map = BuildMap(runtime);
 
         runtime.CreateObject(Tags.NpcManagerName).AddComponent<NPCRegistry>();
         var sounds = GameSounds.Bank;
@@ -65,6 +63,20 @@ public sealed class GameplayScene : ISceneBuilder
         // Before the mission's screens, whose HUD must be the last canvas (see MissionScreens).
         SaveNotice.Build(runtime);
         MissionScreens.Build(runtime, control, player);
+    }
+
+    /// <summary>
+    /// Builds the map and its walkable surface into the live scene ahead of a mission, so that the
+    /// mission's own build finds them made (see <see cref="MissionWarmUp"/>).
+    /// </summary>
+    public static void WarmUp(EngineRuntime runtime) => BuildMap(runtime);
+
+    private static MapData BuildMap(EngineRuntime runtime)
+    {
+        var map = MapCache.Map;
+        var mapRoot = new MapBuilder(map).Build(runtime);
+        BakeNavigation(runtime, map, mapRoot);
+        return map;
     }
 
     private static void BakeNavigation(EngineRuntime runtime, MapData map, GameObject mapRoot)

@@ -60,6 +60,7 @@ public sealed class MainMenuScene : ISceneBuilder
         briefing.loadingPanel = LoadingScreen.Build(loadingCanvas, LoadingController.LoadDelay, runtime.Random.Range(0, 1000));
         var loader = runtime.CreateObject("Loading Controller");
         loader.AddComponent<LoadingController>();
+        loader.AddComponent<MissionWarmUp>();
         loader.SetActive(false);
         briefing.LoadingCont = loader;
         SaveNotice.Build(runtime);
