@@ -40,6 +40,9 @@ public sealed class LevelController : Component, IStart, IUpdate
 
     public GameObject?[] glowLevel = new GameObject?[PageSize];
 
+    /// <summary>The page's mission buttons; the marked one takes the keyboard focus first.</summary>
+    public UiSelectable?[] slots = new UiSelectable?[PageSize];
+
     /// <summary>Page offset: the page shows missions levelTemp + 1 to levelTemp + 10.</summary>
     public int levelTemp;
 
@@ -160,6 +163,12 @@ public sealed class LevelController : Component, IStart, IUpdate
             if (levelGlower != -1 || clearMarkersWhenNone)
             {
                 At(glowLevel, k)?.SetActive(k == levelGlower);
+            }
+
+            // Enter after coming back from a briefing goes on with the newest mission, not mission 1.
+            if (At(slots, k) is { } slot)
+            {
+                slot.IsDefaultFocus = k == Math.Max(levelGlower, 0);
             }
         }
     }

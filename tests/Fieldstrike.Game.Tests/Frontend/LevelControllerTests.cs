@@ -1,4 +1,5 @@
 using Fieldstrike.Engine.Hosting;
+using Fieldstrike.Engine.UI;
 using Fieldstrike.Game.Core;
 using Fieldstrike.Game.Frontend;
 
@@ -43,6 +44,26 @@ public sealed class LevelControllerTests
         Assert.Equal(second, Page(levels));
         Assert.Equal("11", levels.text[0]!.Text);
         Assert.True(levels.leftButton.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1, "Level 1")]
+    [InlineData(4, "Level 4")]
+    public void The_keys_start_on_the_newest_mission_and_come_back_to_it_from_its_briefing(int level, string slot)
+    {
+        using var menu = AtLevels(level);
+        menu.Key(UiInputNames.Down);
+        menu.Key(UiInputNames.Up);
+        Assert.Equal(slot, menu.Focused?.GameObject.Name);
+
+        menu.Key(UiInputNames.Submit);
+        Assert.True(menu.Briefing.missionPanel!.ActiveSelf);
+        Assert.Equal(level, Keys.LevelCount.Read(menu.Host.Settings));
+        menu.Key(UiInputNames.Cancel);
+        Assert.True(menu.Levels.levelMain!.ActiveSelf);
+        menu.Key(UiInputNames.Down);
+        menu.Key(UiInputNames.Up);
+        Assert.Equal(slot, menu.Focused?.GameObject.Name);
     }
 
     [Fact]

@@ -36,7 +36,7 @@ public static class LevelScreen
 
             var slot = ScreenStyle.Pin(UiBuilder.Button(page, $"Level {k + 1}", "", ScreenStyle.Centre, ScreenStyle.Centre, ScreenStyle.Neutral), ScreenStyle.Centre, centre, SlotSize);
             slot.Clicked += choose[k];
-            slot.IsDefaultFocus = k == 0;
+            levels.slots[k] = slot;
             var image = slot.GetComponent<UiImage>()!;
             var number = UiBuilder.Text(image, "Number", (k + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 54f, Vector2.Zero, Vector2.One, TextAlign.Center, Color.White);
             number.Bold = true;

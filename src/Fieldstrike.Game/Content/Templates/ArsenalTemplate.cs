@@ -28,8 +28,6 @@ public static class ArsenalTemplate
     private static readonly Vector3 Hold = new(0.17f, -0.21f, 0.46f);
 
     /// <summary>Turned a touch inwards, so the side of the weapon shows and the barrel points at the crosshair.</summary>
-    private const float SightAboveBore = 0.045f;
-
     // Aimed, the weapon is pushed out a little, so its stock does not fill the view.
     private const float AimReach = 0.12f;
 
@@ -201,9 +199,9 @@ public static class ArsenalTemplate
         weapon.otherfx = other;
         weapon.noammoSnd = sounds.DryClick;
         var sway = slot.AddComponent<WeaponSway>();
-        // Aimed, the model turns straight ahead with its sights, a little above the bore, on the view's middle.
+        // Aimed, the model turns straight ahead with its line of sight on the view's middle.
         sway.aimRotation = Quaternion.Inverse(HoldTurn);
-        sway.aimPosition = new Vector3(0f, -(model.Muzzle.Y + SightAboveBore), Hold.Z + AimReach) - Vector3.Transform(Hold, sway.aimRotation);
+        sway.aimPosition = new Vector3(0f, -model.SightHeight, Hold.Z + AimReach) - Vector3.Transform(Hold, sway.aimRotation);
 
         var pivot = runtime.CreateObject("Pivot", slot.Transform);
         var animator = pivot.AddComponent<Animator>();

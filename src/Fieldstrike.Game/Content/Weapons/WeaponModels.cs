@@ -23,6 +23,13 @@ public static class WeaponModels
 
     private static readonly Quaternion AlongZ = MathUtil.Euler(90f, 0f, 0f);
 
+    // Iron sights stand this far above the bore; the aiming eye looks along their tops.
+    private const float SightAboveBore = 0.045f;
+
+    // The marksman rifle's scope tube.
+    private const float ScopeCentre = 0.09f;
+    private const float ScopeRadius = 0.022f;
+
     /// <summary>Rifle 1: a compact carbine; 2: a battle rifle with a wooden stock; 3: a scoped marksman rifle.</summary>
     public static WeaponModel Rifle(int variant)
     {
@@ -38,7 +45,7 @@ public static class WeaponModels
         Barrel(b, new Vector3(0f, 0.035f, 0.3f), 0.011f, length - 0.3f, Steel);
         if (variant == 2)
         {
-            Barrel(b, new Vector3(0f, 0.09f, 0.06f), 0.022f, 0.26f, Gunmetal);
+            Barrel(b, new Vector3(0f, ScopeCentre, 0.06f), ScopeRadius, 0.26f, Gunmetal);
             b.AddBox(new Vector3(0f, 0.065f, 0.12f), new Vector3(0.012f, 0.03f, 0.05f), Gunmetal);
         }
         else
@@ -47,7 +54,8 @@ public static class WeaponModels
             b.AddBox(new Vector3(0f, 0.065f, length - 0.02f), new Vector3(0.01f, 0.03f, 0.012f), Gunmetal);
         }
 
-        return Finish(b, "rifle" + variant, new Vector3(0f, 0.035f, length), new Vector3(0.03f, 0.03f, 0.14f));
+        // The eye goes over the scope, not into the end of its tube.
+        return Finish(b, "rifle" + variant, new Vector3(0f, 0.035f, length), new Vector3(0.03f, 0.03f, 0.14f), variant == 2 ? ScopeCentre + ScopeRadius : null);
     }
 
     /// <summary>Shotgun 1: a pump gun; 2: a semi-automatic with a box magazine; 3: a double barrel.</summary>
@@ -160,6 +168,6 @@ public static class WeaponModels
         b.Transform = saved;
     }
 
-    private static WeaponModel Finish(MeshBuilder b, string name, Vector3 muzzle, Vector3 ejection) =>
-        new(MeshBuilder.FlatShaded(b.ToMesh(name)), muzzle, ejection);
+    private static WeaponModel Finish(MeshBuilder b, string name, Vector3 muzzle, Vector3 ejection, float? sight = null) =>
+        new(MeshBuilder.FlatShaded(b.ToMesh(name)), muzzle, ejection, sight ?? muzzle.Y + SightAboveBore);
 }
