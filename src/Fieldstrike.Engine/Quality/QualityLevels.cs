@@ -11,9 +11,9 @@ public static class QualityLevels
     public static IReadOnlyList<QualityLevel> All { get; } =
     [
         new("Minimal", Multisamples: 0, RenderScale: 0.3f, ShadowMapSize: 512, ShadowDistance: 20f, ShadowCasterReach: 50f, SoftShadows: false, SmallestCaster: 1.5f,
-            DrawDistance: 240f, LayerDistanceScale: 0.5f, PropDetailDistance: 30f, TerrainDetailDistance: 50f, ParticleBudget: 250, Sky: SkyQuality.Simple),
+            DrawDistance: 240f, LayerDistanceScale: 0.5f, PropDetailDistance: 15f, TerrainDetailDistance: 30f, ParticleBudget: 250, Sky: SkyQuality.Simple),
         new("Lowest", Multisamples: 0, RenderScale: 0.4f, ShadowMapSize: 512, ShadowDistance: 24f, ShadowCasterReach: 60f, SoftShadows: false, SmallestCaster: 1.2f,
-            DrawDistance: 260f, LayerDistanceScale: 0.6f, PropDetailDistance: 40f, TerrainDetailDistance: 60f, ParticleBudget: 400, Sky: SkyQuality.Simple),
+            DrawDistance: 260f, LayerDistanceScale: 0.6f, PropDetailDistance: 30f, TerrainDetailDistance: 45f, ParticleBudget: 400, Sky: SkyQuality.Simple),
         new("Low", Multisamples: 0, RenderScale: 0.65f, ShadowMapSize: 1024, ShadowDistance: 32f, ShadowCasterReach: 80f, SoftShadows: true, SmallestCaster: 0.8f,
             DrawDistance: 300f, LayerDistanceScale: 0.75f, PropDetailDistance: 70f, TerrainDetailDistance: 100f, ParticleBudget: 800, Sky: SkyQuality.Simple),
         new("Medium", Multisamples: 0, RenderScale: 1f, ShadowMapSize: 2048, ShadowDistance: 40f, ShadowCasterReach: 120f, SoftShadows: true, SmallestCaster: 0.4f,

@@ -100,4 +100,38 @@ internal static class WindowRun
             Raylib.UnloadImage(image);
         }
     }
+
+    /// <summary>The mean difference per colour channel of two images (infinite when their sizes differ).</summary>
+    public static double MeanDifference(string a, string b)
+    {
+        var one = Raylib.LoadImage(a);
+        var other = Raylib.LoadImage(b);
+        try
+        {
+            if ((one.Width, one.Height) != (other.Width, other.Height))
+            {
+                return double.PositiveInfinity;
+            }
+
+            var total = 0L;
+            var samples = 0;
+            for (var y = 0; y < one.Height; y += 4)
+            {
+                for (var x = 0; x < one.Width; x += 4)
+                {
+                    var p = Raylib.GetImageColor(one, x, y);
+                    var q = Raylib.GetImageColor(other, x, y);
+                    total += Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B);
+                    samples += 3;
+                }
+            }
+
+            return samples == 0 ? 0 : (double)total / samples;
+        }
+        finally
+        {
+            Raylib.UnloadImage(one);
+            Raylib.UnloadImage(other);
+        }
+    }
 }

@@ -44,4 +44,29 @@ public sealed class WindowSmokeTests(ShowcaseShot showcase, ITestOutputHelper ou
         Assert.True(distinct > 60, $"the region of the body shows only {distinct} colours");
         Assert.True(dominant < 0.3, $"one colour covers {dominant:P0} of the region of the body");
     }
+
+    [WindowFact]
+    public void The_first_frame_after_the_window_grows_fills_it_like_the_frames_after()
+    {
+        using var directory = new TempDirectory();
+        var first = directory.Combine("first.png");
+        var later = directory.Combine("later.png");
+        var script = directory.Combine("grow.txt");
+        File.WriteAllLines(script,
+        [
+            "4.0 resize 1280 540",
+            "6.0 resize 1280 720",
+            $"6.0 screenshot {first}",
+            $"7.5 screenshot {later}",
+        ]);
+
+        // Late enough that the menu stands on screen even on a crowded machine.
+        var (exitCode, output) = WindowRun.Run("--data-dir", directory.Path, "--scene", "1", "--seconds", "8", "--script", script);
+
+        Assert.True(exitCode == 0, output);
+        // The menu stands still: a frame drawn into the old, smaller viewport shows the menu shifted
+        // down under a strip of bare background.
+        var difference = WindowRun.MeanDifference(first, later);
+        Assert.True(difference < 3, $"the first frame after growing differs from later frames by {difference:F1} a channel");
+    }
 }

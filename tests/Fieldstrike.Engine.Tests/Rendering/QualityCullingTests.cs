@@ -8,7 +8,7 @@ namespace Fieldstrike.Engine.Tests.Rendering;
 
 public class QualityCullingTests
 {
-    private static readonly QualityLevel Lowest = QualityLevels.All[0];
+    private static readonly QualityLevel Smallest = QualityLevels.All[0];
 
     private static Camera MakeCamera(EngineRuntime runtime)
     {
@@ -28,16 +28,16 @@ public class QualityCullingTests
     }
 
     [Theory]
-    [InlineData(20f, false)]
-    [InlineData(90f, true)]
-    public void Beyond_the_detail_distance_a_prop_is_drawn_with_its_low_detail_twin(float distance, bool twin)
+    [InlineData(0.5f, false)]
+    [InlineData(3f, true)]
+    public void Beyond_the_detail_distance_a_prop_is_drawn_with_its_low_detail_twin(float timesTheDetailDistance, bool twin)
     {
         using var host = TestScene.Create(_ => { });
         var camera = MakeCamera(host.Runtime);
-        var prop = MakeProp(host.Runtime, new Vector3(0f, 0f, distance));
+        var prop = MakeProp(host.Runtime, new Vector3(0f, 0f, timesTheDetailDistance * Smallest.PropDetailDistance));
         var queue = new RenderQueue();
 
-        queue.Build(RenderingSystem.For(host.Runtime), camera, Lowest);
+        queue.Build(RenderingSystem.For(host.Runtime), camera, Smallest);
 
         Assert.Same(twin ? prop.LowDetailMesh : prop.Mesh, Assert.Single(queue.Opaque).Mesh);
     }
@@ -47,13 +47,13 @@ public class QualityCullingTests
     {
         using var host = TestScene.Create(_ => { });
         var camera = MakeCamera(host.Runtime);
-        var between = (Lowest.PropDetailDistance + Lowest.TerrainDetailDistance) / 2f;
+        var between = (Smallest.PropDetailDistance + Smallest.TerrainDetailDistance) / 2f;
         var ground = MakeProp(host.Runtime, new Vector3(0f, 0f, between));
         ground.DetailGroup = DetailGroup.Terrain;
         var far = MakeProp(host.Runtime, new Vector3(0f, 0f, 250f));
         var queue = new RenderQueue();
 
-        queue.Build(RenderingSystem.For(host.Runtime), camera, Lowest);
+        queue.Build(RenderingSystem.For(host.Runtime), camera, Smallest);
         Assert.Same(ground.Mesh, queue.Opaque.Single(i => i.Renderer == ground).Mesh);
 
         queue.Build(RenderingSystem.For(host.Runtime), camera, QualityLevels.Full);
@@ -94,7 +94,7 @@ public class QualityCullingTests
         var building = MakeProp(host.Runtime, new Vector3(0f, 0f, 200f));
         var queue = new RenderQueue();
 
-        queue.Build(RenderingSystem.For(host.Runtime), camera, Lowest);
+        queue.Build(RenderingSystem.For(host.Runtime), camera, Smallest);
 
         Assert.Equal([building], queue.Opaque.Select(static i => i.Renderer));
     }
