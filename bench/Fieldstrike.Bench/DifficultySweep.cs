@@ -25,6 +25,12 @@ public static class DifficultySweep
     private const float StandingLimit = 120f;
     private const float PlayLimit = 300f;
 
+    /// <summary>
+    /// A careful player takes his time over each enemy: a mission with a large quota gets this
+    /// long per enemy when that is more than <see cref="PlayLimit"/>.
+    /// </summary>
+    private const float PlayPerEnemy = 15f;
+
     public static int Run(string[] args, TextWriter output)
     {
         ArgumentNullException.ThrowIfNull(args);
@@ -71,8 +77,9 @@ public static class DifficultySweep
     {
         using var host = Mission(level, seed);
         var player = new GoodPlayer(host, MissionLayouts.For(level).Area.Centre);
+        var limit = MathF.Max(PlayLimit, PlayPerEnemy * MissionLayouts.For(level).Quota);
         var t = 0f;
-        for (; t < PlayLimit; t += Frame)
+        for (; t < limit; t += Frame)
         {
             if (Keys.EnemyKilled.Read(host.Settings) >= Keys.TotalEnemies.Read(host.Settings))
             {

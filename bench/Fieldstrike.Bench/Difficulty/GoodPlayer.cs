@@ -59,6 +59,21 @@ internal sealed class GoodPlayer
     /// <summary>How far short of the middle of the fight he waits for the next wave.</summary>
     private const float HoldOff = 20f;
 
+    /// <summary>Soldiers this close together, or more, make a group he will not take on in the open.</summary>
+    private const int GroupOf = 3;
+
+    /// <summary>How far from the nearest of them the others count as one group.</summary>
+    private const float GroupSpread = 15f;
+
+    /// <summary>Against a group he holds his fire beyond this, and waits in cover for them to come nearer.</summary>
+    private const float HoldFireBeyond = 25f;
+
+    /// <summary>Seconds he lies in wait for a group before he goes on.</summary>
+    private const double WaitSeconds = 20.0;
+
+    /// <summary>Seconds after a wait in which he fights from where he is rather than lie in wait again.</summary>
+    private const double AfterWait = 30.0;
+
     /// <summary>Seconds he backs away when no cover is near.</summary>
     private const double FallBackSeconds = 3.0;
 
@@ -106,6 +121,8 @@ internal sealed class GoodPlayer
     private int _unsticks;
     private double _fallBackUntil = double.NegativeInfinity;
     private Vector3 _fallBack;
+    private bool _lyingInWait;
+    private double _waitEnded = double.NegativeInfinity;
 
     public GoodPlayer(SteppingHost host, Vector2 objective)
     {
@@ -165,6 +182,16 @@ internal sealed class GoodPlayer
             }
         }
 
+        if (_hideAt is null && now > _fallBackUntil && now - _waitEnded > AfterWait && seen is { IsAnimal: false } first
+            && first.Distance > HoldFireBeyond && GroupEyes(first) is { Count: >= GroupOf } group && _cover.Find(feet, group) is { } ambush)
+        {
+            // A group in the open, too far to be sure of: he does not start that fight where he
+            // stands. He goes to cover unseen and lets them come to him one by one.
+            _hideAt = ambush;
+            _hiddenSince = double.NaN;
+            _lyingInWait = true;
+        }
+
         if (_closeIn is { } blocked && (now > _closeInUntil || blocked.GetComponent<CharacterDamage>() is not { hitPoints: > 0f }))
         {
             _closeIn = null;
@@ -213,7 +240,7 @@ internal sealed class GoodPlayer
         {
             input.Move = direction;
             input.Posture = Posture.Crouched;
-            if (seen is { } onTheWay)
+            if (seen is { } onTheWay && !HoldsFire(onTheWay, now))
             {
                 Shoot(ref input, onTheWay, now);
             }
@@ -230,24 +257,42 @@ internal sealed class GoodPlayer
         if (seen is { } enemy && now - _lastHit < 1.0 && _view.VisibleCount >= 2)
         {
             // The spot is no longer cover: several see him and hit him here. Find another.
-            _hideAt = null;
+            LeaveCover(now);
             Shoot(ref input, enemy, now);
         }
-        else if (seen is { } comer)
+        else if (seen is { } comer && !HoldsFire(comer, now))
         {
             // One has come round the cover: he is the one to shoot.
             _hiddenSince = now;
             Shoot(ref input, comer, now);
         }
-        else if (now - _hiddenSince > CoverWait)
+        else if (now - _hiddenSince > (_lyingInWait ? WaitSeconds : CoverWait))
         {
-            _hideAt = null;
+            LeaveCover(now);
         }
         else
         {
             input.Reload = Weapon() is { } weapon && weapon.bulletsLeft < weapon.bulletsPerClip;
         }
     }
+
+    /// <summary>Lying in wait and not yet found, he lets a far one be, so as not to give himself away.</summary>
+    private bool HoldsFire(EnemySeen enemy, double now) =>
+        _lyingInWait && enemy.Distance > HoldFireBeyond && now - _lastHit >= 1.0;
+
+    private void LeaveCover(double now)
+    {
+        _hideAt = null;
+        if (_lyingInWait)
+        {
+            _lyingInWait = false;
+            _waitEnded = now;
+        }
+    }
+
+    /// <summary>The eyes of the soldiers round <paramref name="nearest"/>, him among them.</summary>
+    private List<Vector3> GroupEyes(EnemySeen nearest) =>
+        [.. _view.All.Where(e => !e.IsAnimal && Vector3.Distance(e.Chest, nearest.Chest) < GroupSpread).Select(static e => e.Eye)];
 
     private void Fight(ref Intent input, EnemySeen enemy, double now)
     {
