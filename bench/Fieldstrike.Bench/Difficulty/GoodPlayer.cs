@@ -87,6 +87,9 @@ internal sealed class GoodPlayer
     /// <summary>Seconds over which a walk that gets nowhere counts as stuck.</summary>
     private const double StuckSeconds = 1.5;
 
+    /// <summary>He keeps shooting his man while no other in sight is this much nearer.</summary>
+    private const float StayOnTarget = 6f;
+
     private const int BurstFrames = 5;
     private const int PauseFrames = 4;
 
@@ -162,7 +165,7 @@ internal sealed class GoodPlayer
 
         _lastHealth = _vitals.hitPoints;
         var feet = Feet();
-        var seen = _view.NearestVisible;
+        var seen = Target();
         var hurt = now - _lastHit < 1.0 && (HealthShare < CoverBelow || _view.VisibleCount >= Outnumbered);
 
         if (hurt && _hideAt is null && now > _fallBackUntil)
@@ -230,6 +233,12 @@ internal sealed class GoodPlayer
         }
 
         Unstick(ref input, feet, now);
+        if (Environment.GetEnvironmentVariable("B3TRACE") is not null && _frame % 15 == 0)
+        {
+            var soldiers = string.Join(" ", _view.All.Where(static e => !e.IsAnimal).Take(8).Select(e => $"{e.Distance:F0}{(e.Visible ? "v" : "")}{(e.Enemy.GetComponent<CharacterDamage>()!.hitPoints):F0}"));
+            Console.Error.WriteLine($"t={now:F1} feet=({feet.X:F0},{feet.Z:F0}) hp={_vitals.hitPoints:F0} hide={(_hideAt is { } h ? $"({h.Spot.X:F0},{h.Spot.Z:F0}){Vector3.Distance(h.Spot, feet):F0}" : "-")} wait={_lyingInWait} fire={input.Fire} post={input.Posture} fb={now < _fallBackUntil} close={_closeIn is not null} | {soldiers}");
+        }
+
         Apply(input);
     }
 
@@ -274,6 +283,30 @@ internal sealed class GoodPlayer
         {
             input.Reload = Weapon() is { } weapon && weapon.bulletsLeft < weapon.bulletsPerClip;
         }
+    }
+
+    /// <summary>
+    /// The nearest in sight, except that he stays on the man he is shooting while that one is
+    /// still in sight and hardly farther: switching between two at much the same distance, he
+    /// would spend every moment turning and reacting and never fire.
+    /// </summary>
+    private EnemySeen? Target()
+    {
+        var nearest = _view.NearestVisible;
+        if (nearest is not { } first || _target is null || first.Enemy == _target)
+        {
+            return nearest;
+        }
+
+        foreach (var enemy in _view.All)
+        {
+            if (enemy.Enemy == _target && enemy.Visible && enemy.Distance < first.Distance + StayOnTarget)
+            {
+                return enemy;
+            }
+        }
+
+        return nearest;
     }
 
     /// <summary>Lying in wait and not yet found, he lets a far one be, so as not to give himself away.</summary>
