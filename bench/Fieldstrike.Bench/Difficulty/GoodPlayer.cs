@@ -90,6 +90,9 @@ internal sealed class GoodPlayer
     /// <summary>He keeps shooting his man while no other in sight is this much nearer.</summary>
     private const float StayOnTarget = 6f;
 
+    /// <summary>Every this many times stuck in a row he backs off instead of stepping aside.</summary>
+    private const int BackOffEvery = 3;
+
     private const int BurstFrames = 5;
     private const int PauseFrames = 4;
 
@@ -122,6 +125,7 @@ internal sealed class GoodPlayer
     private double _placeCheck;
     private double _unstickUntil;
     private int _unsticks;
+    private int _stuckInARow;
     private double _fallBackUntil = double.NegativeInfinity;
     private Vector3 _fallBack;
     private bool _lyingInWait;
@@ -236,6 +240,13 @@ internal sealed class GoodPlayer
         if (Environment.GetEnvironmentVariable("B3TRACE") is not null && _frame % 15 == 0)
         {
             var soldiers = string.Join(" ", _view.All.Where(static e => !e.IsAnimal).Take(8).Select(e => $"{e.Distance:F0}{(e.Visible ? "v" : "")}{(e.Enemy.GetComponent<CharacterDamage>()!.hitPoints):F0}"));
+            foreach (var close in _view.All.Where(static e => !e.Visible && e.Distance < 8f))
+            {
+                var from = _eye.Position;
+                var hitSomething = PhysicsWorld.For(_host.Runtime).Raycast(from, close.Chest - from, out var what, close.Distance + 1f, weapon?.bulletMask ?? 0, QueryTriggerInteraction.Ignore);
+                Console.Error.WriteLine($"  near {close.Enemy.GameObject.Name} at ({close.Chest.X:F1},{close.Chest.Y:F1},{close.Chest.Z:F1}) eye=({from.X:F1},{from.Y:F1},{from.Z:F1}) hit={(hitSomething ? what.Transform.GameObject.Name + " layer " + what.Transform.GameObject.Layer + " d=" + what.Distance.ToString("F1") : "none")}");
+            }
+
             Console.Error.WriteLine($"t={now:F1} feet=({feet.X:F0},{feet.Z:F0}) hp={_vitals.hitPoints:F0} hide={(_hideAt is { } h ? $"({h.Spot.X:F0},{h.Spot.Z:F0}){Vector3.Distance(h.Spot, feet):F0}" : "-")} wait={_lyingInWait} fire={input.Fire} post={input.Posture} fb={now < _fallBackUntil} close={_closeIn is not null} | {soldiers}");
         }
 
@@ -375,12 +386,20 @@ internal sealed class GoodPlayer
 
     /// <summary>
     /// Walking into a post, a leaf of a gate or a wall the ground plan does not show: he steps to
-    /// one side (the other side the next time) and hops, then goes on.
+    /// one side (the other side the next time) and hops, then goes on. Stuck a third time in a
+    /// row, he backs straight off a few steps: out of a gate's reach, so that it opens for him
+    /// again as he comes back.
     /// </summary>
     private void Unstick(ref Intent input, Vector3 feet, double now)
     {
         if (now < _unstickUntil && input.Move is { } blocked)
         {
+            if (_stuckInARow % BackOffEvery == 0)
+            {
+                input.Move = -blocked;
+                return;
+            }
+
             var side = new Vector3(blocked.Z, 0f, -blocked.X) * (_unsticks % 2 == 0 ? 1f : -1f);
             input.Move = Vector3.Normalize(side - (blocked * 0.3f));
             input.Jump = true;
@@ -395,10 +414,16 @@ internal sealed class GoodPlayer
         var moved = Vector3.Distance(feet, _lastPlace);
         _lastPlace = feet;
         _placeCheck = now;
+        if (moved >= 0.5f)
+        {
+            _stuckInARow = 0;
+        }
+
         if (input.Move is not null && moved < 0.5f)
         {
             _unsticks++;
-            _unstickUntil = now + 1.2;
+            _stuckInARow++;
+            _unstickUntil = now + (_stuckInARow % BackOffEvery == 0 ? 2.4 : 1.2);
         }
     }
 
