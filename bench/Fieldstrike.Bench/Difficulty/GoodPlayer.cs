@@ -71,8 +71,13 @@ internal sealed class GoodPlayer
     /// <summary>Seconds he lies in wait for a group before he goes on.</summary>
     private const double WaitSeconds = 20.0;
 
-    /// <summary>Seconds after a wait in which he fights from where he is rather than lie in wait again.</summary>
+    /// <summary>Seconds after a wait for nobody in which he goes to them rather than lie in wait again.</summary>
     private const double AfterWait = 30.0;
+
+    /// <summary>Seconds with nobody about before he searches the area and the way in.</summary>
+    private const double QuietBeforeSearch = 20.0;
+
+    private const float SearchArrive = 0.5f;
 
     /// <summary>Seconds he backs away when no cover is near.</summary>
     private const double FallBackSeconds = 3.0;
@@ -106,6 +111,7 @@ internal sealed class GoodPlayer
     private readonly EnemyView _view;
     private readonly Route _route;
     private readonly CoverFinder _cover;
+    private readonly Vector3 _start;
     private readonly Dictionary<AI, double> _lastSeen = [];
     private readonly List<Vector3> _threats = [];
     private int? _fullClip;
@@ -129,6 +135,8 @@ internal sealed class GoodPlayer
     private double _fallBackUntil = double.NegativeInfinity;
     private Vector3 _fallBack;
     private bool _lyingInWait;
+    private double _quietSince = double.NaN;
+    private bool _searchBack;
     private double _waitEnded = double.NegativeInfinity;
 
     public GoodPlayer(SteppingHost host, Vector2 objective)
@@ -145,6 +153,7 @@ internal sealed class GoodPlayer
         _route = new Route(runtime);
         _cover = new CoverFinder(runtime, _route);
         _lastHealth = _vitals.hitPoints;
+        _start = _player.Transform.Position;
     }
 
     /// <summary>Rounds he has fired and reloaded.</summary>
@@ -189,11 +198,12 @@ internal sealed class GoodPlayer
             }
         }
 
-        if (_hideAt is null && now > _fallBackUntil && now - _waitEnded > AfterWait && seen is { IsAnimal: false } first
-            && first.Distance > HoldFireBeyond && GroupEyes(first) is { Count: >= GroupOf } group && _cover.Find(feet, group) is { } ambush)
+        if (_hideAt is null && now > _fallBackUntil && now - _waitEnded > AfterWait && (seen ?? _view.Nearest) is { IsAnimal: false } first
+            && first.Distance > HoldFireBeyond && first.Distance < SneakRange && GroupEyes(first) is { Count: >= GroupOf } group
+            && _cover.Find(feet, group) is { } ambush)
         {
-            // A group in the open, too far to be sure of: he does not start that fight where he
-            // stands. He goes to cover unseen and lets them come to him one by one.
+            // A group near, in sight too far to be sure of or coming on out of sight: he does not
+            // start that fight in the open. He goes to cover unseen and lets them come to him.
             _hideAt = ambush;
             _hiddenSince = double.NaN;
             _lyingInWait = true;
@@ -237,19 +247,6 @@ internal sealed class GoodPlayer
         }
 
         Unstick(ref input, feet, now);
-        if (Environment.GetEnvironmentVariable("B3TRACE") is not null && _frame % 15 == 0)
-        {
-            var soldiers = string.Join(" ", _view.All.Where(static e => !e.IsAnimal).Take(8).Select(e => $"{e.Distance:F0}{(e.Visible ? "v" : "")}{(e.Enemy.GetComponent<CharacterDamage>()!.hitPoints):F0}"));
-            foreach (var close in _view.All.Where(static e => !e.Visible && e.Distance < 8f))
-            {
-                var from = _eye.Position;
-                var hitSomething = PhysicsWorld.For(_host.Runtime).Raycast(from, close.Chest - from, out var what, close.Distance + 1f, weapon?.bulletMask ?? 0, QueryTriggerInteraction.Ignore);
-                Console.Error.WriteLine($"  near {close.Enemy.GameObject.Name} at ({close.Chest.X:F1},{close.Chest.Y:F1},{close.Chest.Z:F1}) eye=({from.X:F1},{from.Y:F1},{from.Z:F1}) hit={(hitSomething ? what.Transform.GameObject.Name + " layer " + what.Transform.GameObject.Layer + " d=" + what.Distance.ToString("F1") : "none")}");
-            }
-
-            Console.Error.WriteLine($"t={now:F1} feet=({feet.X:F0},{feet.Z:F0}) hp={_vitals.hitPoints:F0} hide={(_hideAt is { } h ? $"({h.Spot.X:F0},{h.Spot.Z:F0}){Vector3.Distance(h.Spot, feet):F0}" : "-")} wait={_lyingInWait} fire={input.Fire} post={input.Posture} fb={now < _fallBackUntil} close={_closeIn is not null} | {soldiers}");
-        }
-
         Apply(input);
     }
 
@@ -277,7 +274,7 @@ internal sealed class GoodPlayer
         if (seen is { } enemy && now - _lastHit < 1.0 && _view.VisibleCount >= 2)
         {
             // The spot is no longer cover: several see him and hit him here. Find another.
-            LeaveCover(now);
+            LeaveCover(now, waitedInVain: false);
             Shoot(ref input, enemy, now);
         }
         else if (seen is { } comer && !HoldsFire(comer, now))
@@ -288,7 +285,7 @@ internal sealed class GoodPlayer
         }
         else if (now - _hiddenSince > (_lyingInWait ? WaitSeconds : CoverWait))
         {
-            LeaveCover(now);
+            LeaveCover(now, waitedInVain: true);
         }
         else
         {
@@ -324,14 +321,16 @@ internal sealed class GoodPlayer
     private bool HoldsFire(EnemySeen enemy, double now) =>
         _lyingInWait && enemy.Distance > HoldFireBeyond && now - _lastHit >= 1.0;
 
-    private void LeaveCover(double now)
+    /// <summary>Out of cover; when he lay in wait for nobody, he goes to them for a while instead.</summary>
+    private void LeaveCover(double now, bool waitedInVain)
     {
         _hideAt = null;
-        if (_lyingInWait)
+        if (_lyingInWait && waitedInVain)
         {
-            _lyingInWait = false;
             _waitEnded = now;
         }
+
+        _lyingInWait = false;
     }
 
     /// <summary>The eyes of the soldiers round <paramref name="nearest"/>, him among them.</summary>
@@ -446,15 +445,33 @@ internal sealed class GoodPlayer
         if (_view.Nearest is not { } goal)
         {
             // Nobody about: on towards the place the briefing names, where the rest of them wait,
-            // but not into the middle of it, where the next wave would come in round him.
+            // but not into the middle of it, where the next wave would come in round him. When
+            // nothing comes for a while, he searches: into the middle and back the way he came,
+            // where men held back for an ambush may still wait for him to pass.
             input.Posture = Posture.Crouched;
-            input.Move = _route.Towards(feet, Ground(_objective), now, HoldOff);
+            _quietSince = double.IsNaN(_quietSince) ? now : _quietSince;
+            if (now - _quietSince < QuietBeforeSearch)
+            {
+                input.Move = _route.Towards(feet, Ground(_objective), now, HoldOff);
+                return;
+            }
+
+            var leg = _searchBack ? _start : Ground(_objective);
+            input.Move = _route.Towards(feet, leg, now, SearchArrive);
+            if (input.Move is null)
+            {
+                _searchBack = !_searchBack;
+            }
+
             return;
         }
 
+        _quietSince = double.NaN;
+
         input.Posture = goal.Distance < SneakRange ? Posture.Crouched : Posture.Standing;
         // An animal is stalked to shooting range, not walked into.
-        var stopAt = goal.IsAnimal ? HuntRange * 0.6f : 2f;
+        // A soldier out of sight is walked to, round whatever hides him, not stood beside across a wall.
+        var stopAt = goal.IsAnimal ? HuntRange * 0.6f : goal.Visible ? 2f : SearchArrive;
         if (_route.Towards(feet, goal.Enemy.Transform.Position, now, stopAt) is { } way)
         {
             input.Move = way;
