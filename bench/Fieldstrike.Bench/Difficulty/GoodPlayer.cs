@@ -79,6 +79,9 @@ internal sealed class GoodPlayer
 
     private const float SearchArrive = 0.5f;
 
+    /// <summary>A soldier nearer than this he backs away from.</summary>
+    private const float PointBlank = 3f;
+
     /// <summary>Seconds he backs away when no cover is near.</summary>
     private const double FallBackSeconds = 3.0;
 
@@ -244,6 +247,12 @@ internal sealed class GoodPlayer
         else
         {
             Advance(ref input, feet, weapon, now);
+        }
+
+        if (seen is { IsAnimal: false } crowding && crowding.Distance < PointBlank)
+        {
+            // Too close to aim past the man's own gun and arm: he steps back as he shoots.
+            input.Move = Vector3.Normalize((feet - crowding.Enemy.Transform.Position) with { Y = 0f });
         }
 
         Unstick(ref input, feet, now);
