@@ -2,6 +2,7 @@ using System.Numerics;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Rendering;
 using Fieldstrike.Engine.UI;
+using Fieldstrike.Game.Content.Sounds;
 using Fieldstrike.Game.Core;
 using Fieldstrike.Game.Gameplay;
 using Fieldstrike.Game.World;
@@ -32,6 +33,8 @@ public static class MissionScreens
         control.rateUs = BuildRatingPanel(panels, control);
         control.rateUs.Transform.SetParent(control.winPanel.Transform, worldPositionStays: false);
         control.rateUs.SetActive(Keys.LevelCount.Read(runtime.Settings) % RatingEvery == 0);
+        control.winSound = GameSounds.Bank.WinSting;
+        control.failSound = GameSounds.Bank.FailSting;
 
         control.GameObject.AddComponent<MissionInput>().control = control;
 
