@@ -71,6 +71,25 @@ public sealed class PanelSoundTests
         Assert.True(Heard(host) > 0.05f);
     }
 
+    [Fact]
+    public void The_pause_panels_sound_button_says_its_state_in_words()
+    {
+        using var host = Playing(out var control);
+        var panel = control.pausePanel!;
+        host.Input.Tap(InputNames.Pause);
+        host.Step();
+
+        string ShownState() => string.Join(",", panel.GetComponentsInChildren<UiButton>()
+            .Where(b => b.GameObject.Name.StartsWith("Sound", StringComparison.Ordinal))
+            .Select(b => b.GetComponentInChildren<UiText>()!.Text));
+
+        Assert.Equal("ON", ShownState());
+        Press(host, panel, "Sound On");
+        Assert.Equal("OFF", ShownState());
+        Press(host, panel, "Sound Off");
+        Assert.Equal("ON", ShownState());
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
