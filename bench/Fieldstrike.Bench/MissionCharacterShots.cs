@@ -18,7 +18,7 @@ namespace Fieldstrike.Bench;
 /// Pictures, drawn by the game's own renderer at 1280×720, of the characters some mission rows
 /// add: the comrade beside the player and taking his stay order (mission 14), the trapped box
 /// under the crosshair and the soldiers it brings out (mission 12), and a reinforcement leaving
-/// the camp once the first wave is in (mission 20). The play up to each picture is done through
+/// the camp once the first wave is in (mission 25). The play up to each picture is done through
 /// the stepping host as the mission tests do it. Needs a display (run under xvfb-run).
 /// </summary>
 public static class MissionCharacterShots
@@ -110,11 +110,11 @@ public static class MissionCharacterShots
 
     private static void Reinforcement(Shots shots)
     {
-        using var host = Mission(20);
+        using var host = Mission(25);
         var player = Player(host);
-        var spawner = GameplayControl.instance!.levelSpawn[19].GetComponentsInChildren<NPCSpawner>(includeInactive: true).Single();
+        var spawner = GameplayControl.instance!.levelSpawn[24].GetComponentsInChildren<NPCSpawner>(includeInactive: true).Single();
         host.StepSeconds(1f);
-        foreach (var enemy in host.Runtime.FindObjectsOfType<CharacterDamage>().Take(Game.Content.Missions.MissionLayouts.For(20).Waves[0].Threshold))
+        foreach (var enemy in host.Runtime.FindObjectsOfType<CharacterDamage>().Take(Game.Content.Missions.MissionLayouts.For(25).Waves[0].Threshold))
         {
             enemy.ApplyDamage(10_000f, Vector3.UnitZ, enemy.Transform.Position + new Vector3(0f, 1f, -5f), null, true, false, null, 0f);
             host.Step();

@@ -137,7 +137,10 @@ internal static class TemplateCloner
 
                 return copy;
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-                var listCopy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                // The parameterless constructor: a constructor with arguments is called through an
+                // invoke stub that is compiled again whenever the runtime drops its reflection cache,
+                // which it does around the full collection after each scene load.
+                var listCopy = (IList)Activator.CreateInstance(value.GetType())!;
                 foreach (var item in list)
                 {
                     listCopy.Add(Remap(item, map));

@@ -16,11 +16,11 @@ public sealed class MissionCharactersTests
     [Fact]
     public void Reinforcements_leave_the_camp_one_at_a_time_each_counts_as_a_kill_and_none_comes_past_the_row()
     {
-        using var host = GameHost.Mission(20);
+        using var host = GameHost.Mission(25);
         host.Step(2);
         var player = Invulnerable(host);
-        var mission = MissionLayouts.For(20);
-        var spawner = Assert.Single(GameplayControl.instance!.levelSpawn[19].GetComponentsInChildren<NPCSpawner>(includeInactive: true));
+        var mission = MissionLayouts.For(25);
+        var spawner = Assert.Single(GameplayControl.instance!.levelSpawn[24].GetComponentsInChildren<NPCSpawner>(includeInactive: true));
         Assert.Equal(mission.Reinforcements.Count, spawner.NpcsToSpawn);
 
         // They set out with the first wave.
@@ -35,7 +35,7 @@ public sealed class MissionCharactersTests
 
         var first = Assert.Single(spawner.Npcs);
         Assert.True(first.spawned);
-        Assert.Equal(MissionTactics.SightRange(20), first.attackRange);
+        Assert.Equal(MissionTactics.SightRange(25), first.attackRange);
         Assert.NotNull(first.waypointGroup);
 
         // The next waits for the first to fall, however long that takes.
