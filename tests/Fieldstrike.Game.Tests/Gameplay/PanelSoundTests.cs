@@ -43,6 +43,15 @@ public sealed class PanelSoundTests
         host.Step();
     }
 
+    /// <summary>Pauses by the key, as a player does, and returns the panel that came up.</summary>
+    private static GameObject Paused(SteppingHost host, GameplayControl control)
+    {
+        host.Input.Tap(InputNames.Pause);
+        host.Step();
+        Assert.True(control.pausePanel!.ActiveInHierarchy);
+        return control.pausePanel;
+    }
+
     private static int Plays(SteppingHost host, string clip) =>
         AudioSystem.For(host.Runtime).Played.Count(p => p.Clip == clip);
 
@@ -50,10 +59,7 @@ public sealed class PanelSoundTests
     public void Clicks_on_the_pause_panel_are_heard_over_the_muted_world_until_the_player_switches_sound_off()
     {
         using var host = Playing(out var control);
-        var panel = control.pausePanel!;
-        host.Input.Tap(InputNames.Pause);
-        host.Step();
-        Assert.True(panel.ActiveInHierarchy);
+        var panel = Paused(host, control);
         Settle(host);
         Assert.Equal(0f, Heard(host));
 
@@ -75,9 +81,7 @@ public sealed class PanelSoundTests
     public void The_pause_panels_sound_button_says_its_state_in_words()
     {
         using var host = Playing(out var control);
-        var panel = control.pausePanel!;
-        host.Input.Tap(InputNames.Pause);
-        host.Step();
+        var panel = Paused(host, control);
 
         string ShownState() => string.Join(",", panel.GetComponentsInChildren<UiButton>()
             .Where(b => b.GameObject.Name.StartsWith("Sound", StringComparison.Ordinal))
