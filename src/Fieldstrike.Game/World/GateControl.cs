@@ -3,6 +3,7 @@ using System.Numerics;
 using Fieldstrike.Engine.Audio;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Physics;
+using Fieldstrike.Game.Core;
 
 namespace Fieldstrike.Game.World;
 
@@ -49,6 +50,8 @@ public sealed class GateControl : Component, IStart
         if (addTrigger)
         {
             var trigger = Runtime.CreateObject(TriggerName);
+            // Off the layers shots and sight lines test, so bullets fired through the gateway fly on.
+            trigger.Layer = Layers.IgnoreRaycast;
             var sphere = trigger.AddComponent<SphereCollider>();
             sphere.Radius = TriggerRadius;
             sphere.IsTrigger = true;

@@ -106,6 +106,67 @@ public sealed class EnemyMissionTests
         Assert.All(ambush.npcsToTrigger, spawn => Assert.Contains(sprung, ai => Vector3.Distance(ai.Transform.Position, spawn.Transform.Position) < 1f));
     }
 
+    [Fact]
+    public void The_ambush_trigger_does_not_stop_a_shot_fired_through_it()
+    {
+        using var host = GameHost.Mission(14);
+        host.Step(2);
+        var ambush = GameplayControl.instance!.levelSpawn[13].GetComponentInChildren<MonsterTrigger>()!;
+        var mask = new WeaponBehavior().bulletMask;
+        var across = ambush.Transform.Forward;
+        var from = ambush.Transform.Position - (across * 10f);
+
+        var struck = PhysicsWorld.For(host.Runtime).RaycastAll(from, across, 20f, mask, QueryTriggerInteraction.Collide);
+
+        Assert.DoesNotContain(struck, hit => hit.Collider.GameObject == ambush.GameObject);
+    }
+
+    [Fact]
+    public void No_unseen_volume_in_a_mission_stops_the_players_shots()
+    {
+        using var host = GameHost.Mission(14);
+        host.Step(2);
+        var mask = new WeaponBehavior().bulletMask;
+
+        // Water is struck on purpose (the splash); a kit or a box is a thing the player sees.
+        var stopping = host.Runtime.FindObjectsOfType<Collider>()
+            .Where(c => c.IsTrigger && (mask & (1 << c.GameObject.Layer)) != 0)
+            .Where(static c => !c.CompareTag(Tags.Water) && !c.CompareTag(Tags.Usable))
+            .Select(static c => c.GameObject.Name)
+            .Distinct();
+
+        Assert.Empty(stopping);
+    }
+
+    [Fact]
+    public void Two_runs_of_a_mission_with_the_same_seed_play_out_alike()
+    {
+        Assert.Equal(Fingerprint(seed: 7), Fingerprint(seed: 7));
+    }
+
+    /// <summary>Where every enemy stands and the player's health, twice a second for the first seconds of mission 10.</summary>
+    private static string Fingerprint(int seed)
+    {
+        using var host = GameHost.Mission(10, seed);
+        host.Step(2);
+        var vitals = host.Runtime.FindWithTag(Tags.Player)!.GetComponent<FPSPlayer>()!;
+        var print = new System.Text.StringBuilder();
+        for (var half = 0; half < 24; half++)
+        {
+            host.StepSeconds(0.5f);
+            print.Append(System.Globalization.CultureInfo.InvariantCulture, $"{vitals.hitPoints:R}");
+            foreach (var enemy in host.Runtime.FindObjectsOfType<AI>())
+            {
+                var at = enemy.Transform.Position;
+                print.Append(System.Globalization.CultureInfo.InvariantCulture, $" {at.X:R},{at.Y:R},{at.Z:R}");
+            }
+
+            print.AppendLine();
+        }
+
+        return print.Append(System.Globalization.CultureInfo.InvariantCulture, $"{host.Runtime.Random.Value:R}").ToString();
+    }
+
     /// <summary>The player's weapon in hand goes off, as loud as a rifle.</summary>
     private static void Shoot(SteppingHost host, Engine.Core.GameObject player)
     {

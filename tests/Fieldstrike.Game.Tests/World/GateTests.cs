@@ -114,6 +114,11 @@ public sealed class GateTests
         var trigger = gate.Transform.Find(GateControl.TriggerName)!;
         Assert.True(trigger.GetComponent<SphereCollider>()!.IsTrigger);
         Assert.Equal(new Vector3(0f, 1f, 20f), trigger.Position);
+        // A shot fired through the gateway is not stopped by the unseen sphere.
+        var shotMask = new Fieldstrike.Game.Combat.WeaponBehavior().bulletMask;
+        Assert.DoesNotContain(
+            PhysicsWorld.For(scene.Runtime).RaycastAll(new Vector3(-10f, 1f, 20f), Vector3.UnitX, 20f, shotMask, QueryTriggerInteraction.Collide),
+            hit => hit.Collider.Transform == trigger);
 
         var first = Visitor(scene, new Vector3(0f, 1f, 12f));
         var second = Visitor(scene, new Vector3(0f, 1f, 12f));

@@ -5,6 +5,7 @@ using Fieldstrike.Game.Combat;
 using Fieldstrike.Game.Content.Map;
 using Fieldstrike.Game.Content.Sounds;
 using Fieldstrike.Game.Content.Templates;
+using Fieldstrike.Game.Core;
 using Fieldstrike.Game.Gameplay;
 
 namespace Fieldstrike.Game.Content.Missions;
@@ -167,6 +168,8 @@ public sealed class MissionPopulation
         }
 
         var trigger = runtime.CreateObject("Ambush Trigger", layout);
+        // Off the layers shots and sight lines test, or the unseen volume would stop every bullet fired down the way in.
+        trigger.Layer = Layers.IgnoreRaycast;
         trigger.Transform.Position = _map.Ground(point) + new Vector3(0f, 2f, 0f);
         trigger.Transform.Rotation = Facing(point, mission.Area.Centre);
         var volume = trigger.AddComponent<BoxCollider>();

@@ -14,6 +14,13 @@ public static class MissionTactics
     /// <summary>Mission from which the first soldier of the opening group hunts the player.</summary>
     public const int OpeningHunterFrom = 16;
 
+    /// <summary>
+    /// Mission from which the second soldier of the opening group hunts too: with one hunter,
+    /// the wolves that roam the crossroads in mission 19 killed him on his way, and a player
+    /// standing still lived through it.
+    /// </summary>
+    public const int SecondHunterFrom = 19;
+
     /// <summary>Mission from which every heavy soldier of a later wave hunts the player.</summary>
     public const int HeavyHuntersFrom = 25;
 
@@ -37,7 +44,7 @@ public static class MissionTactics
 
         // Later on a guard does not wait for the player to show himself: the opening group sends
         // one soldier looking for him, so standing back out of sight is no way through.
-        if (index == 0 && level >= OpeningHunterFrom)
+        if ((index == 0 && level >= OpeningHunterFrom) || (index == 1 && level >= SecondHunterFrom))
         {
             return (EnemyRole.Hunter, PatrolRoute.None);
         }
@@ -73,8 +80,15 @@ public static class MissionTactics
     /// <summary>Sight and search range of a soldier.</summary>
     public static float SightRange(int level) => 38f + (0.6f * level);
 
-    /// <summary>Aim spread per axis of a soldier's shots.</summary>
-    public static float Inaccuracy(int level) => MathF.Max(0.3f, 0.9f - (0.02f * level));
+    /// <summary>
+    /// Aim spread per axis of a soldier's shots, in units round the aim point at any range. It
+    /// stops tightening at <see cref="TightestAim"/>: closer still, four soldiers in sight put
+    /// nearly every round into a crouching man and kill him before he can reach cover.
+    /// Past it the missions grow harder by numbers, hunters, sight and pauses.
+    /// </summary>
+    public static float Inaccuracy(int level) => MathF.Max(TightestAim, 0.9f - (0.02f * level));
+
+    public const float TightestAim = 0.6f;
 
     /// <summary>
     /// Base damage of a soldier's shot (each hit deals up to twice this). It stops rising at
@@ -85,6 +99,12 @@ public static class MissionTactics
 
     public const int DamageRisesUntil = 18;
 
-    /// <summary>Longest extra pause after a soldier's shot sequence.</summary>
-    public static float ShotDuration(int level) => MathF.Max(0.2f, 0.8f - (0.02f * level));
+    /// <summary>
+    /// Longest extra pause after a soldier's shot sequence. It stops shortening at
+    /// <see cref="ShortestPause"/>, which leaves a man in cover the moment he needs to look out
+    /// and shoot back.
+    /// </summary>
+    public static float ShotDuration(int level) => MathF.Max(ShortestPause, 0.8f - (0.02f * level));
+
+    public const float ShortestPause = 0.35f;
 }

@@ -7,6 +7,7 @@ using Fieldstrike.Engine.Mathematics;
 using Fieldstrike.Game.Content.Map;
 using Fieldstrike.Game.Content.Sounds;
 using Fieldstrike.Game.Content.Templates;
+using Fieldstrike.Game.Core;
 using Fieldstrike.Game.Gameplay;
 using Fieldstrike.Game.World;
 
@@ -267,6 +268,8 @@ public sealed class WorldObjectsLayout
     {
         var volume = _runtime.CreateObject(typeof(T).Name, owner.Transform);
         volume.SetActive(false);
+        // Off the layers shots and sight lines test: an unseen volume must not stop a bullet.
+        volume.Layer = Layers.IgnoreRaycast;
         volume.Transform.LocalPosition = localPosition;
         var box = volume.AddComponent<BoxCollider>();
         box.Size = size;
