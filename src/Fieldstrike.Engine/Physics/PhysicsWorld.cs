@@ -543,7 +543,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 
         WriteBack();
         _contacts.EndStep();
-        _triggerTracker.Update(this, _triggers, _world.DynamicTree);
+        _triggerTracker.Update(this, _triggers, _bodies, _world.DynamicTree);
         _contacts.Dispatch(this);
         _triggerTracker.Dispatch(this);
     }
