@@ -27,6 +27,7 @@ public sealed class MainMenuScene : ISceneBuilder
         var clicks = cam.AddComponent<AudioSource>();
         clicks.SpatialBlend = 0f;
         clicks.Volume = GameSounds.ClickVolume;
+        clicks.Bus = AudioBus.Interface;
         var skin = new MenuSkin(cam, GameSounds.Bank.UiClick);
 
         var music = GameSounds.Loop(runtime, "Background Music", GameSounds.Bank.MenuMusic, 0.45f).GameObject.AddComponent<MusicSwitch>();
