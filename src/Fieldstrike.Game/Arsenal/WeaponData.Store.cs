@@ -340,6 +340,8 @@ public sealed partial class WeaponData : IUpdate
         }
 
         var entry = list[number - 1];
+        // The message was about the weapon shown before.
+        shortOfGold?.Hide();
         SetText(gunName, entry.Name ?? "");
         SetText(gunPrice, entry.price.ToString(CultureInfo.InvariantCulture));
         buy?.SetActive(!entry.buy);

@@ -29,6 +29,9 @@ public sealed class MainMenuScene : ISceneBuilder
         clicks.Volume = GameSounds.ClickVolume;
         clicks.Bus = AudioBus.Interface;
         var skin = new MenuSkin(cam, GameSounds.Bank.UiClick);
+        // The menu's screens click themselves; the UI system's click left by the boot or a mission
+        // would sound a second time with every press.
+        UiSystem.For(runtime).ClickSound = null;
 
         var music = GameSounds.Loop(runtime, "Background Music", GameSounds.Bank.MenuMusic, 0.45f).GameObject.AddComponent<MusicSwitch>();
 

@@ -28,12 +28,14 @@ public sealed class FadingNotice : Component, IUpdate
         GameObject.SetActive(true);
     }
 
+    public void Hide() => GameObject.SetActive(false);
+
     public void Update()
     {
         var shown = (float)(Time.RealtimeSinceStartup - _shownAt);
         if (shown >= HoldSeconds + FadeSeconds)
         {
-            GameObject.SetActive(false);
+            Hide();
             return;
         }
 

@@ -133,6 +133,12 @@ public sealed class WeaponStoreTests
         menu.Host.StepSeconds(FadingNotice.FadeSeconds);
         Assert.False(notice.GameObject.ActiveInHierarchy);
         Assert.Equal(0, Chimes(menu));
+
+        // A message about one weapon does not stay under the next one chosen.
+        menu.Click(store.buy);
+        Assert.True(notice.GameObject.ActiveInHierarchy);
+        menu.Click(store.rifleNames[0]!.Transform.Parent!.GameObject);
+        Assert.False(notice.GameObject.ActiveInHierarchy);
     }
 
     [Fact]
