@@ -18,13 +18,11 @@ internal sealed class WalkableCache
     private const string Prefix = "walkable-";
     private const string Extension = ".nav";
 
-    private readonly string _dataDirectory;
     private readonly string _folder;
     private readonly Log _log;
 
     public WalkableCache(string dataDirectory, Log log)
     {
-        _dataDirectory = dataDirectory;
         _folder = Path.Combine(dataDirectory, FolderName);
         _log = log;
     }
@@ -71,13 +69,6 @@ internal sealed class WalkableCache
 
     private void Store(string path, string key, NavSurface surface)
     {
-        // A bake on a worker thread can outlive its data folder (a test's scratch folder): never make it again.
-        if (!Directory.Exists(_dataDirectory))
-        {
-            _log.Warning($"navigation: not storing the walkable surface: the data folder '{_dataDirectory}' is gone");
-            return;
-        }
-
         var temp = path + ".tmp";
         try
         {
