@@ -19,8 +19,9 @@ namespace Fieldstrike.Bench;
 /// that follow. Once for the first mission of a process (started from the briefing, through the
 /// menu's loading step, the renderer warmed up as the window host does at boot) and once for the next
 /// mission (from the mission). Then, without drawing, the first mission's build in a launch that
-/// finds the walkable surface stored on disk against one that does not. Needs a display (run under
-/// xvfb-run).
+/// finds the walkable surface stored on disk against one that does not, and the menu's loading step
+/// (its longest frame) with the mission's build after it, in the same two launches. Needs a display
+/// (run under xvfb-run).
 /// </summary>
 public static class MissionStartBench
 {
@@ -87,12 +88,13 @@ public static class MissionStartBench
         // The first mission as a player starts it: the briefing's start, the loading step, the load.
         host.Runtime.Find("Main Menu")!.GetComponentInChildren<MissionController>(includeInactive: true)!.OnStart();
         var longest = 0d;
+        var step = Stopwatch.StartNew();
         while (!host.Runtime.Scenes.LoadPending)
         {
             longest = Math.Max(longest, Shown(host, world, ui).Total);
         }
 
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"the menu's loading step: longest frame {longest:F0} ms"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"the menu's loading step: longest frame {longest:F0} ms, shown for {step.Elapsed.TotalSeconds:F2} s"));
         Start(host, world, ui, "first mission", output);
         host.StepSeconds(1f);
         host.LoadScene(SceneIndex.Gameplay);
@@ -102,7 +104,7 @@ public static class MissionStartBench
 
     /// <summary>
     /// The first mission's build in a launch that finds the stored walkable surface, against one
-    /// that does not: each on a thread of its own, which starts with nothing built in memory, as a
+    /// that does not, and then the same two launches through the menu's loading step: each on a thread of its own, which starts with nothing built in memory, as a
     /// new process does (only the map and the sounds, made once per process, are already there).
     /// No drawing: the window belongs to the first thread.
     /// </summary>
@@ -116,33 +118,70 @@ public static class MissionStartBench
             {
                 var times = default(Engine.Core.SceneLoadTimes);
                 var logic = 0d;
-                var thread = new Thread(() =>
+                OnFreshThread(data, host =>
                 {
-                    using var host = new SteppingHost(GameScenes.Create(), new SteppingHostOptions
-                    {
-                        FrameTime = Frame,
-                        DataDirectory = data,
-                        Resources = new TextResources(typeof(GameScenes).Assembly),
-                        RethrowExceptions = false,
-                    });
-                    Keys.LevelCount.Write(host.Settings, 1);
                     host.LoadScene(SceneIndex.Gameplay);
                     var clock = Stopwatch.StartNew();
                     host.Step();
                     logic = clock.Elapsed.TotalMilliseconds;
                     times = host.Runtime.Scenes.LastLoad;
                 });
-                thread.Start();
-                thread.Join();
                 output.WriteLine(string.Create(
                     CultureInfo.InvariantCulture,
                     $"{name,-22} build {times.Build.TotalMilliseconds,6:F0}, whole first frame without drawing {logic,6:F0}"));
+            }
+
+            Directory.Delete(data, recursive: true);
+            Directory.CreateDirectory(data);
+            foreach (var name in new[] { "launch, nothing stored", "launch, surface stored" })
+            {
+                var longest = 0d;
+                var seconds = 0d;
+                var times = default(Engine.Core.SceneLoadTimes);
+                OnFreshThread(data, host =>
+                {
+                    host.LoadScene(SceneIndex.MainMenu);
+                    host.Step(MenuFrames);
+                    host.Runtime.Find("Main Menu")!.GetComponentInChildren<MissionController>(includeInactive: true)!.OnStart();
+                    var step = Stopwatch.StartNew();
+                    while (!host.Runtime.Scenes.LoadPending)
+                    {
+                        var clock = Stopwatch.StartNew();
+                        host.Step();
+                        longest = Math.Max(longest, clock.Elapsed.TotalMilliseconds);
+                    }
+
+                    seconds = step.Elapsed.TotalSeconds;
+                    host.Step();
+                    times = host.Runtime.Scenes.LastLoad;
+                });
+                output.WriteLine(string.Create(
+                    CultureInfo.InvariantCulture,
+                    $"{name,-22} the menu's loading step without drawing: longest frame {longest,5:F0} ms, stepped in {seconds:F2} s; then the mission's build {times.Build.TotalMilliseconds,5:F0}"));
             }
         }
         finally
         {
             Directory.Delete(data, recursive: true);
         }
+    }
+
+    private static void OnFreshThread(string data, Action<SteppingHost> run)
+    {
+        var thread = new Thread(() =>
+        {
+            using var host = new SteppingHost(GameScenes.Create(), new SteppingHostOptions
+            {
+                FrameTime = Frame,
+                DataDirectory = data,
+                Resources = new TextResources(typeof(GameScenes).Assembly),
+                RethrowExceptions = false,
+            });
+            Keys.LevelCount.Write(host.Settings, 1);
+            run(host);
+        });
+        thread.Start();
+        thread.Join();
     }
 
     /// <summary>Times the frame that loads the mission asked for, and the frames after it.</summary>

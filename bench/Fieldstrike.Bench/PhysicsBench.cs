@@ -112,9 +112,18 @@ public static class PhysicsBench
 
     private static float Spread(Random random) => (random.NextSingle() - 0.5f) * TerrainQuads * 0.9f;
 
-    private static float Height(float x, float z) => (MathF.Sin(x * 0.05f) + MathF.Cos(z * 0.07f)) * 2f;
+    internal static float Height(float x, float z) => (MathF.Sin(x * 0.05f) + MathF.Cos(z * 0.07f)) * 2f;
 
     private static GameObject AddTerrain(EngineRuntime runtime)
+    {
+        var (vertices, indices) = TerrainGrid();
+        var terrain = runtime.CreateObject("terrain");
+        terrain.AddComponent<MeshCollider>().SetTriangles(vertices, indices);
+        return terrain;
+    }
+
+    /// <summary>The bench terrain: rolling hills over 256 x 256 quads of 1 m, two triangles each.</summary>
+    internal static (Vector3[] Vertices, int[] Indices) TerrainGrid()
     {
         var vertices = new Vector3[(TerrainQuads + 1) * (TerrainQuads + 1)];
         for (var z = 0; z <= TerrainQuads; z++)
@@ -144,8 +153,6 @@ public static class PhysicsBench
             }
         }
 
-        var terrain = runtime.CreateObject("terrain");
-        terrain.AddComponent<MeshCollider>().SetTriangles(vertices, indices);
-        return terrain;
+        return (vertices, indices);
     }
 }

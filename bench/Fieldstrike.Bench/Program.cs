@@ -14,6 +14,7 @@ public static class Program
         (nameof(SettingsStoreBench), SettingsStoreBench.Run),
         (nameof(NavigationBench), NavigationBench.Run),
         (nameof(PhysicsBench), PhysicsBench.Run),
+        (nameof(TriggerBench), TriggerBench.Run),
         (nameof(AnimationBench), AnimationBench.Run),
         (nameof(PlayerBench), PlayerBench.Run),
         (nameof(MissionBench), MissionBench.Run),

@@ -39,6 +39,7 @@ internal sealed class SoakRun
     private readonly SoakEndCheck _endCheck = new();
     private SoakShopper? _shopper;
     private bool _menuLoaded;
+    private int _missionsAtLaunch;
 
     public static int Start(string[] args, TextWriter output)
     {
@@ -113,9 +114,10 @@ internal sealed class SoakRun
                 if (_menuLoaded)
                 {
                     _menuLoaded = false;
-                    // Menus before the run's first mission come before the map, its scenery and
-                    // the sound bank are built (they are kept for the process), so they compare with nothing.
-                    if (_counters.Missions > 0)
+                    // Only a menu left a mission for compares with the others: before a launch's first
+                    // mission the map, scenery and sounds (kept for the process) may not be built yet,
+                    // and the physics holds none of the terrain a mission leaves for the next one.
+                    if (_counters.Missions > _missionsAtLaunch)
                     {
                         _memory.MenuLoaded();
                     }
@@ -159,6 +161,7 @@ internal sealed class SoakRun
     private SoakPlayer NewPlayer(EngineRuntime runtime, Random random)
     {
         _shopper!.Forget();
+        _missionsAtLaunch = _counters.Missions;
         var player = new SoakPlayer(random, _counters, _shopper);
         player.Watch(runtime);
         runtime.Scenes.SceneLoaded += scene => _menuLoaded |= scene == SceneIndex.MainMenu;

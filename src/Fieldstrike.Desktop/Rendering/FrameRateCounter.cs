@@ -18,11 +18,17 @@ internal static class FrameRateCounter
             return;
         }
 
-        var mode = quality.FixedLevel is null ? "auto" : "fixed";
-        var text = string.Create(CultureInfo.InvariantCulture, $"{quality.FramesPerSecond:F0} FPS  {quality.Level.Name} ({mode})");
+        var text = Text(quality.FramesPerSecond, quality.Level.Name, quality.FixedLevel is not null);
         var width = Raylib.MeasureText(text, FontSize);
         var top = height - Margin - FontSize - (2 * Padding);
         Raylib.DrawRectangle(Margin, top, width + (2 * Padding), FontSize + (2 * Padding), new Color(0, 0, 0, 150));
         Raylib.DrawText(text, Margin + Padding, top + Padding, FontSize, Color.White);
     }
+
+    /// <summary>
+    /// "30 FPS  Highest, auto": no brackets, which the window's built-in font draws so alike that
+    /// "(fixed)" read as "[fixed)".
+    /// </summary>
+    internal static string Text(float framesPerSecond, string level, bool fixedLevel) =>
+        string.Create(CultureInfo.InvariantCulture, $"{framesPerSecond:F0} FPS  {level}, {(fixedLevel ? "fixed" : "auto")}");
 }

@@ -32,7 +32,7 @@ public sealed class AudioMixer
     private long _framesMixed;
     private float _limiterEnvelope;
     private float _globalVolume = 1f;
-    private float? _lastGlobalVolume;
+    private float _interfaceVolume = 1f;
     private Vector3 _listenerPosition;
     private Vector3 _listenerRight = Vector3.UnitX;
 
@@ -47,11 +47,18 @@ public sealed class AudioMixer
     /// <summary>Raised when a voice is played (scheduled ones included), so a host can record what played.</summary>
     public event Action<AudioVoice>? Started;
 
-    /// <summary>Master volume in [0, 1], applied to the whole mix.</summary>
+    /// <summary>Volume in [0, 1] of every voice on the <see cref="AudioBus.World"/> bus.</summary>
     public float GlobalVolume
     {
         get => _globalVolume;
-        set => _globalVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+        set => _globalVolume = Unit(value);
+    }
+
+    /// <summary>Volume in [0, 1] of every voice on the <see cref="AudioBus.Interface"/> bus; the global volume leaves it alone.</summary>
+    public float InterfaceVolume
+    {
+        get => _interfaceVolume;
+        set => _interfaceVolume = Unit(value);
     }
 
     /// <summary>Seconds of output mixed so far; sample-accurate, so shots can be scheduled against it.</summary>
@@ -106,7 +113,7 @@ public sealed class AudioMixer
 
         var ramp = Math.Min(frames, RampFrames);
         MixVoices(interleavedStereo, frames, ramp);
-        Master(interleavedStereo, frames, ramp);
+        Master(interleavedStereo, frames);
         _framesMixed += frames;
     }
 
@@ -156,8 +163,9 @@ public sealed class AudioMixer
             }
             else
             {
+                // The bus volume is part of the voice's gain, so a change of it ramps like any other.
                 var target = Spatializer.Compute(
-                    voice.Volume,
+                    voice.Volume * BusVolume(voice.Bus),
                     voice.SpatialBlend,
                     voice.Position,
                     voice.MinDistance,
@@ -260,17 +268,14 @@ public sealed class AudioMixer
         return cursor;
     }
 
-    /// <summary>Master volume, then a peak limiter (instant attack, slow release) so loud moments duck
-    /// smoothly instead of clipping; the output never leaves [-1, 1].</summary>
-    private void Master(Span<float> mix, int frames, int ramp)
+    /// <summary>A peak limiter (instant attack, slow release) so loud moments duck smoothly instead of
+    /// clipping; the output never leaves [-1, 1].</summary>
+    private void Master(Span<float> mix, int frames)
     {
-        var to = _globalVolume;
-        var from = _lastGlobalVolume ?? to;
         for (var i = 0; i < frames; i++)
         {
-            var volume = i < ramp ? from + ((to - from) * (i + 1) / ramp) : to;
-            var left = mix[2 * i] * volume;
-            var right = mix[(2 * i) + 1] * volume;
+            var left = mix[2 * i];
+            var right = mix[(2 * i) + 1];
             if (!float.IsFinite(left) || !float.IsFinite(right))
             {
                 left = 0f;
@@ -295,7 +300,9 @@ public sealed class AudioMixer
             _historyRight[_historyWrite] = right;
             _historyWrite = (_historyWrite + 1) % _historyLeft.Length;
         }
-
-        _lastGlobalVolume = to;
     }
+
+    private float BusVolume(AudioBus bus) => bus == AudioBus.Interface ? _interfaceVolume : _globalVolume;
+
+    private static float Unit(float value) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
 }

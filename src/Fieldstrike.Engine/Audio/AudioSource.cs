@@ -27,6 +27,7 @@ public sealed class AudioSource : Component, IOnEnable, IOnDisable
     private float _maxDistance = 500f;
     private bool _loop;
     private bool _mute;
+    private AudioBus _bus;
     private float _startTime;
 
     public AudioClip? Clip { get; set; }
@@ -64,6 +65,17 @@ public sealed class AudioSource : Component, IOnEnable, IOnDisable
             {
                 voice.Loop = value;
             }
+        }
+    }
+
+    /// <summary>Whether the source's voices follow the world's (global) volume or the interface's.</summary>
+    public AudioBus Bus
+    {
+        get => _bus;
+        set
+        {
+            _bus = value;
+            ForEachVoice(voice => voice.Bus = _bus);
         }
     }
 
@@ -194,7 +206,8 @@ public sealed class AudioSource : Component, IOnEnable, IOnDisable
         float spatialBlend = 1f,
         float pitch = 1f,
         float minDistance = 1f,
-        float maxDistance = 500f)
+        float maxDistance = 500f,
+        AudioBus bus = AudioBus.World)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(clip);
@@ -209,6 +222,7 @@ public sealed class AudioSource : Component, IOnEnable, IOnDisable
         source.Pitch = pitch;
         source.MinDistance = minDistance;
         source.MaxDistance = maxDistance;
+        source.Bus = bus;
         source.RemoveWhenDone = true;
         gameObject.SetActive(true);
         return source;
@@ -307,6 +321,7 @@ public sealed class AudioSource : Component, IOnEnable, IOnDisable
         Volume = volume,
         Pitch = _pitch,
         Loop = loop,
+        Bus = _bus,
         SpatialBlend = _spatialBlend,
         MinDistance = _minDistance,
         MaxDistance = _maxDistance,

@@ -129,6 +129,9 @@ public sealed class AudioSystem : IEngineSystem
             voice.Position,
             voice.Volume,
             voice.Pitch,
-            voice.SpatialBlend));
+            voice.SpatialBlend)
+        {
+            Bus = voice.Bus,
+        });
     }
 }

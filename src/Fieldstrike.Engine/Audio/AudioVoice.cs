@@ -59,6 +59,18 @@ public readonly struct AudioVoice
         }
     }
 
+    public AudioBus Bus
+    {
+        get => Current ? _voice.Bus : AudioBus.World;
+        set
+        {
+            if (Current)
+            {
+                _voice.Bus = value;
+            }
+        }
+    }
+
     public float SpatialBlend
     {
         get => Current ? _voice.SpatialBlend : 0f;

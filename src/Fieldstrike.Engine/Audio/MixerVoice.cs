@@ -38,6 +38,7 @@ internal sealed class MixerVoice
         Volume = settings.Volume;
         Pitch = settings.Pitch;
         Loop = settings.Loop;
+        Bus = settings.Bus;
         SpatialBlend = settings.SpatialBlend;
         MinDistance = settings.MinDistance;
         MaxDistance = settings.MaxDistance;
@@ -59,6 +60,8 @@ internal sealed class MixerVoice
     }
 
     public bool Loop { get; set; }
+
+    public AudioBus Bus { get; set; }
 
     public float SpatialBlend
     {

@@ -17,6 +17,9 @@ public readonly record struct VoiceSettings
 
     public bool Loop { get; init; }
 
+    /// <summary>The volume the voice answers to besides its own: the world's (global) or the interface's.</summary>
+    public AudioBus Bus { get; init; }
+
     /// <summary>0 plays the clip flat in both ears; 1 applies distance roll-off and panning fully.</summary>
     public float SpatialBlend { get; init; }
 

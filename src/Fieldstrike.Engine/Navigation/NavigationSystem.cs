@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Fieldstrike.Engine.Core;
+using Fieldstrike.Engine.Diagnostics;
 using Fieldstrike.Engine.Physics;
 
 namespace Fieldstrike.Engine.Navigation;
@@ -58,11 +59,11 @@ public sealed class NavigationSystem : IEngineSystem
     }
 
     /// <summary>Bakes the pieces of a level together and puts every enabled agent on the result.</summary>
-    public NavSurface Bake(IReadOnlyList<NavTriangleSoup> soups, NavBakeSettings settings) => Install(BakeOnly(soups, settings));
+    public NavSurface Bake(IReadOnlyList<NavTriangleSoup> soups, NavBakeSettings settings) => Install(BakeOnly(soups, settings, _runtime.Log));
 
-    private NavSurface BakeOnly(IReadOnlyList<NavTriangleSoup> soups, NavBakeSettings settings)
+    private static NavSurface BakeOnly(IReadOnlyList<NavTriangleSoup> soups, NavBakeSettings settings, Log log)
     {
-        var builder = new NavSurfaceBuilder(_runtime.Log);
+        var builder = new NavSurfaceBuilder(log);
         foreach (var soup in soups)
         {
             var vertices = CollectionsMarshal.AsSpan(soup.Vertices);
@@ -91,7 +92,32 @@ public sealed class NavigationSystem : IEngineSystem
         IEnumerable<Collider> colliders,
         int layerMask,
         NavBakeSettings settings,
+        Func<Vector3, Vector3, Vector3, bool>? keepTriangle = null) =>
+        Install(BakeOrRead(Soups(colliders, layerMask, keepTriangle), settings, _runtime.Application.DataPath, _runtime.Log));
+
+    /// <summary>
+    /// Starts the bake <see cref="BakeFromColliders"/> makes on a worker thread and returns at once:
+    /// the colliders' triangles are copied here, so the scene may change meanwhile. The surface is
+    /// not put in use; <see cref="NavBakeJob.Finish"/> hands it over.
+    /// </summary>
+    public NavBakeJob StartBakeFromColliders(
+        IEnumerable<Collider> colliders,
+        int layerMask,
+        NavBakeSettings settings,
         Func<Vector3, Vector3, Vector3, bool>? keepTriangle = null)
+    {
+        var soups = Soups(colliders, layerMask, keepTriangle);
+        var dataPath = _runtime.Application.DataPath;
+        return new NavBakeJob(log => BakeOrRead(soups, settings, dataPath, log));
+    }
+
+    // A level's colliders bake to the same surface every launch: with a data folder, it is kept there.
+    private static NavSurface BakeOrRead(List<NavTriangleSoup> soups, NavBakeSettings settings, string dataPath, Log log) =>
+        string.IsNullOrEmpty(dataPath)
+            ? BakeOnly(soups, settings, log)
+            : new WalkableCache(dataPath, log).GetOrBake(soups, settings, () => BakeOnly(soups, settings, log));
+
+    private static List<NavTriangleSoup> Soups(IEnumerable<Collider> colliders, int layerMask, Func<Vector3, Vector3, Vector3, bool>? keepTriangle)
     {
         ArgumentNullException.ThrowIfNull(colliders);
         var soups = new List<NavTriangleSoup>();
@@ -118,11 +144,7 @@ public sealed class NavigationSystem : IEngineSystem
             }
         }
 
-        // A level's colliders bake to the same surface every launch: with a data folder, it is kept there.
-        var dataPath = _runtime.Application.DataPath;
-        return string.IsNullOrEmpty(dataPath)
-            ? Bake(soups, settings)
-            : Install(new WalkableCache(dataPath, _runtime.Log).GetOrBake(soups, settings, () => BakeOnly(soups, settings)));
+        return soups;
     }
 
     private static List<int> KeptTriangles(List<Vector3> vertices, List<int> indices, Func<Vector3, Vector3, Vector3, bool> keep)

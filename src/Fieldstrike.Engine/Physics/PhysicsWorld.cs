@@ -511,6 +511,15 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     private static Matrix4x4 FrameInBody(Collider collider, Rigidbody rigidbody)
     {
         var body = rigidbody.Transform;
+
+        // On the body's own object the frame is its scale alone. Going through the world matrices
+        // would leave the rounding of the world position (1e-5 at 100 m), which reads as a move
+        // and rebuilt the shapes of every animated ragdoll bone each step.
+        if (collider.Transform == body)
+        {
+            return Matrix4x4.CreateScale(body.LossyScale);
+        }
+
         Matrix4x4.Invert(JitterMath.Pose(body.Position, body.Rotation), out var worldToBody);
         return collider.Transform.LocalToWorld * worldToBody;
     }
@@ -543,7 +552,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 
         WriteBack();
         _contacts.EndStep();
-        _triggerTracker.Update(this, _triggers, _world.DynamicTree);
+        _triggerTracker.Update(this, _triggers, _bodies, _world.DynamicTree);
         _contacts.Dispatch(this);
         _triggerTracker.Dispatch(this);
     }

@@ -1,5 +1,6 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Fieldstrike.Engine.Physics;
 
@@ -10,36 +11,46 @@ namespace Fieldstrike.Engine.Physics;
 internal sealed class TriggerTracker
 {
     private readonly List<IDynamicTreeProxy> _candidates = [];
+    private readonly List<RigidBodyShape> _bodyShapes = [];
     private readonly List<ColliderPair> _enters = [];
     private readonly List<ColliderPair> _stays = [];
     private readonly List<ColliderPair> _exits = [];
     private HashSet<ColliderPair> _inside = [];
     private HashSet<ColliderPair> _wasInside = [];
 
-    public void Update(PhysicsWorld world, IReadOnlyList<Collider> triggers, DynamicTree tree)
+    /// <summary>
+    /// A trigger on a rigid body asks the tree for what its shapes touch. A static trigger can only
+    /// pair with rigid-body shapes, so it tests the few of those instead of the tree, which near the
+    /// ground returns thousands of static terrain triangles that would all be turned away.
+    /// </summary>
+    public void Update(PhysicsWorld world, IReadOnlyList<Collider> triggers, IReadOnlyList<Rigidbody> bodies, DynamicTree tree)
     {
         _inside.Clear();
+        GatherBodyShapes(bodies);
         foreach (var trigger in triggers)
         {
             foreach (var shape in trigger.Shapes)
             {
-                _candidates.Clear();
                 var box = shape.WorldBoundingBox;
+                if (trigger.Attached is null)
+                {
+                    foreach (var other in _bodyShapes)
+                    {
+                        var otherBox = other.WorldBoundingBox;
+                        if (!JBoundingBox.Disjoint(in box, in otherBox))
+                        {
+                            Consider(world, trigger, shape, other);
+                        }
+                    }
+
+                    continue;
+                }
+
+                _candidates.Clear();
                 tree.Query(_candidates, in box);
                 foreach (var proxy in _candidates)
                 {
-                    if (PhysicsWorld.OwnerOf(proxy) is not { } other || other == trigger
-                        || (trigger.Attached is null && other.Attached is null)
-                        || (trigger.Attached is not null && trigger.Attached == other.Attached))
-                    {
-                        continue;
-                    }
-
-                    var pair = ColliderPair.Of(trigger, other);
-                    if (!_inside.Contains(pair) && world.MayTouch(trigger, other) && Overlap(shape, (RigidBodyShape)proxy))
-                    {
-                        _inside.Add(pair);
-                    }
+                    Consider(world, trigger, shape, proxy);
                 }
             }
         }
@@ -64,6 +75,34 @@ internal sealed class TriggerTracker
         _stays.Sort(ColliderPair.Compare);
         _exits.Sort(ColliderPair.Compare);
         (_wasInside, _inside) = (_inside, _wasInside);
+    }
+
+    private void GatherBodyShapes(IReadOnlyList<Rigidbody> bodies)
+    {
+        _bodyShapes.Clear();
+        foreach (var rigidbody in bodies)
+        {
+            foreach (var collider in rigidbody.Colliders)
+            {
+                _bodyShapes.AddRange(collider.Shapes);
+            }
+        }
+    }
+
+    private void Consider(PhysicsWorld world, Collider trigger, RigidBodyShape shape, IDynamicTreeProxy proxy)
+    {
+        if (PhysicsWorld.OwnerOf(proxy) is not { } other || other == trigger
+            || (trigger.Attached is null && other.Attached is null)
+            || (trigger.Attached is not null && trigger.Attached == other.Attached))
+        {
+            return;
+        }
+
+        var pair = ColliderPair.Of(trigger, other);
+        if (!_inside.Contains(pair) && world.MayTouch(trigger, other) && Overlap(shape, (RigidBodyShape)proxy))
+        {
+            _inside.Add(pair);
+        }
     }
 
     public void Dispatch(PhysicsWorld world)

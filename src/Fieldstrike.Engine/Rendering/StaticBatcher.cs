@@ -25,6 +25,21 @@ public static class StaticBatcher
     /// </summary>
     public static StaticBatchResult Combine(GameObject root, float cellSize = 64f, StaticBatchCache? cache = null)
     {
+        var result = default(StaticBatchResult);
+        foreach (var sofar in CombineInPieces(root, cellSize, cache))
+        {
+            result = sofar;
+        }
+
+        return result;
+    }
+
+    /// <summary>
+    /// <see cref="Combine"/> a group of look-alike renderers at a time, pausing after each with the
+    /// totals so far, so a caller can spread the merging over frames.
+    /// </summary>
+    public static IEnumerable<StaticBatchResult> CombineInPieces(GameObject root, float cellSize, StaticBatchCache? cache)
+    {
         ArgumentNullException.ThrowIfNull(root);
         ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(cellSize, 0f);
         var worldToRoot = root.Transform.WorldToLocal;
@@ -86,9 +101,8 @@ public static class StaticBatcher
             }
 
             Emit(root, key, batch.Result(cache, batches, reuse), ++batches);
+            yield return new StaticBatchResult(merged, batches, vertices);
         }
-
-        return new StaticBatchResult(merged, batches, vertices);
     }
 
     private static void Emit(GameObject root, BatchKey key, MergedBatch batch, int number)

@@ -93,6 +93,12 @@ public sealed partial class WeaponData : IUpdate
     /// <summary>Played after the click when a purchase has gone through and the gold is spent.</summary>
     public AudioClip? buySound;
 
+    /// <summary>Played after the click when BUY is pressed with too little gold.</summary>
+    public AudioClip? deniedSound;
+
+    /// <summary>Shown by the buy button when BUY is pressed with too little gold.</summary>
+    public FadingNotice? shortOfGold;
+
     public UpdateGold? updater;
 
     /// <summary>The selected kind: 1 rifle, 2 shotgun, 0 before any weapon button ran.</summary>
@@ -252,6 +258,12 @@ public sealed partial class WeaponData : IUpdate
             permissionPanel?.SetActive(true);
             SetText(permissionText, "Want to unlock weapon by " + weaponPrice.ToString(CultureInfo.InvariantCulture) + " Gold");
         }
+        else
+        {
+            // No purchase, but the player is told why the button did nothing.
+            MenuClick.Play(cam, deniedSound);
+            shortOfGold?.Show();
+        }
     }
 
     public void OnYesPermission()
@@ -328,6 +340,8 @@ public sealed partial class WeaponData : IUpdate
         }
 
         var entry = list[number - 1];
+        // The message was about the weapon shown before.
+        shortOfGold?.Hide();
         SetText(gunName, entry.Name ?? "");
         SetText(gunPrice, entry.price.ToString(CultureInfo.InvariantCulture));
         buy?.SetActive(!entry.buy);

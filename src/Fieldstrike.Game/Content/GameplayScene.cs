@@ -1,3 +1,5 @@
+using System.Collections;
+using System.Numerics;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Navigation;
 using Fieldstrike.Engine.Physics;
@@ -66,27 +68,43 @@ public sealed class GameplayScene : ISceneBuilder
     }
 
     /// <summary>
-    /// Builds the map and its walkable surface into the live scene ahead of a mission, so that the
-    /// mission's own build finds them made (see <see cref="MissionWarmUp"/>).
+    /// Builds the map into the live scene ahead of a mission a piece at a time (see
+    /// <see cref="MapBuilder.Build(EngineRuntime, GameObject)"/>), then starts baking its walkable
+    /// surface on a worker thread; the mission's own build finds the meshes made and takes the
+    /// surface over once baked (see <see cref="MissionWarmUp"/>).
     /// </summary>
-    public static void WarmUp(EngineRuntime runtime) => BuildMap(runtime);
+    public static IEnumerable WarmUp(EngineRuntime runtime)
+    {
+        // The first time in a launch, this generates the map.
+        var map = MapCache.Map;
+        yield return null;
+        var mapRoot = runtime.CreateObject(MapBuilder.RootName);
+        foreach (var piece in new MapBuilder(map).Build(runtime, mapRoot))
+        {
+            yield return piece;
+        }
+
+        MapCache.BakeAhead(() => NavigationSystem.For(runtime).StartBakeFromColliders(
+            mapRoot.GetComponentsInChildren<Collider>(), NavigationLayers, Navigation, Walkable(map)));
+    }
 
     private static MapData BuildMap(EngineRuntime runtime)
     {
         var map = MapCache.Map;
         var mapRoot = new MapBuilder(map).Build(runtime);
-        BakeNavigation(runtime, map, mapRoot);
+        var navigation = NavigationSystem.For(runtime);
+        navigation.Use(MapCache.Walkable(
+            () => navigation.BakeFromColliders(mapRoot.GetComponentsInChildren<Collider>(), NavigationLayers, Navigation, Walkable(map)),
+            runtime.Log));
         return map;
     }
 
-    private static void BakeNavigation(EngineRuntime runtime, MapData map, GameObject mapRoot)
+    private static int NavigationLayers => Layers.Mask(Layers.Default, Layers.LevelGeometry);
+
+    /// <summary>Ground under wading depth is not walkable.</summary>
+    private static Func<Vector3, Vector3, Vector3, bool> Walkable(MapData map)
     {
         var floor = map.WaterLevel - WadingDepth;
-        var navigation = NavigationSystem.For(runtime);
-        navigation.Use(MapCache.Walkable(() => navigation.BakeFromColliders(
-            mapRoot.GetComponentsInChildren<Collider>(),
-            Layers.Mask(Layers.Default, Layers.LevelGeometry),
-            Navigation,
-            (a, b, c) => a.Y > floor || b.Y > floor || c.Y > floor)));
+        return (a, b, c) => a.Y > floor || b.Y > floor || c.Y > floor;
     }
 }

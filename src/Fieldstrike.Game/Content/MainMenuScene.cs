@@ -27,7 +27,11 @@ public sealed class MainMenuScene : ISceneBuilder
         var clicks = cam.AddComponent<AudioSource>();
         clicks.SpatialBlend = 0f;
         clicks.Volume = GameSounds.ClickVolume;
+        clicks.Bus = AudioBus.Interface;
         var skin = new MenuSkin(cam, GameSounds.Bank.UiClick);
+        // The menu's screens click themselves; the UI system's click left by the boot or a mission
+        // would sound a second time with every press.
+        UiSystem.For(runtime).ClickSound = null;
 
         var music = GameSounds.Loop(runtime, "Background Music", GameSounds.Bank.MenuMusic, 0.45f).GameObject.AddComponent<MusicSwitch>();
 

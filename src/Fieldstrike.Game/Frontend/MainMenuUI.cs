@@ -193,7 +193,7 @@ public sealed class MainMenuUI : Component, IStart
         var on = Keys.Sound.Read(Settings) == 1;
         soundOnImage?.SetActive(on);
         soundOffImage?.SetActive(!on);
-        Audio.GlobalVolume = on ? 1f : 0f;
+        PlayerSound.Apply(Audio, on);
     }
 
     /// <summary>The music button's look and the menu music follow "Music"; the global volume is sound's alone.</summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using Fieldstrike.Engine.Audio;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Rendering;
 using Fieldstrike.Engine.UI;
@@ -24,6 +25,9 @@ public sealed class GameplayControl : Component, IAwake, IStart, IUpdate, IAppli
     public const int ReplayFirstLayout = 10;
     public const int ReplayLayoutEnd = 29;
     public const int TutorialWins = 2;
+
+    /// <summary>How loud the win and fail stings play, on the interface bus, flat in both ears.</summary>
+    public const float StingVolume = 0.8f;
 
     // The running mission's controller. Each engine runtime runs on its own thread (tests run
     // several side by side), so the reference is kept per thread rather than per process.
@@ -107,6 +111,12 @@ public sealed class GameplayControl : Component, IAwake, IStart, IUpdate, IAppli
     public bool winOnce;
 
     public bool next;
+
+    /// <summary>Played once as the win panel shows; heard over the world the panel mutes.</summary>
+    public AudioClip? winSound;
+
+    /// <summary>Played once as the fail panel shows.</summary>
+    public AudioClip? failSound;
 
     /// <summary>Whether a panel covers the mission: pause, win, fail or loading.</summary>
     public bool PanelUp => IsUp(pausePanel) || IsUp(winPanel) || IsUp(losePanel) || IsUp(loadingPanel);
@@ -256,12 +266,12 @@ public sealed class GameplayControl : Component, IAwake, IStart, IUpdate, IAppli
         switch (Keys.Sound.Read(Settings))
         {
             case 1:
-                Audio.GlobalVolume = 1f;
+                PlayerSound.Apply(Audio, on: true);
                 SetShown(soundOn, true);
                 SetShown(soundOff, false);
                 break;
             case 0:
-                Audio.GlobalVolume = 0f;
+                PlayerSound.Apply(Audio, on: false);
                 SetShown(soundOn, false);
                 SetShown(soundOff, true);
                 break;
@@ -345,6 +355,7 @@ public sealed class GameplayControl : Component, IAwake, IStart, IUpdate, IAppli
         Audio.GlobalVolume = 0f;
         Time.TimeScale = 0f;
         SetShown(winPanel, true);
+        PlaySting(winSound);
         SetClipDistance(PanelClipDistance);
         var tutorials = Keys.MainTuto.Read(Settings);
         if (tutorials != TutorialWins)
@@ -361,6 +372,7 @@ public sealed class GameplayControl : Component, IAwake, IStart, IUpdate, IAppli
         SetShown(losePanel, true);
         SetClipDistance(PanelClipDistance);
         Audio.GlobalVolume = 0f;
+        PlaySting(failSound);
     }
 
     private IEnumerator loadingWait()
@@ -406,6 +418,14 @@ public sealed class GameplayControl : Component, IAwake, IStart, IUpdate, IAppli
     {
         var index = EffectiveLevel - 1;
         return index >= 0 && index < perMission.Count ? perMission[index] : default;
+    }
+
+    private void PlaySting(AudioClip? clip)
+    {
+        if (clip is not null)
+        {
+            AudioSource.PlayClipAtPoint(Runtime, clip, default, StingVolume, spatialBlend: 0f, bus: AudioBus.Interface);
+        }
     }
 
     private void SetClipDistance(float distance)

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Game.Content;
 
@@ -6,19 +7,30 @@ namespace Fieldstrike.Game.Gameplay;
 
 /// <summary>
 /// Rides with the loading controller: once the loading panel has been drawn, builds the mission's
-/// map and walkable surface into the menu scene, where nothing draws them. The mission scene then
-/// finds its meshes and surface made and takes the terrain's physics bodies over, so its first
-/// frame comes as fast as a second mission's; the one long frame this costs falls inside the
-/// loading wait instead.
+/// map into the menu scene, where nothing draws it, a frame's budget at a time, and then has its
+/// walkable surface baked on a worker thread. The mission scene finds its meshes made, takes the
+/// terrain's physics bodies over and the surface once baked, so its first frame comes as fast as a
+/// second mission's, while the loading panel's frames stay short.
 /// </summary>
 public sealed class MissionWarmUp : Component, IStart
 {
+    /// <summary>How much of a frame the warm-up may take before it waits for the next, so the panel keeps moving.</summary>
+    private const double FrameBudgetMs = 30;
+
     public void Start() => StartRoutine(WarmUp());
 
     private IEnumerator WarmUp()
     {
-        // A frame first, so the panel is on screen before the long frame.
+        // A frame first, so the panel is on screen before the work starts.
         yield return null;
-        GameplayScene.WarmUp(Runtime);
+        var frame = Stopwatch.StartNew();
+        foreach (var _ in GameplayScene.WarmUp(Runtime))
+        {
+            if (frame.Elapsed.TotalMilliseconds >= FrameBudgetMs)
+            {
+                yield return null;
+                frame.Restart();
+            }
+        }
     }
 }

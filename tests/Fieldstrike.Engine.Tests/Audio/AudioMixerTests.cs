@@ -51,6 +51,36 @@ public class AudioMixerTests
     }
 
     [Theory]
+    [InlineData(0f, 1f, 0f, 0.5f)]
+    [InlineData(1f, 0f, 0.5f, 0f)]
+    [InlineData(0.5f, 0.2f, 0.25f, 0.1f)]
+    [InlineData(0f, 0f, 0f, 0f)]
+    public void Each_bus_follows_its_own_volume(float globalVolume, float interfaceVolume, float world, float ui)
+    {
+        var worldMixer = new AudioMixer { GlobalVolume = globalVolume, InterfaceVolume = interfaceVolume };
+        worldMixer.Play(Constant(0.5f), new VoiceSettings());
+        var uiMixer = new AudioMixer { GlobalVolume = globalVolume, InterfaceVolume = interfaceVolume };
+        uiMixer.Play(Constant(0.5f), new VoiceSettings { Bus = AudioBus.Interface });
+
+        Assert.All(MixFrames(worldMixer, 512), sample => Assert.Equal(world, sample, 5));
+        Assert.All(MixFrames(uiMixer, 512), sample => Assert.Equal(ui, sample, 5));
+    }
+
+    [Fact]
+    public void A_bus_volume_changed_while_playing_ramps_instead_of_stepping()
+    {
+        var mixer = new AudioMixer();
+        mixer.Play(Constant(0.5f, 44100), new VoiceSettings { Bus = AudioBus.Interface });
+        MixFrames(mixer, 512);
+
+        mixer.InterfaceVolume = 0f;
+        var output = MixFrames(mixer, 512);
+
+        Assert.True(output[0] is > 0.4f and < 0.5f);
+        Assert.Equal(0f, output[^1]);
+    }
+
+    [Theory]
     [InlineData(0.5f, 1f)]
     [InlineData(2f, 1f)]
     [InlineData(11f, 0.5f)]

@@ -165,6 +165,26 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void An_interface_source_is_heard_under_a_muted_world_and_records_its_bus()
+    {
+        var (host, source, _) = Scene();
+        using var _host = host;
+        var audio = AudioSystem.For(host.Runtime);
+        host.Runtime.Audio.GlobalVolume = 0f;
+        source.Clip = Constant("wind", 0.5f, 1f);
+        source.Play();
+        source.Bus = AudioBus.Interface;
+        AudioSource.PlayClipAtPoint(host.Runtime, Constant("click", 0.25f, 1f), Vector3.Zero, spatialBlend: 0f, bus: AudioBus.Interface);
+
+        Assert.All(MixFrames(host, 1024)[512..], sample => Assert.Equal(0.75f, sample, 4));
+        Assert.Equal([AudioBus.World, AudioBus.Interface], audio.Played.Select(p => p.Bus));
+
+        host.Runtime.Audio.InterfaceVolume = 0f;
+        MixFrames(host, 512);
+        Assert.All(MixFrames(host, 512), sample => Assert.Equal(0f, sample));
+    }
+
+    [Fact]
     public void Plays_are_recorded_and_a_clip_played_at_a_point_removes_its_object_when_done()
     {
         var (host, source, _) = Scene();

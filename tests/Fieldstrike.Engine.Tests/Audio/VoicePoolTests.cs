@@ -6,12 +6,15 @@ namespace Fieldstrike.Engine.Tests.Audio;
 
 public class VoicePoolTests
 {
-    [Fact]
-    public void Gunshots_played_on_a_source_reuse_the_mixers_voices_and_allocate_nothing()
+    [Theory]
+    [InlineData(AudioBus.World)]
+    [InlineData(AudioBus.Interface)]
+    public void Sounds_played_on_a_source_reuse_the_mixers_voices_and_allocate_nothing(AudioBus bus)
     {
         AudioSource? source = null;
         using var host = TestScene.Create(rt => source = rt.CreateObject("rifle").AddComponent<AudioSource>());
         host.Step();
+        source!.Bus = bus;
         var mixer = host.Runtime.Audio;
         var shot = Constant(0.2f, 64);
         var block = new float[256];

@@ -67,6 +67,61 @@ public class PhysicsCallbackTests
     }
 
     [Fact]
+    public void A_resting_body_put_into_a_trigger_enters_it_and_stays_while_it_sleeps()
+    {
+        ContactJournal? zone = null;
+        Rigidbody? body = null;
+        using var host = PhysicsScene.Create(rt =>
+        {
+            PhysicsScene.MeshGround(rt);
+            var trigger = PhysicsScene.Box(rt, "zone", new Vector3(5f, 1f, 0f), new Vector3(2f));
+            trigger.IsTrigger = true;
+            zone = trigger.GameObject.AddComponent<ContactJournal>();
+            body = PhysicsScene.Body(PhysicsScene.Box(rt, "crate", new Vector3(-5f, 0.5f, 0f), Vector3.One));
+        });
+
+        host.Step(150);
+        Assert.True(body!.IsSleeping, "the crate should have come to rest");
+        Assert.Empty(zone!.entries);
+
+        body.Transform.Position = new Vector3(5f, 0.5f, 0f);
+        host.Step(150);
+
+        Assert.True(body.IsSleeping, "the crate should have come to rest again");
+        Assert.Equal(["enter crate", "stay crate"], zone.entries);
+    }
+
+    [Fact]
+    public void A_trigger_carried_by_a_body_sees_static_colliders_but_not_its_own_body()
+    {
+        ContactJournal? sensor = null;
+        Rigidbody? carrier = null;
+        using var host = PhysicsScene.Create(rt =>
+        {
+            PhysicsScene.Box(rt, "wall", new Vector3(0f, 1f, 0f), new Vector3(0.5f, 2f, 2f));
+            var probe = rt.CreateObject("probe");
+            probe.Transform.Position = new Vector3(-3f, 1f, 0f);
+            probe.AddComponent<SphereCollider>().Radius = 0.25f;
+            carrier = probe.AddComponent<Rigidbody>();
+            carrier.IsKinematic = true;
+            var reach = rt.CreateObject("reach");
+            reach.Transform.SetParent(probe.Transform, worldPositionStays: false);
+            var sphere = reach.AddComponent<SphereCollider>();
+            sphere.Radius = 0.5f;
+            sphere.IsTrigger = true;
+            sensor = reach.AddComponent<ContactJournal>();
+        });
+
+        for (var i = 0; i < 60; i++)
+        {
+            carrier!.Transform.Position += new Vector3(0.1f, 0f, 0f);
+            host.Step();
+        }
+
+        Assert.Equal(["enter wall", "stay wall", "exit wall"], sensor!.entries);
+    }
+
+    [Fact]
     public void Landing_reports_the_impact_speed_and_a_contact_facing_the_body()
     {
         ContactJournal? crate = null;

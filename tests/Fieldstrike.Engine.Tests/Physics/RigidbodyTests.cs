@@ -220,6 +220,42 @@ public class RigidbodyTests
         Assert.Same(body!.Transform, hit.Transform);
     }
 
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(0.3f, true)]
+    public void A_kinematic_bone_far_from_the_origin_keeps_its_shapes_unless_its_collider_moves_on_it(float offset, bool rebuilt)
+    {
+        Rigidbody? body = null;
+        CapsuleCollider? bone = null;
+        using var host = PhysicsScene.Create(rt =>
+        {
+            var arm = rt.CreateObject("arm");
+            arm.Transform.Position = new Vector3(300f, 5f, 250f);
+            body = arm.AddComponent<Rigidbody>();
+            body.IsKinematic = true;
+            var holder = offset == 0f ? arm : rt.CreateObject("sleeve", arm.Transform);
+            bone = holder.AddComponent<CapsuleCollider>();
+        });
+        var shape = bone!.Shapes[0];
+
+        for (var i = 0; i < 20; i++)
+        {
+            body!.Transform.Position += new Vector3(0.013f, 0.007f, -0.011f);
+            body.Transform.Rotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.05f);
+            if (rebuilt)
+            {
+                bone.Transform.LocalPosition = new Vector3(0f, offset * (i % 2), 0f);
+            }
+
+            host.Step();
+        }
+
+        Assert.Equal(rebuilt, !ReferenceEquals(shape, bone.Shapes[0]));
+        var tip = bone.Transform.Position;
+        Assert.True(PhysicsScene.World(host).Raycast(tip + new Vector3(0f, 0f, 3f), -Vector3.UnitZ, out var hit, 6f));
+        Assert.Same(bone, hit.Collider);
+    }
+
     [Fact]
     public void Kinematic_bodies_of_a_copied_template_keep_their_place_under_the_copy()
     {

@@ -5,6 +5,7 @@ using Fieldstrike.Game.Arsenal;
 using Fieldstrike.Game.Combat;
 using Fieldstrike.Game.Content.Sounds;
 using Fieldstrike.Game.Core;
+using Fieldstrike.Game.Frontend;
 using Fieldstrike.Game.Tests.Frontend;
 using Fieldstrike.Tests;
 
@@ -101,12 +102,43 @@ public sealed class WeaponStoreTests
     }
 
     [Fact]
-    public void One_gold_short_of_the_price_opens_no_dialog()
+    public void One_gold_short_of_the_price_opens_no_dialog_but_says_so_with_a_sound_and_a_message_that_fades()
     {
         using var menu = AtStore(price => price - 1);
-        menu.Store.OnRifle2();
-        menu.Store.OnBuyWeapon();
-        Assert.False(menu.Store.permissionPanel!.ActiveSelf);
+        var store = menu.Store;
+        var file = File.ReadAllBytes(menu.CataloguePath);
+        var gold = Keys.Gold.Read(menu.Host.Settings);
+        menu.Click(store.rifleNames[1]!.Transform.Parent!.GameObject);
+        var played = AudioSystem.For(menu.Runtime).Played.Count;
+
+        menu.Click(store.buy!);
+        var notice = store.shortOfGold!;
+        Assert.False(store.permissionPanel!.ActiveSelf);
+        Assert.Equal(gold, Keys.Gold.Read(menu.Host.Settings));
+        Assert.Equal(file, File.ReadAllBytes(menu.CataloguePath));
+        Assert.Equal([GameSounds.Bank.UiClick.Name, GameSounds.Bank.Denied.Name], AudioSystem.For(menu.Runtime).Played.Skip(played).Select(p => p.Clip).Distinct());
+        Assert.True(notice.GameObject.ActiveInHierarchy);
+        Assert.Equal("Not enough gold", notice.GetComponentInChildren<UiText>()!.Text);
+        // Just under the button it answers, covering none of it.
+        var (width, height) = (menu.Host.ScreenWidth, menu.Host.ScreenHeight);
+        var message = notice.GetComponent<UiRect>()!.ScreenRect(width, height);
+        var button = store.buy!.GetComponent<UiRect>()!.ScreenRect(width, height);
+        Assert.InRange(message.Y - button.Bottom, 0f, 40f);
+        Assert.True(message.X < button.Center.X && button.Center.X < message.Right);
+
+        menu.Host.StepSeconds(FadingNotice.HoldSeconds - 0.1f);
+        Assert.Equal(1f, notice.group!.Alpha);
+        menu.Host.StepSeconds(FadingNotice.FadeSeconds / 2f);
+        Assert.InRange(notice.group.Alpha, 0.2f, 0.8f);
+        menu.Host.StepSeconds(FadingNotice.FadeSeconds);
+        Assert.False(notice.GameObject.ActiveInHierarchy);
+        Assert.Equal(0, Chimes(menu));
+
+        // A message about one weapon does not stay under the next one chosen.
+        menu.Click(store.buy);
+        Assert.True(notice.GameObject.ActiveInHierarchy);
+        menu.Click(store.rifleNames[0]!.Transform.Parent!.GameObject);
+        Assert.False(notice.GameObject.ActiveInHierarchy);
     }
 
     [Fact]

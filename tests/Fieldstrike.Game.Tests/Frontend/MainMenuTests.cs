@@ -1,6 +1,8 @@
 using Fieldstrike.Engine.Audio;
 using Fieldstrike.Engine.Core;
+using Fieldstrike.Engine.Hosting;
 using Fieldstrike.Engine.UI;
+using Fieldstrike.Game.Content.Sounds;
 using Fieldstrike.Game.Core;
 using Fieldstrike.Game.Frontend;
 
@@ -8,6 +10,36 @@ namespace Fieldstrike.Game.Tests.Frontend;
 
 public sealed class MainMenuTests
 {
+    [Fact]
+    public void Reached_from_the_boot_and_from_a_mission_a_menu_press_clicks_once()
+    {
+        using var host = GameHost.Create();
+        Keys.OnceTutorial.Write(host.Settings, -1);
+        host.LoadScene(SceneIndex.Boot);
+        Assert.True(host.StepUntil(() => host.Runtime.Scenes.ActiveSceneIndex == SceneIndex.MainMenu, 10f));
+        host.Step();
+        AssertOneClickEach(host);
+
+        host.LoadScene(SceneIndex.Gameplay);
+        host.StepSeconds(1f);
+        host.LoadScene(SceneIndex.MainMenu);
+        host.Step();
+        AssertOneClickEach(host);
+
+        static void AssertOneClickEach(SteppingHost host)
+        {
+            int Clicks() => AudioSystem.For(host.Runtime).Played.Count(p => p.Clip == GameSounds.Bank.UiClick.Name);
+            var menu = host.Runtime.Find("Main Menu")!.Transform;
+            foreach (var button in new[] { menu.FindDeep("Settings")!, menu.FindDeep("Setting Panel")!.FindDeep("Close")! })
+            {
+                var clicks = Clicks();
+                button.GameObject.GetComponent<UiButton>()!.OnSubmit();
+                host.Step();
+                Assert.Equal(clicks + 1, Clicks());
+            }
+        }
+    }
+
     [Fact]
     public void The_first_launch_writes_the_defaults_and_shows_the_tutorial_and_the_next_writes_none()
     {

@@ -6,7 +6,7 @@ namespace Fieldstrike.Game.Tests.Frontend;
 
 public sealed class MenuLayoutTests
 {
-    // The frame-rate counter's corner: its text ("30 FPS  Highest (fixed)") on a dark plate, lower left.
+    // The frame-rate counter's corner: its text ("30 FPS  Highest, fixed") on a dark plate, lower left.
     private const float CounterWidth = 300f;
     private const float CounterHeight = 52f;
 

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Fieldstrike.Engine.Core;
@@ -45,25 +46,49 @@ public sealed class MapBuilder
         _scenery = _built.GetValue(map, static _ => new BuiltScenery());
     }
 
+    /// <summary>The name of the map's root object.</summary>
+    public const string RootName = "Map";
+
     public GameObject Build(EngineRuntime runtime)
     {
-        var root = runtime.CreateObject("Map");
-        BuildTerrain(runtime, root.Transform);
-        BuildWater(runtime, root.Transform);
-        var props = runtime.CreateObject("Props", root.Transform);
-        foreach (var prop in _map.Props)
+        var root = runtime.CreateObject(RootName);
+        foreach (var _ in Build(runtime, root))
         {
-            BuildProp(runtime, props.Transform, prop);
         }
-
-        // Thousands of props share a handful of meshes: merged by ground cell they cost a few
-        // draws each frame instead of one each. Their colliders stay on the props.
-        StaticBatcher.Combine(props, PropCellSize, _scenery.Batches);
 
         return root;
     }
 
-    private void BuildTerrain(EngineRuntime runtime, Transform parent)
+    /// <summary>
+    /// Builds the map under <paramref name="root"/> a piece at a time (a terrain tile, the water, a
+    /// prop, the batching), pausing after each, so a caller can spread the build over frames.
+    /// </summary>
+    public IEnumerable Build(EngineRuntime runtime, GameObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        foreach (var piece in BuildTerrain(runtime, root.Transform))
+        {
+            yield return piece;
+        }
+
+        BuildWater(runtime, root.Transform);
+        yield return null;
+        var props = runtime.CreateObject("Props", root.Transform);
+        foreach (var prop in _map.Props)
+        {
+            BuildProp(runtime, props.Transform, prop);
+            yield return null;
+        }
+
+        // Thousands of props share a handful of meshes: merged by ground cell they cost a few
+        // draws each frame instead of one each. Their colliders stay on the props.
+        foreach (var _ in StaticBatcher.CombineInPieces(props, PropCellSize, _scenery.Batches))
+        {
+            yield return null;
+        }
+    }
+
+    private IEnumerable BuildTerrain(EngineRuntime runtime, Transform parent)
     {
         var terrain = runtime.CreateObject("Terrain", parent);
         var cellsPerTile = (_map.Resolution - 1) / TilesPerSide;
@@ -92,6 +117,7 @@ public sealed class MapBuilder
                 renderer.DetailGroup = DetailGroup.Terrain;
                 renderer.Static = true;
                 tile.AddComponent<MeshCollider>().SetMesh(mesh);
+                yield return null;
             }
         }
     }

@@ -164,17 +164,8 @@ public static class MenuScreen
         return button;
     }
 
-    /// <summary>One look of a two-state button at the right of a settings row: an icon and its state.</summary>
-    private static GameObject StateButton(Component card, string name, string label, UiSprite icon, float y, Color color, Action onClick)
-    {
-        var button = ScreenStyle.Pin(UiBuilder.Button(card, name, "", ScreenStyle.Centre, ScreenStyle.Centre, color), TopLeft, new Vector2(500f, y), new Vector2(200f, 64f));
-        button.Clicked += onClick;
-        var image = button.GetComponent<UiImage>()!;
-        ScreenStyle.Pin(UiBuilder.Image(image, "Icon", icon, ScreenStyle.Centre, ScreenStyle.Centre, Color.White), new Vector2(0f, 0.5f), new Vector2(44f, 0f), new Vector2(38f, 38f));
-        var text = ScreenStyle.Pin(UiBuilder.Text(image, "Label", label, 30f, ScreenStyle.Centre, ScreenStyle.Centre, TextAlign.Center, Color.White), new Vector2(0.5f, 0.5f), new Vector2(26f, 0f), new Vector2(120f, 50f));
-        text.Bold = true;
-        return button.GameObject;
-    }
+    private static GameObject StateButton(Component card, string name, string label, UiSprite icon, float y, Color color, Action onClick) =>
+        ScreenStyle.StateButton(card, name, label, icon, new Vector2(500f, y), color, onClick);
 
     private static void Caption(Component card, string name, string text, float y)
     {

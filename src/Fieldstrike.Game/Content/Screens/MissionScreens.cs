@@ -2,6 +2,7 @@ using System.Numerics;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Rendering;
 using Fieldstrike.Engine.UI;
+using Fieldstrike.Game.Content.Sounds;
 using Fieldstrike.Game.Core;
 using Fieldstrike.Game.Gameplay;
 using Fieldstrike.Game.World;
@@ -32,6 +33,8 @@ public static class MissionScreens
         control.rateUs = BuildRatingPanel(panels, control);
         control.rateUs.Transform.SetParent(control.winPanel.Transform, worldPositionStays: false);
         control.rateUs.SetActive(Keys.LevelCount.Read(runtime.Settings) % RatingEvery == 0);
+        control.winSound = GameSounds.Bank.WinSting;
+        control.failSound = GameSounds.Bank.FailSting;
 
         control.GameObject.AddComponent<MissionInput>().control = control;
 
@@ -118,9 +121,9 @@ public static class MissionScreens
 
         var left = new Vector2(0f, 0f);
         Caption(card, "Sound Caption", "Sound", new Vector2(60f, 130f));
-        // Two buttons in one place: the one showing is the current state, a click flips it.
-        control.soundOn = ScreenStyle.IconButton(card, "Sound On", UiSprite.SpeakerOn, left, new Vector2(540f, 130f), 72f, ScreenStyle.Go, control.SoundOn).GameObject;
-        control.soundOff = ScreenStyle.IconButton(card, "Sound Off", UiSprite.SpeakerOff, left, new Vector2(540f, 130f), 72f, ScreenStyle.Danger, control.SoundOff).GameObject;
+        // Two buttons in one place, as in the menu's settings: the one showing is the current state, a click flips it.
+        control.soundOn = ScreenStyle.StateButton(card, "Sound On", "ON", UiSprite.SpeakerOn, new Vector2(505f, 130f), ScreenStyle.Go, control.SoundOn);
+        control.soundOff = ScreenStyle.StateButton(card, "Sound Off", "OFF", UiSprite.SpeakerOff, new Vector2(505f, 130f), ScreenStyle.Danger, control.SoundOff);
 
         Caption(card, "Fire Caption", "Fire mode", new Vector2(60f, 205f));
         var group = card.GameObject.AddComponent<UiToggleGroup>();

@@ -61,7 +61,22 @@ public static class ScreenStyle
         return button;
     }
 
-    /// <summary>A round icon button, as on the HUD and in the pause panel.</summary>
+    /// <summary>
+    /// One look of a two-state settings button, its icon and its state in words ("ON", "OFF"), centred
+    /// at <paramref name="position"/> from the card's top left corner.
+    /// </summary>
+    public static GameObject StateButton(Component card, string name, string label, UiSprite icon, Vector2 position, Color color, Action onClick)
+    {
+        var button = Pin(UiBuilder.Button(card, name, "", Centre, Centre, color), Vector2.Zero, position, new Vector2(200f, 64f));
+        button.Clicked += onClick;
+        var image = button.GetComponent<UiImage>()!;
+        Pin(UiBuilder.Image(image, "Icon", icon, Centre, Centre, Color.White), new Vector2(0f, 0.5f), new Vector2(44f, 0f), new Vector2(38f, 38f));
+        var text = Pin(UiBuilder.Text(image, "Label", label, 30f, Centre, Centre, TextAlign.Center, Color.White), new Vector2(0.5f, 0.5f), new Vector2(26f, 0f), new Vector2(120f, 50f));
+        text.Bold = true;
+        return button.GameObject;
+    }
+
+    /// <summary>A round icon button, as on the HUD.</summary>
     public static UiButton IconButton(Component parent, string name, UiSprite icon, Vector2 anchor, Vector2 position, float size, Color color, Action onClick)
     {
         var button = Pin(UiBuilder.Button(parent, name, "", Centre, Centre, color, UiSprite.Circle), anchor, position, new Vector2(size, size));

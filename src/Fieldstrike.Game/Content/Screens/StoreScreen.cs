@@ -4,6 +4,7 @@ using Fieldstrike.Engine.Rendering;
 using Fieldstrike.Engine.UI;
 using Fieldstrike.Game.Arsenal;
 using Fieldstrike.Game.Content.Sounds;
+using Fieldstrike.Game.Frontend;
 
 namespace Fieldstrike.Game.Content.Screens;
 
@@ -27,6 +28,7 @@ public static class StoreScreen
         store.cam = skin.Cam;
         store.clickSound = skin.Click;
         store.buySound = GameSounds.Bank.Coin;
+        store.deniedSound = GameSounds.Bank.Denied;
         MenuParts.BackButton(page, store.OnBack);
         store.goldCount = MenuParts.GoldPlate(page, "Gold");
 
@@ -77,6 +79,21 @@ public static class StoreScreen
         var label = ScreenStyle.Pin(UiBuilder.Text(equipped, "Label", "EQUIPPED", 28f, ScreenStyle.Centre, ScreenStyle.Centre, TextAlign.Center, Color.White), ScreenStyle.Centre, new Vector2(18f, 0f), new Vector2(170f, 44f));
         label.Bold = true;
         store.equiped = equipped.GameObject;
+        store.shortOfGold = ShortOfGold(detail);
+    }
+
+    /// <summary>"Not enough gold", hanging from the detail card's lower edge under the buy button.</summary>
+    private static FadingNotice ShortOfGold(UiImage detail)
+    {
+        var plate = ScreenStyle.Pin(UiBuilder.Panel(detail, "Not Enough Gold", ScreenStyle.Centre, ScreenStyle.Centre, new Color(0.62f, 0.14f, 0.12f), UiSprite.Rounded), Top, new Vector2(0f, 220f), new Vector2(280f, 44f));
+        plate.RaycastTarget = false;
+        var text = UiBuilder.Text(plate, "Label", "Not enough gold", 26f, Vector2.Zero, Vector2.One, TextAlign.Center, Color.White);
+        text.Bold = true;
+        var notice = plate.GameObject.AddComponent<FadingNotice>();
+        notice.group = plate.GameObject.AddComponent<CanvasGroup>();
+        notice.group.BlocksPointer = false;
+        plate.GameObject.SetActive(false);
+        return notice;
     }
 
     private static void BuildPermission(Component page, WeaponData store)

@@ -16,11 +16,12 @@ public static class GameSounds
 
     public static SoundBank Bank => Synthesised.Value;
 
-    /// <summary>Every button and toggle of the runtime's screens clicks.</summary>
+    /// <summary>Every button and toggle of the runtime's screens clicks, on the interface bus: a panel
+    /// that mutes the world is still heard.</summary>
     public static void AttachUiClicks(EngineRuntime runtime)
     {
         var ui = UiSystem.For(runtime);
-        ui.ClickSound ??= () => AudioSource.PlayClipAtPoint(runtime, Bank.UiClick, default, ClickVolume, spatialBlend: 0f);
+        ui.ClickSound ??= () => AudioSource.PlayClipAtPoint(runtime, Bank.UiClick, default, ClickVolume, spatialBlend: 0f, bus: AudioBus.Interface);
     }
 
     /// <summary>A looping, non-positional source: music or the ambience of a scene.</summary>

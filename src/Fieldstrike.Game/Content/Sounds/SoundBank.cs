@@ -67,6 +67,9 @@ public sealed class SoundBank
 
     public AudioClip PickupFull => Get("PickupFull");
 
+    /// <summary>A refused action (too little gold): the same dull knock-back as a pickup that cannot be taken.</summary>
+    public AudioClip Denied => PickupFull;
+
     public AudioClip GateOpen => Get("GateOpen");
 
     public AudioClip GateClose => Get("GateClose");
