@@ -280,11 +280,15 @@ internal sealed class GoodPlayer
             _hiddenSince = now;
         }
 
-        if (seen is { } enemy && now - _lastHit < 1.0 && _view.VisibleCount >= 2)
+        if (now - _lastHit < 1.0 && (seen is null || _view.VisibleCount >= 2))
         {
-            // The spot is no longer cover: several see him and hit him here. Find another.
+            // The spot is no longer cover: several see him and hit him here, or men he cannot
+            // see to shoot back at. Find another.
             LeaveCover(now, waitedInVain: false);
-            Shoot(ref input, enemy, now);
+            if (seen is { } enemy)
+            {
+                Shoot(ref input, enemy, now);
+            }
         }
         else if (seen is { } comer && !HoldsFire(comer, now))
         {
