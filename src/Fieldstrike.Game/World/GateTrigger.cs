@@ -3,12 +3,47 @@ using Fieldstrike.Engine.Physics;
 
 namespace Fieldstrike.Game.World;
 
-/// <summary>The volume around a gate: anything entering opens it, anything leaving closes it.</summary>
-public sealed class GateTrigger : Component, IOnTriggerEnter, IOnTriggerExit
+/// <summary>
+/// The volume around a gate. It keeps the gate open while anything is inside: entering opens it,
+/// and it closes only when the last body has left. A body destroyed or switched off inside sends
+/// no leave event, so it is dropped from the count here.
+/// </summary>
+public sealed class GateTrigger : Component, IOnTriggerEnter, IOnTriggerExit, IUpdate
 {
     public GateControl? gate;
 
-    public void OnTriggerEnter(Collider other) => gate?.Open();
+    private readonly HashSet<Collider> _inside = [];
 
-    public void OnTriggerExit(Collider other) => gate?.Close();
+    public void OnTriggerEnter(Collider other)
+    {
+        _inside.Add(other);
+        gate?.Open();
+    }
+
+    public void OnTriggerExit(Collider other)
+    {
+        if (_inside.Remove(other) && _inside.Count == 0)
+        {
+            gate?.Close();
+        }
+    }
+
+    public void Update()
+    {
+        if (gate is null)
+        {
+            return;
+        }
+
+        if (_inside.RemoveWhere(static c => !c.IsActiveAndEnabled) > 0 && _inside.Count == 0)
+        {
+            gate.Close();
+        }
+
+        // An entry while the gate was closing was dropped; open again for whoever is still inside.
+        if (_inside.Count > 0 && !gate.open && !gate.inTransition)
+        {
+            gate.Open();
+        }
+    }
 }

@@ -106,7 +106,7 @@ public sealed class GateTests
     }
 
     [Fact]
-    public void The_trigger_made_at_start_opens_for_whoever_enters_and_closes_when_one_of_two_leaves()
+    public void The_trigger_made_at_start_sits_above_the_gate_and_lets_shots_through()
     {
         using var scene = WorldScene.Create();
         var gate = Gate(scene);
@@ -119,16 +119,56 @@ public sealed class GateTests
         Assert.DoesNotContain(
             PhysicsWorld.For(scene.Runtime).RaycastAll(new Vector3(-10f, 1f, 20f), Vector3.UnitX, 20f, shotMask, QueryTriggerInteraction.Collide),
             hit => hit.Collider.Transform == trigger);
+    }
 
+    public enum Departure
+    {
+        WalksOut,
+        IsDestroyed,
+        IsSwitchedOff,
+    }
+
+    [Theory]
+    [InlineData(Departure.WalksOut)]
+    [InlineData(Departure.IsDestroyed)]
+    [InlineData(Departure.IsSwitchedOff)]
+    public void The_gate_stays_open_while_one_of_two_is_inside_and_closes_when_both_are_gone(Departure departure)
+    {
+        using var scene = WorldScene.Create();
+        var gate = Gate(scene);
+        scene.Host.Step();
         var first = Visitor(scene, new Vector3(0f, 1f, 12f));
         var second = Visitor(scene, new Vector3(0f, 1f, 12f));
         first.Position = second.Position = new Vector3(0f, 1f, 20f);
         scene.Host.StepSeconds(1.2f);
         Assert.True(gate.open);
 
-        first.Position = new Vector3(0f, 1f, 12f);
+        Leave(scene, first, departure);
+        scene.Host.StepSeconds(1.2f);
+        Assert.True(gate.open, "one body is still in the gateway");
+
+        Leave(scene, second, departure);
         scene.Host.StepSeconds(1.2f);
         Assert.False(gate.open);
+        Assert.Equal(Left, gate.leftDoor!.Position);
+    }
+
+    [Fact]
+    public void A_body_that_steps_in_while_the_gate_closes_has_it_open_again()
+    {
+        using var scene = WorldScene.Create();
+        var gate = Gate(scene);
+        scene.Host.Step();
+        var visitor = Visitor(scene, new Vector3(0f, 1f, 12f));
+        visitor.Position = new Vector3(0f, 1f, 20f);
+        scene.Host.StepSeconds(1.2f);
+        visitor.Position = new Vector3(0f, 1f, 12f);
+        scene.Host.StepSeconds(0.3f);
+        Assert.True(gate.inTransition);
+
+        visitor.Position = new Vector3(0f, 1f, 20f);
+        scene.Host.StepSeconds(2.5f);
+        Assert.True(gate.open);
     }
 
     [Fact]
@@ -181,6 +221,22 @@ public sealed class GateTests
         root.SetActive(true);
         scene.Host.Step();
         return gate;
+    }
+
+    private static void Leave(WorldScene scene, Transform body, Departure departure)
+    {
+        switch (departure)
+        {
+            case Departure.WalksOut:
+                body.Position = new Vector3(0f, 1f, 12f);
+                break;
+            case Departure.IsDestroyed:
+                scene.Runtime.Destroy(body.GameObject);
+                break;
+            case Departure.IsSwitchedOff:
+                body.GameObject.SetActive(false);
+                break;
+        }
     }
 
     private static Transform Visitor(WorldScene scene, Vector3 position)
