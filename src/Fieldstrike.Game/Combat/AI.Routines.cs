@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Mathematics;
+using Fieldstrike.Engine.Navigation;
 using Fieldstrike.Engine.Physics;
 using Fieldstrike.Game.Core;
 
@@ -31,6 +32,12 @@ public sealed partial class AI
     private const float VoiceRange = 10f;
     private const float AgentAcceleration = 60f;
 
+    /// <summary>
+    /// How far a character set down on a prop's footprint looks for walkable ground to step onto;
+    /// off the surface it could never move, and a hunter left there keeps its mission from ending.
+    /// </summary>
+    private const float SurfaceReach = 5f;
+
     /// <summary>Level geometry, the player's colliders and body parts: what sight and shots pass through or stop at.</summary>
     private static readonly int SearchLayers = Layers.Mask(Layers.Default, Layers.LevelGeometry, Layers.Player, Layers.BodyParts, Layers.PlayerCollider);
 
@@ -58,6 +65,12 @@ public sealed partial class AI
         if (!agent.IsOnNavMesh)
         {
             yield return null;
+            if (!agent.IsOnNavMesh && NavigationSystem.For(Runtime).Surface is { } surface
+                && surface.SamplePosition(Transform.Position, SurfaceReach, out var ground))
+            {
+                agent.Warp(ground + (Vector3.UnitY * agent.BaseOffset));
+            }
+
             if (!agent.IsOnNavMesh)
             {
                 Log.Info($"<color=red>{Name} can't find the navigation surface: build the surface for this scene or move the character closer to it.</color>");

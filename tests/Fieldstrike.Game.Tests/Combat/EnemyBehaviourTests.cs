@@ -22,6 +22,21 @@ public sealed class EnemyBehaviourTests
     }
 
     [Fact]
+    public void A_hunter_set_down_on_a_prop_steps_onto_the_ground_beside_it_and_comes_for_the_player()
+    {
+        // A tall pillar of level geometry: nothing is walkable on its footprint.
+        var pillar = new Vector3(0f, 0f, 20f);
+        using var scene = EnemyScene.Create(runtime => EnemyScene.Wall(runtime, pillar, new Vector3(4f, 8f, 4f)));
+        scene.PlaceAt(new Vector3(0f, 0f, -20f));
+        var hunter = scene.Spawn(EnemyKind.Heavy, pillar + new Vector3(0.5f, 0.1f, 0f), setup: ai => ai.huntPlayer = true);
+
+        scene.StepSeconds(6f);
+
+        Assert.True(hunter.agent!.IsOnNavMesh);
+        Assert.True(Vector3.Distance(hunter.Transform.Position, scene.Player.Transform.Position) < 30f, $"at {hunter.Transform.Position}");
+    }
+
+    [Fact]
     public void A_guard_shot_at_searches_six_times_as_far()
     {
         using var scene = EnemyScene.Create();
