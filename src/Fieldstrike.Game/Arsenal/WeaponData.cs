@@ -64,10 +64,18 @@ public sealed partial class WeaponData : Component
         {
             // After the file was found missing, a purchase or an equip writes it again before the
             // store reads it back: that file is the player's, and seeding over it would lose the change.
-            var saved = CatalogueRead.From(path);
+            // With no directory stored (a damaged settings file started afresh) the player's file may
+            // still stand where the seed would go: it is kept, not seeded over.
+            var directory = path is null ? ResolvedDataDirectory(runtime) : null;
+            var saved = CatalogueRead.From(path ?? (directory is null ? null : directory + FileName));
             if (saved.Outcome != ReadOutcome.Loaded)
             {
                 return SeedAndWrite(runtime);
+            }
+
+            if (directory is not null)
+            {
+                Keys.Persistent.Write(settings, directory);
             }
 
             Keys.FirstXml.Write(settings, 1);

@@ -85,6 +85,24 @@ public sealed class WeaponDataLoadTests : IDisposable
     }
 
     [Fact]
+    public void AFreshSettingsStoreKeepsTheWeaponsFileItFindsInsteadOfSeedingOverIt()
+    {
+        var owned = _host.FirstRun();
+        owned.weapons!.shotWeapons![2].buy = true;
+        Assert.True(WeaponData.SaveCatalogue(_host.Runtime, owned));
+
+        // A damaged settings file is set aside and a fresh one starts: no "FirstXML", no "persistent".
+        Keys.FirstXml.Write(_host.Runtime.Settings, 0);
+        Keys.Persistent.Write(_host.Runtime.Settings, "");
+        var loaded = WeaponData.LoadStoreCatalogue(_host.Runtime)!;
+
+        Assert.True(loaded.weapons!.shotWeapons![2].buy);
+        Assert.Equal(CatalogueXml.Write(owned), File.ReadAllBytes(_host.FilePath));
+        Assert.Equal(1, _host.FirstXml);
+        Assert.Equal(_host.DataDirectory, _host.Persistent);
+    }
+
+    [Fact]
     public void TheStoreReadsBackWhatItSaved()
     {
         _host.FirstRun();
