@@ -71,6 +71,9 @@ internal sealed class GoodPlayer
     /// <summary>Seconds he lies in wait for a group before he goes on.</summary>
     private const double WaitSeconds = 20.0;
 
+    /// <summary>Seconds he gives himself to reach a cover spot before he gives it up.</summary>
+    private const double ReachCoverSeconds = 8.0;
+
     /// <summary>Seconds after a wait for nobody in which he goes to them rather than lie in wait again.</summary>
     private const double AfterWait = 30.0;
 
@@ -125,6 +128,9 @@ internal sealed class GoodPlayer
     private int _burst;
     private (Vector3 Spot, bool Prone)? _hideAt;
     private double _hiddenSince = double.NaN;
+
+    /// <summary>When he set off for the cover he is making for.</summary>
+    private double _hideChosen;
     private int _frame;
     private float _targetHealth;
     private float _firingWithoutEffect;
@@ -190,6 +196,7 @@ internal sealed class GoodPlayer
             {
                 _hideAt = spot;
                 _hiddenSince = double.NaN;
+                _hideChosen = now;
             }
             else if (_threats.Count > 0)
             {
@@ -209,6 +216,7 @@ internal sealed class GoodPlayer
             // start that fight in the open. He goes to cover unseen and lets them come to him.
             _hideAt = ambush;
             _hiddenSince = double.NaN;
+            _hideChosen = now;
             _lyingInWait = true;
         }
 
@@ -262,6 +270,13 @@ internal sealed class GoodPlayer
     private void TakeCover(ref Intent input, Vector3 feet, (Vector3 Spot, bool Prone) hide, EnemySeen? seen, double now)
     {
         var way = _route.Towards(feet, hide.Spot, now, 0.8f);
+        if (way is not null && double.IsNaN(_hiddenSince) && now - _hideChosen > ReachCoverSeconds)
+        {
+            // A spot he cannot get to (a fence, a prop the walkable ground runs under) is no cover.
+            LeaveCover(now, waitedInVain: true);
+            return;
+        }
+
         if (way is { } direction)
         {
             input.Move = direction;
