@@ -11,8 +11,12 @@ public static class MissionTactics
     /// <summary>Mission from which the first soldier of every later wave hunts the player.</summary>
     public const int WaveHuntersFrom = 16;
 
-    /// <summary>Mission from which the first soldier of the opening group hunts the player.</summary>
-    public const int OpeningHunterFrom = 16;
+    /// <summary>
+    /// Mission from which the first soldier of the opening group hunts the player. Before it, on the
+    /// farm of mission 11 the guards fight the wolves and then keep their posts, and a player standing
+    /// at the way in, beyond their sight, was never found.
+    /// </summary>
+    public const int OpeningHunterFrom = 11;
 
     /// <summary>
     /// Mission from which the second soldier of the opening group hunts too: with one hunter,
