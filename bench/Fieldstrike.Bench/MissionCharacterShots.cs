@@ -5,12 +5,13 @@ using Fieldstrike.Desktop.UI;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Hosting;
 using Fieldstrike.Engine.Resources;
-using Fieldstrike.Game.Combat;
 using Fieldstrike.Game.Content;
 using Fieldstrike.Game.Core;
 using Fieldstrike.Game.Gameplay;
-using static Fieldstrike.Game.Tests.Combat.ScriptedPlayer;
+using static Fieldstrike.Game.Tests.Combat.Player.ScriptedPlayer;
 using Raylib_cs;
+using Fieldstrike.Game.Combat.Player;
+using Fieldstrike.Game.Combat.Enemies;
 
 namespace Fieldstrike.Bench;
 

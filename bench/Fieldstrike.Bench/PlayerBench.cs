@@ -4,7 +4,7 @@ using System.Numerics;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Hosting;
 using Fieldstrike.Engine.Physics;
-using Fieldstrike.Game.Combat;
+using Fieldstrike.Game.Combat.Player;
 using Fieldstrike.Game.Content.Sounds;
 using Fieldstrike.Game.Content.Templates;
 

@@ -4,10 +4,8 @@ using System.Numerics;
 using Fieldstrike.Engine.Hosting;
 using Fieldstrike.Engine.Physics;
 using Fieldstrike.Engine.Resources;
-using Fieldstrike.Game.Combat;
 using Fieldstrike.Game.Combat.Weapons;
 using Fieldstrike.Game.Content;
-using Fieldstrike.Game.Content.Templates;
 using Fieldstrike.Game.Core;
 
 namespace Fieldstrike.Bench;

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Physics;
-using Fieldstrike.Game.Combat;
-using Fieldstrike.Game.Core;
+using Fieldstrike.Game.Combat.Enemies;
 
 namespace Fieldstrike.Bench.Difficulty;
 

@@ -4,7 +4,7 @@ using Fieldstrike.Engine.Diagnostics;
 using Fieldstrike.Engine.Storage;
 using Fieldstrike.Engine.UI;
 using Fieldstrike.Game.Arsenal;
-using Fieldstrike.Game.Combat;
+using Fieldstrike.Game.Combat.Weapons;
 using Fieldstrike.Game.Core;
 
 namespace Fieldstrike.Bench.Soak;

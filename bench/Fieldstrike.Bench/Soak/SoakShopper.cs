@@ -2,7 +2,7 @@ using System.Numerics;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.UI;
 using Fieldstrike.Game.Arsenal;
-using Fieldstrike.Game.Combat;
+using Fieldstrike.Game.Combat.Weapons;
 using Fieldstrike.Game.Core;
 using Fieldstrike.Game.Frontend;
 

@@ -3,7 +3,7 @@ using System.Numerics;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Navigation;
 using Fieldstrike.Engine.Physics;
-using Fieldstrike.Game.Combat;
+using Fieldstrike.Game.Combat.Enemies;
 using Fieldstrike.Game.Content.Map;
 using Fieldstrike.Game.Content.Missions;
 using Fieldstrike.Game.Content.Screens;

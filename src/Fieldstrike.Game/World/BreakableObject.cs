@@ -1,9 +1,9 @@
+using System.Collections;
 using Fieldstrike.Engine.Audio;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Physics;
 using Fieldstrike.Engine.Rendering;
-using Fieldstrike.Game.Combat.Weapons;
-using System.Collections;
+using Fieldstrike.Game.Combat.Damage;
 
 namespace Fieldstrike.Game.World;
 

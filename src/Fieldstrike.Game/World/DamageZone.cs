@@ -1,7 +1,8 @@
 using System.Numerics;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Physics;
-using Fieldstrike.Game.Combat;
+using Fieldstrike.Game.Combat.Enemies;
+using Fieldstrike.Game.Combat.Player;
 using Fieldstrike.Game.Core;
 
 namespace Fieldstrike.Game.World;

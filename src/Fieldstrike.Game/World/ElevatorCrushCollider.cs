@@ -1,7 +1,7 @@
 using Fieldstrike.Engine.Audio;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Physics;
-using Fieldstrike.Game.Combat;
+using Fieldstrike.Game.Combat.Player;
 using Fieldstrike.Game.Core;
 
 namespace Fieldstrike.Game.World;

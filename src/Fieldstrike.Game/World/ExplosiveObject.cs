@@ -1,10 +1,10 @@
+using System.Collections;
+using System.Numerics;
 using Fieldstrike.Engine.Audio;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Physics;
 using Fieldstrike.Engine.Rendering;
-using Fieldstrike.Game.Combat.Weapons;
-using System.Collections;
-using System.Numerics;
+using Fieldstrike.Game.Combat.Damage;
 
 namespace Fieldstrike.Game.World;
 

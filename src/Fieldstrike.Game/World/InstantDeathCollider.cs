@@ -1,6 +1,6 @@
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Physics;
-using Fieldstrike.Game.Combat;
+using Fieldstrike.Game.Combat.Player;
 using Fieldstrike.Game.Core;
 
 namespace Fieldstrike.Game.World;

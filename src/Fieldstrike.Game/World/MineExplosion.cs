@@ -1,11 +1,11 @@
+using System.Collections;
+using System.Numerics;
 using Fieldstrike.Engine.Audio;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Physics;
 using Fieldstrike.Engine.Rendering;
-using Fieldstrike.Game.Combat.Weapons;
+using Fieldstrike.Game.Combat.Damage;
 using Fieldstrike.Game.Core;
-using System.Collections;
-using System.Numerics;
 
 namespace Fieldstrike.Game.World;
 

@@ -1,6 +1,6 @@
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Rendering;
-using Fieldstrike.Game.Combat;
+using Fieldstrike.Game.Combat.Player;
 
 namespace Fieldstrike.Game.World;
 

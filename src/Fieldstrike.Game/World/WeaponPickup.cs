@@ -1,7 +1,7 @@
 using System.Collections;
 using Fieldstrike.Engine.Audio;
 using Fieldstrike.Engine.Core;
-using Fieldstrike.Game.Combat;
+using Fieldstrike.Game.Combat.Weapons;
 
 namespace Fieldstrike.Game.World;
 

@@ -1,6 +1,6 @@
 using Fieldstrike.Engine.Hosting;
 using Fieldstrike.Game.Arsenal;
-using Fieldstrike.Game.Combat;
+using Fieldstrike.Game.Combat.Weapons;
 using Fieldstrike.Game.Core;
 using Fieldstrike.Game.Tests.Frontend;
 

@@ -2,7 +2,7 @@ using System.Xml.Linq;
 using Fieldstrike.Engine.Audio;
 using Fieldstrike.Engine.UI;
 using Fieldstrike.Game.Arsenal;
-using Fieldstrike.Game.Combat;
+using Fieldstrike.Game.Combat.Weapons;
 using Fieldstrike.Game.Content.Sounds;
 using Fieldstrike.Game.Core;
 using Fieldstrike.Game.Frontend;

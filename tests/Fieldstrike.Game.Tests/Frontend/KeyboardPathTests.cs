@@ -1,6 +1,6 @@
 using Fieldstrike.Engine.UI;
 using Fieldstrike.Game.Arsenal;
-using Fieldstrike.Game.Combat;
+using Fieldstrike.Game.Combat.Weapons;
 using Fieldstrike.Game.Core;
 
 namespace Fieldstrike.Game.Tests.Frontend;

@@ -1,6 +1,6 @@
 using Fieldstrike.Engine.Hosting;
 using Fieldstrike.Engine.UI;
-using Fieldstrike.Game.Combat;
+using Fieldstrike.Game.Combat.Player;
 using Fieldstrike.Game.Core;
 using Fieldstrike.Game.Gameplay;
 

@@ -2,7 +2,7 @@ using Fieldstrike.Engine.Audio;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Hosting;
 using Fieldstrike.Engine.UI;
-using Fieldstrike.Game.Combat;
+using Fieldstrike.Game.Combat.Player;
 using Fieldstrike.Game.Core;
 using Fieldstrike.Game.Gameplay;
 

@@ -4,7 +4,7 @@ using Fieldstrike.Engine.Rendering;
 using Fieldstrike.Engine.UI;
 using Fieldstrike.Game.Core;
 using Fieldstrike.Game.Gameplay;
-using Fieldstrike.Game.Tests.Combat;
+using Fieldstrike.Game.Tests.Combat.Player;
 
 namespace Fieldstrike.Game.Tests.Gameplay;
 

@@ -1,11 +1,10 @@
 using System.Numerics;
 using Fieldstrike.Engine.Audio;
-using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Physics;
 using Fieldstrike.Game.Content.Sounds;
 using Fieldstrike.Game.Content.Templates;
 using Fieldstrike.Game.Core;
-using Fieldstrike.Game.Tests.Combat;
+using Fieldstrike.Game.Tests.Combat.Player;
 using Fieldstrike.Game.World;
 
 namespace Fieldstrike.Game.Tests.World;

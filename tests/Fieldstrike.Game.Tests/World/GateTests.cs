@@ -115,7 +115,7 @@ public sealed class GateTests
         Assert.True(trigger.GetComponent<SphereCollider>()!.IsTrigger);
         Assert.Equal(new Vector3(0f, 1f, 20f), trigger.Position);
         // A shot fired through the gateway is not stopped by the unseen sphere.
-        var shotMask = new Fieldstrike.Game.Combat.WeaponBehavior().bulletMask;
+        var shotMask = new Fieldstrike.Game.Combat.Weapons.WeaponBehavior().bulletMask;
         Assert.DoesNotContain(
             PhysicsWorld.For(scene.Runtime).RaycastAll(new Vector3(-10f, 1f, 20f), Vector3.UnitX, 20f, shotMask, QueryTriggerInteraction.Collide),
             hit => hit.Collider.Transform == trigger);

@@ -3,9 +3,10 @@ using Fieldstrike.Engine.Audio;
 using Fieldstrike.Engine.Audio.Synthesis;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Physics;
-using Fieldstrike.Game.Combat;
+using Fieldstrike.Game.Combat.Enemies;
 using Fieldstrike.Game.Content.Missions;
 using Fieldstrike.Game.Tests.Combat;
+using Fieldstrike.Game.Tests.Combat.Player;
 using Fieldstrike.Game.World;
 
 namespace Fieldstrike.Game.Tests.World;

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Physics;
-using Fieldstrike.Game.Combat;
+using Fieldstrike.Game.Combat.Weapons;
 using Fieldstrike.Game.Content.Templates;
 using Fieldstrike.Game.Tests.Combat.Weapons;
 using Fieldstrike.Game.World;

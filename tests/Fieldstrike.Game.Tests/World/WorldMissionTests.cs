@@ -1,7 +1,9 @@
 using System.Numerics;
 using Fieldstrike.Engine.Hosting;
 using Fieldstrike.Engine.Physics;
-using Fieldstrike.Game.Combat;
+using Fieldstrike.Game.Combat.Enemies;
+using Fieldstrike.Game.Combat.Player;
+using Fieldstrike.Game.Combat.Weapons;
 using Fieldstrike.Game.Content.Map;
 using Fieldstrike.Game.Content.Templates;
 using Fieldstrike.Game.Core;

@@ -3,7 +3,10 @@ using Fieldstrike.Engine.Audio;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Physics;
 using Fieldstrike.Engine.Rendering;
+using Fieldstrike.Game.Combat.Enemies;
+using Fieldstrike.Game.Combat.Player;
 using Fieldstrike.Game.Core;
+using Fieldstrike.Game.World;
 
 namespace Fieldstrike.Game.Combat.Weapons;
 

@@ -1,5 +1,6 @@
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.UI;
+using Fieldstrike.Game.Combat.Player;
 
 namespace Fieldstrike.Game.Combat.Weapons;
 

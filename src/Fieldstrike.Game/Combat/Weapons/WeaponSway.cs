@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Mathematics;
+using Fieldstrike.Game.Combat.Player;
 
 namespace Fieldstrike.Game.Combat.Weapons;
 

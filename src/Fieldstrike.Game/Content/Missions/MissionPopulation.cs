@@ -1,7 +1,7 @@
 using System.Numerics;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Physics;
-using Fieldstrike.Game.Combat;
+using Fieldstrike.Game.Combat.Enemies;
 using Fieldstrike.Game.Content.Map;
 using Fieldstrike.Game.Content.Sounds;
 using Fieldstrike.Game.Content.Templates;

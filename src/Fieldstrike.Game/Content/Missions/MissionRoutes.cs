@@ -1,7 +1,7 @@
 using System.Numerics;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Navigation;
-using Fieldstrike.Game.Combat;
+using Fieldstrike.Game.Combat.Enemies;
 using Fieldstrike.Game.Content.Map;
 
 namespace Fieldstrike.Game.Content.Missions;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Rendering;
 using Fieldstrike.Engine.UI;
-using Fieldstrike.Game.Combat;
+using Fieldstrike.Game.Combat.Player;
 using Fieldstrike.Game.Combat.Weapons;
 using Fieldstrike.Game.Core;
 

@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Fieldstrike.Engine.Core;
-using Fieldstrike.Game.Combat;
-using Fieldstrike.Game.Combat.Weapons;
+using Fieldstrike.Game.Combat.Damage;
+using Fieldstrike.Game.Combat.Enemies;
 
 namespace Fieldstrike.Game.Content.Showcase;
 

@@ -6,7 +6,7 @@ using Fieldstrike.Engine.Mathematics;
 using Fieldstrike.Engine.Navigation;
 using Fieldstrike.Engine.Physics;
 using Fieldstrike.Engine.Rendering;
-using Fieldstrike.Game.Combat;
+using Fieldstrike.Game.Combat.Enemies;
 using Fieldstrike.Game.Content.Animations;
 using Fieldstrike.Game.Content.Effects;
 using Fieldstrike.Game.Content.Map;

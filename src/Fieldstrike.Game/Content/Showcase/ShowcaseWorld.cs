@@ -1,6 +1,5 @@
 using System.Numerics;
 using Fieldstrike.Engine.Core;
-using Fieldstrike.Engine.Mathematics;
 using Fieldstrike.Game.Content.Map;
 using Fieldstrike.Game.Content.Sounds;
 using Fieldstrike.Game.Content.Templates;

@@ -1,14 +1,13 @@
 using System.Numerics;
 using Fieldstrike.Engine.Animation;
 using Fieldstrike.Engine.Core;
-using Fieldstrike.Engine.Physics;
 using Fieldstrike.Engine.Rendering;
-using Fieldstrike.Game.Combat;
 using Fieldstrike.Game.Content.Animations;
 using Fieldstrike.Game.Content.Sounds;
 using Fieldstrike.Game.Core;
 using Fieldstrike.Game.World;
 using static Fieldstrike.Game.Content.Templates.EnemyBuilder;
+using Fieldstrike.Game.Combat.Enemies;
 
 namespace Fieldstrike.Game.Content.Templates;
 

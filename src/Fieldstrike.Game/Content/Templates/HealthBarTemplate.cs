@@ -2,7 +2,7 @@ using System.Numerics;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Rendering;
 using Fieldstrike.Engine.UI;
-using Fieldstrike.Game.Combat;
+using Fieldstrike.Game.Combat.Enemies;
 using Fieldstrike.Game.World;
 
 namespace Fieldstrike.Game.Content.Templates;

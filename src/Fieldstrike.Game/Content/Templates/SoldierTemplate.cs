@@ -5,12 +5,12 @@ using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Physics;
 using Fieldstrike.Engine.Rendering;
 using Fieldstrike.Engine.UI;
-using Fieldstrike.Game.Combat;
 using Fieldstrike.Game.Content.Animations;
 using Fieldstrike.Game.Content.Sounds;
 using Fieldstrike.Game.Core;
 using Fieldstrike.Game.World;
 using static Fieldstrike.Game.Content.Templates.EnemyBuilder;
+using Fieldstrike.Game.Combat.Enemies;
 
 namespace Fieldstrike.Game.Content.Templates;
 

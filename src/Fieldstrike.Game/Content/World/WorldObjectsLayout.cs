@@ -3,7 +3,6 @@ using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Physics;
 using Fieldstrike.Engine.Rendering;
 using Fieldstrike.Game.Content.Effects;
-using Fieldstrike.Engine.Mathematics;
 using Fieldstrike.Game.Content.Map;
 using Fieldstrike.Game.Content.Sounds;
 using Fieldstrike.Game.Content.Templates;

@@ -1,5 +1,5 @@
 using Fieldstrike.Engine.Core;
-using Fieldstrike.Game.Combat.Weapons;
+using Fieldstrike.Game.Combat.Damage;
 
 namespace Fieldstrike.Game.Tests.Combat.Weapons;
 

@@ -1,6 +1,6 @@
 using Fieldstrike.Engine.Audio;
 using Fieldstrike.Engine.Hosting;
-using Fieldstrike.Game.Combat;
+using Fieldstrike.Game.Combat.Player;
 using Fieldstrike.Game.Combat.Weapons;
 using Fieldstrike.Game.Content.Templates;
 

@@ -2,7 +2,9 @@ using System.Numerics;
 using Fieldstrike.Engine.Hosting;
 using Fieldstrike.Engine.Mathematics;
 using Fieldstrike.Engine.Physics;
-using Fieldstrike.Game.Combat;
+using Fieldstrike.Game.Combat.Enemies;
+using Fieldstrike.Game.Combat.Player;
+using Fieldstrike.Game.Combat.Weapons;
 using Fieldstrike.Game.Core;
 
 namespace Fieldstrike.Game.Tests.Combat.Weapons;

@@ -11,12 +11,12 @@ public sealed class PlayerWeaponsTests
     public void Rifle_2_and_shotgun_3_equipped_own_slots_2_and_6_with_the_catalogue_damage_truncated()
     {
         using var scene = ArsenalScene.WithCatalogue(rifle: 1, shotgun: 2, rifleDamage: 35.9f, shotgunDamage: 12.7f);
-        var owned = Enumerable.Range(1, 6).Where(i => scene.Arsenal.weaponOrder[i].GetComponent<Fieldstrike.Game.Combat.WeaponBehavior>()!.haveWeapon);
+        var owned = Enumerable.Range(1, 6).Where(i => scene.Arsenal.weaponOrder[i].GetComponent<Fieldstrike.Game.Combat.Weapons.WeaponBehavior>()!.haveWeapon);
 
         Assert.Equal([2, 6], owned);
         Assert.Equal(2, scene.Arsenal.currentWeapon);
         Assert.Equal(35, scene.Weapon.damage);
-        Assert.Equal(12, scene.Arsenal.weaponOrder[6].GetComponent<Fieldstrike.Game.Combat.WeaponBehavior>()!.damage);
+        Assert.Equal(12, scene.Arsenal.weaponOrder[6].GetComponent<Fieldstrike.Game.Combat.Weapons.WeaponBehavior>()!.damage);
     }
 
     [Fact]
@@ -130,7 +130,7 @@ public sealed class PlayerWeaponsTests
         scene.Host.StepSeconds(1f);
         scene.Press("Drop Weapon");
         scene.Host.StepSeconds(1.5f);
-        Assert.False(scene.Arsenal.weaponOrder[4].GetComponent<Fieldstrike.Game.Combat.WeaponBehavior>()!.haveWeapon);
+        Assert.False(scene.Arsenal.weaponOrder[4].GetComponent<Fieldstrike.Game.Combat.Weapons.WeaponBehavior>()!.haveWeapon);
 
         // The drop moves on to the next weapon in the cycle, passing over the backup pistol.
         Assert.Equal(ArsenalTemplate.Grenade, scene.Arsenal.currentWeapon);
@@ -142,7 +142,7 @@ public sealed class PlayerWeaponsTests
         var scene = ArsenalScene.WithCatalogue(rifle: 1, shotgun: 2, rifleDamage: 30f, shotgunDamage: 12f);
         foreach (var slot in new[] { ArsenalTemplate.Pistol, ArsenalTemplate.Grenade })
         {
-            scene.Arsenal.weaponOrder[slot].GetComponent<Fieldstrike.Game.Combat.WeaponBehavior>()!.haveWeapon = false;
+            scene.Arsenal.weaponOrder[slot].GetComponent<Fieldstrike.Game.Combat.Weapons.WeaponBehavior>()!.haveWeapon = false;
         }
 
         return scene;

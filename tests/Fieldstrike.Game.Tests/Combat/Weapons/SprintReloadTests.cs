@@ -8,7 +8,7 @@ public sealed class SprintReloadTests
     public void A_reload_asked_for_in_a_sprint_ends_the_sprint_unless_the_walker_reloads_sprinting(bool sprintReload)
     {
         using var scene = ArsenalScene.Create();
-        var walker = scene.Player.GetComponent<Fieldstrike.Game.Combat.FPSRigidBodyWalker>()!;
+        var walker = scene.Player.GetComponent<Fieldstrike.Game.Combat.Player.FPSRigidBodyWalker>()!;
         walker.sprintReload = sprintReload;
         scene.PastStart();
         scene.Weapon.bulletsLeft = 10;

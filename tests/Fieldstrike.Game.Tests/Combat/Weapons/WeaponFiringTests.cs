@@ -1,7 +1,6 @@
 using Fieldstrike.Engine.Physics;
 using Fieldstrike.Engine.Rendering;
 using Fieldstrike.Engine.UI;
-using Fieldstrike.Game.Combat;
 using Fieldstrike.Game.Core;
 
 namespace Fieldstrike.Game.Tests.Combat.Weapons;

@@ -3,6 +3,7 @@ using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Diagnostics;
 using Fieldstrike.Engine.Hosting;
 using Fieldstrike.Engine.Mathematics;
+using Fieldstrike.Game.Combat.Weapons;
 using Fieldstrike.Game.Content.Animations;
 
 namespace Fieldstrike.Game.Tests.Content.Animations;

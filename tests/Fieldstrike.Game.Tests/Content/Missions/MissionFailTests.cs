@@ -1,4 +1,4 @@
-using Fieldstrike.Game.Combat;
+using Fieldstrike.Game.Combat.Player;
 using Fieldstrike.Game.Core;
 using Fieldstrike.Game.Gameplay;
 

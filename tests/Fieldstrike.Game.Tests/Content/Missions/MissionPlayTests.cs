@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fieldstrike.Engine.Hosting;
-using Fieldstrike.Game.Combat;
+using Fieldstrike.Game.Combat.Enemies;
+using Fieldstrike.Game.Combat.Player;
 using Fieldstrike.Game.Content.Missions;
 using Fieldstrike.Game.Core;
 using Fieldstrike.Game.Gameplay;

@@ -1,6 +1,6 @@
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.UI;
-using Fieldstrike.Game.Combat;
+using Fieldstrike.Game.Combat.Player;
 using Fieldstrike.Game.Core;
 using Fieldstrike.Game.Gameplay;
 using Fieldstrike.Game.World;

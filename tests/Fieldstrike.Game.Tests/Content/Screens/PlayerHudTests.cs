@@ -1,5 +1,5 @@
 using Fieldstrike.Engine.UI;
-using Fieldstrike.Game.Combat;
+using Fieldstrike.Game.Combat.Player;
 
 namespace Fieldstrike.Game.Tests.Content.Screens;
 

@@ -1,0 +1,91 @@
+using Fieldstrike.Engine.Core;
+using Fieldstrike.Game.Gameplay;
+
+using Fieldstrike.Game.Content.Missions;
+
+namespace Fieldstrike.Game.Combat.Enemies;
+
+/// <summary>
+/// Level data on an enemy spawn point or spawner: the role, route and strength the mission gives
+/// the enemy that the point's <see cref="SoldierSpawn"/> creates, or each one its <see cref="NPCSpawner"/> sends. Applied in the first frame after the
+/// spawn, before the enemy's behaviour reads them (it starts 0.1 s after it appears).
+/// </summary>
+public sealed class EnemyOrders : Component, IUpdate
+{
+    public EnemyRole role;
+
+    public WaypointGroup? route;
+
+    /// <summary>1-based waypoint the patrol starts at.</summary>
+    public int firstWaypoint = 1;
+
+    /// <summary>Sight and search range; 0 keeps the template's.</summary>
+    public float sightRange;
+
+    /// <summary>Aim spread of the enemy's shots; 0 keeps the template's.</summary>
+    public float inaccuracy;
+
+    /// <summary>Base damage of a shot; 0 keeps the template's.</summary>
+    public float damage;
+
+    /// <summary>Longest extra pause after a shot sequence; below 0 keeps the template's.</summary>
+    public float shotDuration = -1f;
+
+    private GameObject? _ordered;
+
+    public void Update()
+    {
+        // A spawn point's one enemy; a spawner's each new one as it is sent.
+        var point = GetComponent<SoldierSpawn>();
+        var enemy = point is not null ? point.instance : GetComponent<NPCSpawner>()?.NPCInstance;
+        if (enemy is null || enemy == _ordered)
+        {
+            return;
+        }
+
+        _ordered = enemy;
+        Enabled = point is null;
+        if (enemy.GetComponent<AI>() is { } ai)
+        {
+            Apply(ai);
+        }
+
+        if (enemy.GetComponent<NPCAttack>() is { } attack)
+        {
+            attack.inaccuracy = inaccuracy > 0f ? inaccuracy : attack.inaccuracy;
+            attack.damage = damage > 0f ? damage : attack.damage;
+        }
+    }
+
+    private void Apply(AI ai)
+    {
+        if (sightRange > 0f)
+        {
+            ai.attackRange = sightRange;
+            ai.attackRangeAmt = sightRange;
+            ai.listenRange = MathF.Max(ai.listenRange, sightRange);
+        }
+
+        if (shotDuration >= 0f)
+        {
+            ai.shotDuration = shotDuration;
+        }
+
+        switch (role)
+        {
+            case EnemyRole.Guard:
+                ai.standWatch = true;
+                break;
+            case EnemyRole.Patrol:
+                ai.waypointGroup = route;
+                ai.firstWaypoint = firstWaypoint;
+                break;
+            case EnemyRole.Hunter:
+                ai.huntPlayer = true;
+                break;
+            case EnemyRole.Prowler:
+                ai.factionNum = Factions.Feral;
+                break;
+        }
+    }
+}

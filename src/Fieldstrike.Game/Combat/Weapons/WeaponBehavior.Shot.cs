@@ -1,0 +1,516 @@
+using System.Collections;
+using System.Numerics;
+using Fieldstrike.Engine.Core;
+using Fieldstrike.Engine.Mathematics;
+using Fieldstrike.Engine.Physics;
+using Fieldstrike.Engine.Rendering;
+using Fieldstrike.Game.Combat.Damage;
+using Fieldstrike.Game.Combat.Enemies;
+using Fieldstrike.Game.Core;
+
+namespace Fieldstrike.Game.Combat.Weapons;
+
+// One shot: the rate of fire on the audio clock, the pellets, what they hit, and the recoil.
+public sealed partial class WeaponBehavior
+{
+    /// <summary>Flesh hits of one shot past this many show no more blood, so a shotgun blast stays readable.</summary>
+    private const int FleshEffectsPerShot = 3;
+
+    /// <summary>The flash at the muzzle, the brass thrown out and the smoke after a string of shots.</summary>
+    public ParticleSystem? shellEjector;
+    public ParticleSystem? barrelSmoke;
+
+    public MuzzleFlashMesh? muzzleFlashMesh;
+
+    /// <summary>The end of the barrel: tracers start here.</summary>
+    public Transform? muzzlePoint;
+    public Color tracerColor = Color.FromRgba(255, 220, 130);
+
+    /// <summary>One attempt to fire; the rate of fire and every refusal are decided here.</summary>
+    public void Fire()
+    {
+        var now = (float)Time.Time;
+        var melee = meleeActive;
+        var empty = doReload ? bulletsLeft <= 0 : ammo < 1;
+        if ((!melee && empty) || (semiAuto && semiState))
+        {
+            return;
+        }
+
+        if (!melee && FPSWalkerComponent is { belowWater: true } && !fireableUnderwater)
+        {
+            if (!_dryClickDone)
+            {
+                otherfx?.PlayOneShot(noammoSnd, 1f);
+                _dryClickDone = true;
+            }
+
+            return;
+        }
+
+        if (Reloading && !melee)
+        {
+            // A magazine goes in whole; a step-wise reload may be cut short once a step has ended.
+            if (!StepReload || bulletsLeft < 2 * bulletsToReload || now <= reloadEndTime + reloadTime)
+            {
+                return;
+            }
+        }
+
+        var released = fireOnRelease && _releaseFire;
+        if ((!canShoot || Switching) && !released && !melee)
+        {
+            return;
+        }
+
+        var thirdPerson = CameraControlComponent is { thirdPersonActive: true };
+        if (now <= recoveryTime + recoveryTimeAmt && !thirdPerson && !released && !melee)
+        {
+            return;
+        }
+
+        if (!IsReady)
+        {
+            return;
+        }
+
+        var time = ShotClockTime();
+        if (lastFireTime + (fireRate * 0.8) > time)
+        {
+            return;
+        }
+
+        if (time - lastFireTime > firingPauseMinimumTime)
+        {
+            nextFireTime = time;
+        }
+
+        var due = (Time.TimeScale >= 1f || now - shootStartTime > fireRate) && nextFireTime - schedulingTime < time;
+        if (due)
+        {
+            ShotDue(now, melee, time);
+        }
+    }
+
+    /// <summary>
+    /// The direction of one pellet: the weapon's forward with a random offset that the spread, the
+    /// posture and a long burst widen. Not normalised, so the offset keeps its size at any range.
+    /// </summary>
+    public Vector3 SprayDirection()
+    {
+        var zoomed = FPSPlayerComponent is { zoomed: true };
+        var crouched = FPSWalkerComponent is { crouched: true };
+        var spread = WeaponSpread.Spread(shotSpread, zoomed && meleeSwingDelay <= 0f, fireModeSelectable && semiAuto, crouched);
+        var growth = useRecoilIncrease ? WeaponSpread.Growth(bulletsJustFired, shotsBeforeRecoil, aimDirRecoilIncrease) : 1f;
+        var x = (1f - (2f * Random.Value)) * spread * growth;
+        var y = (1f - (2f * Random.Value)) * spread * growth;
+        var frame = CameraControlComponent is { thirdPersonActive: true } && mainCamTransform is { } cam ? cam.Rotation : Transform.Rotation;
+        return Vector3.Transform(new Vector3(x, y, 1f), frame);
+    }
+
+    /// <summary>What one pellet (or blow) does to what it struck: a push, damage by layer, then the surface's effects.</summary>
+    public void HitObject(RaycastHit hit, Vector3 directionArg, bool isSecondCast)
+    {
+        var struck = hit.Collider.GameObject;
+        if (hit.Rigidbody is { UseGravity: true, IsKinematic: false } body)
+        {
+            body.AddForceAtPosition(directionArg * force / (Time.FixedDeltaTime * 100f), hit.Point);
+        }
+
+        damageAmt = meleeActive ? offhandMeleeDamage : damage;
+        DamageByLayer(struck, directionArg);
+        if (isSecondCast)
+        {
+            return;
+        }
+
+        if (struck.CompareTag(Tags.Flesh) || struck.CompareTag(Tags.HitBox))
+        {
+            hitCount++;
+            if (hitCount <= FleshEffectsPerShot && mainCamTransform is { } cam)
+            {
+                var towardsCamera = cam.Position - hit.Point;
+                var lifted = towardsCamera.LengthSquared() > 0f ? hit.Point + (Vector3.Normalize(towardsCamera) * 0.2f) : hit.Point;
+                WeaponEffectsComponent?.ImpactEffects(struck.Tag, lifted, hit.Normal, meleeActive, FirstImpactSound());
+            }
+
+            return;
+        }
+
+        WeaponEffectsComponent?.ImpactEffects(struck.Tag, hit.Point, hit.Normal, meleeActive, FirstImpactSound());
+        if (!hit.Collider.IsTrigger)
+        {
+            WeaponEffectsComponent?.BulletMarks(hit, meleeActive);
+        }
+    }
+
+    private bool FirstImpactSound()
+    {
+        var first = !_impactSounded;
+        _impactSounded = true;
+        return first;
+    }
+
+    /// <summary>The shot's own routine; guns with no swing run it through at once.</summary>
+    public IEnumerator FireOneShot()
+    {
+        hitCount = 0;
+        var melee = meleeActive;
+        if (melee && FPSWalkerComponent is { canRun: true })
+        {
+            yield return new WaitForSeconds(0.15f);
+        }
+
+        var delay = SwingStart(melee);
+        if (delay > 0f)
+        {
+            yield return new WaitForSeconds(delay);
+        }
+
+        CastPellets(melee);
+    }
+
+    /// <summary>The recoil of one shot: the camera and the weapon jolt, and with view climb the aim creeps up.</summary>
+    public void WeaponKick()
+    {
+        WeaponAnimatorComponent?.SetTrigger(WeaponAnimations.Fire);
+        if (CameraControlComponent is { thirdPersonActive: true } || mainCamTransform is not { } cam)
+        {
+            return;
+        }
+
+        var zoomed = FPSPlayerComponent is { zoomed: true } || FPSWalkerComponent is { prone: true };
+        var crouchMove = FPSWalkerComponent is { crouched: true, moving: true };
+        var (up, side) = zoomed ? (kickUp, kickSide) : (kickUp * (crouchMove ? 2.75f : 1.75f), kickSide * (crouchMove ? 2.75f : 1.75f));
+        var sideKick = Random.Range(-2f, 2f) * side;
+        var upKick = Random.Range(1.5f, 2f) * up;
+        var look = MouseLookComponent;
+        if (look is not { dzAiming: true })
+        {
+            var roll = (zoomed ? kickRoll : kickRoll * 0.5f) * Random.Range(0.5f, 1f) * (Random.Value < 0.5f ? -1.5f : 1.5f);
+            Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, roll * MathUtil.Deg2Rad * 0.1f) * Transform.LocalRotation;
+        }
+
+        var angles = MathUtil.ToEuler(cam.LocalRotation);
+        var kicked = MathUtil.Euler(angles.X - upKick, angles.Y - sideKick, 0f);
+        cam.LocalRotation = Quaternion.Slerp(cam.LocalRotation, kicked, 0.1f);
+        if (useViewClimb && look is { dzAiming: false })
+        {
+            var climb = upKick * 0.125f * viewClimbUp;
+            if (useRecoilIncrease)
+            {
+                var prone = FPSWalkerComponent is { prone: true };
+                climb *= WeaponSpread.ClimbGrowth(bulletsJustFired, shotsBeforeRecoil, viewKickIncrease, prone) / 6f;
+            }
+
+            look.recoilY += climb;
+            look.recoilX += viewClimbRight + (sideKick * 0.25f * viewClimbSide);
+        }
+    }
+
+    /// <summary>Damage by the layer struck: body parts to their character, breakables and level objects to their damage entry.</summary>
+    private void DamageByLayer(GameObject struck, Vector3 directionArg)
+    {
+        var from = mainCamTransform?.Position ?? Transform.Position;
+        switch (struck.Layer)
+        {
+            case Layers.BodyParts:
+                if (struck.GetComponent<CharacterDamage>() is { } character && character.GetComponent<AI>() is { Enabled: true })
+                {
+                    character.ApplyDamage(damageAmt, directionArg, from, Transform, true, false, null, 0f);
+                    FPSPlayerComponent?.UpdateHitTime();
+                }
+
+                if (struck.GetComponent<LocationDamage>() is { AIComponent.Enabled: true } location)
+                {
+                    location.ApplyDamage(damageAmt, directionArg, from, Transform, true, false);
+                    FPSPlayerComponent?.UpdateHitTime();
+                }
+
+                break;
+            case Layers.Breakable:
+            case Layers.Default:
+                if (struck.GetComponent<IShotDamageable>() is { } target)
+                {
+                    target.ApplyDamage(damageAmt);
+                    FPSPlayerComponent?.UpdateHitTime();
+                }
+
+                break;
+        }
+    }
+
+    private void ShotDue(float now, bool melee, double time)
+    {
+        var pitch = Random.Range(0.96f, 1f);
+        PlayShotSound(melee ? meleeSnd : fireSnd, pitch, time);
+        lastFireTime = nextFireTime;
+        nextFireTime += fireRate;
+        if (StepReload)
+        {
+            reloadStartTime = -16f;
+            reloadEndTime = -16f;
+            bulletsReloaded = 0;
+        }
+
+        // Fired without the gun sound, a blow is silent to enemies; the next gun shot is heard again.
+        silentShots = melee || _configuredSilent;
+        StopRoutine(_oneShot);
+        _oneShot = null;
+        if (melee || meleeSwingDelay > 0f)
+        {
+            _oneShot = StartRoutine(FireOneShot());
+        }
+        else
+        {
+            hitCount = 0;
+            CastPellets(melee: false);
+        }
+
+        StopReload();
+        if (!melee && meleeSwingDelay <= 0f)
+        {
+            bulletsJustFired++;
+            if (projectilePoolIndex == 0)
+            {
+                MuzzFlash();
+                SpawnShell();
+            }
+        }
+
+        shootStartTime = now;
+        shooting = true;
+    }
+
+    /// <summary>The shot's sound, on the audio clock's schedule when it runs, so a fast rate keeps its rhythm.</summary>
+    private void PlayShotSound(Engine.Audio.AudioClip? clip, float pitch, double time)
+    {
+        if (clip is null || firefx is null)
+        {
+            return;
+        }
+
+        firefx.Pitch = pitch * Time.TimeScale;
+        firefx.Volume = fireVol;
+        if (_usingAudioClock && nextFireTime > time)
+        {
+            firefx.Clip = clip;
+            firefx.PlayScheduled(nextFireTime);
+        }
+        else
+        {
+            firefx.PlayOneShot(clip, 1f);
+        }
+    }
+
+    /// <summary>The audio clock while it runs (shots keep its rhythm), game time when it stands or the weapon is slow.</summary>
+    private double ShotClockTime()
+    {
+        var clock = Engine.Audio.AudioSystem.For(Runtime).DspTime;
+        var advanced = clock > _lastClockSample;
+        _lastClockSample = clock;
+        _usingAudioClock = advanced && fireRate < 0.3f;
+        if (_usingAudioClock != _clockWasAudio)
+        {
+            // The two clocks do not agree: a change of clock starts the schedule afresh.
+            lastFireTime = double.NegativeInfinity;
+            _clockWasAudio = _usingAudioClock;
+        }
+
+        return _usingAudioClock ? clock : Time.Time;
+    }
+
+    /// <summary>Starts a blow's motions and says how long until it lands; 0 for a gun, which takes its cartridge here.</summary>
+    private float SwingStart(bool melee)
+    {
+        if (!melee && meleeSwingDelay <= 0f)
+        {
+            return 0f;
+        }
+
+        if (_offhandMelee)
+        {
+            WeaponAnimatorComponent?.SetTrigger(WeaponAnimations.OffhandMelee);
+            return offhandMeleeDelay;
+        }
+
+        _swingLeft = !_swingLeft;
+        WeaponAnimatorComponent?.SetTrigger(_swingLeft ? WeaponAnimations.MeleeSwingLeft : WeaponAnimations.MeleeSwingRight);
+        if (CameraAnimatorComponent is { } camera)
+        {
+            camera.Speed = _swingLeft ? 1.6f : 1.7f;
+            camera.SetTrigger(_swingLeft ? CameraAnimations.CamMeleeSwingLeft : CameraAnimations.CamMeleeSwingRight);
+        }
+
+        return meleeSwingDelay;
+    }
+
+    private void CastPellets(bool melee)
+    {
+        var gun = !melee && meleeSwingDelay <= 0f;
+        if (gun)
+        {
+            if (useWeaponKick)
+            {
+                WeaponKick();
+            }
+            else
+            {
+                WeaponAnimatorComponent?.SetTrigger(WeaponAnimations.Fire);
+            }
+
+            if (doReload)
+            {
+                bulletsLeft--;
+            }
+            else if (!nonReloadWeapon)
+            {
+                ammo--;
+            }
+
+            if (burstState)
+            {
+                burstShotsFired++;
+            }
+        }
+
+        _impactSounded = false;
+        for (var pellet = 0; pellet < projectileCount; pellet++)
+        {
+            direction = SprayDirection();
+            if (melee || meleeSwingDelay > 0f)
+            {
+                Strike(direction);
+            }
+            else if (projectilePoolIndex > 0)
+            {
+                Launch(direction);
+            }
+            else
+            {
+                CastRay(direction);
+            }
+        }
+
+        _offhandMelee = false;
+        ShotFired?.Invoke(this);
+    }
+
+    private void CastRay(Vector3 pelletDirection)
+    {
+        if (mainCamTransform is not { } cam)
+        {
+            return;
+        }
+
+        var physics = PhysicsWorld.For(Runtime);
+        var origin = cam.Position;
+        var aim = pelletDirection;
+        var reach = range;
+        if (physics.Raycast(origin, aim, out var hit, range, bulletMask, QueryTriggerInteraction.Collide))
+        {
+            reach = hit.Distance;
+            HitObject(hit, pelletDirection, false);
+            if (hit.Collider.CompareTag(Tags.Water)
+                && physics.Raycast(hit.Point, aim, out var below, range - hit.Distance, liquidMask, QueryTriggerInteraction.Collide))
+            {
+                HitObject(below, pelletDirection, true);
+            }
+        }
+
+        if (useTracers)
+        {
+            EmitTracers(origin, aim, reach);
+        }
+    }
+
+    /// <summary>A blow: a short sphere sweep from the eye, or a plain ray where the sweep finds nothing.</summary>
+    private void Strike(Vector3 blowDirection)
+    {
+        if (mainCamTransform is not { } cam)
+        {
+            return;
+        }
+
+        var physics = PhysicsWorld.For(Runtime);
+        var reach = meleeActive && _offhandMelee ? offhandMeleeRange : range;
+        var heightMod = FPSWalkerComponent is { } walker ? walker.standingCapsuleheight / 2f : 1f;
+        var length = reach + (reach * heightMod * 0.5f);
+        var radius = 0.3f * (FPSWalkerComponent?.GetComponent<CapsuleCollider>()?.Radius ?? 0.4f);
+        if (physics.SphereCast(cam.Position, radius, cam.Forward, out var hit, length, bulletMask)
+            || physics.Raycast(cam.Position, cam.Forward, out hit, length, bulletMask))
+        {
+            HitObject(hit, blowDirection, false);
+        }
+    }
+
+    /// <summary>A grenade or an arrow from the pool, pushed along the pellet's direction.</summary>
+    private void Launch(Vector3 launchDirection)
+    {
+        if (ObjectPoolComponent is not { } pool || mainCamTransform is not { } cam)
+        {
+            return;
+        }
+
+        var forward = MouseLookComponent is { dzAiming: true } ? 0.5f : projSpawnForward;
+        var projectile = pool.Spawn(projectilePoolIndex, cam.Position + (cam.Forward * forward), cam.Rotation);
+        if (projectile is null)
+        {
+            return;
+        }
+
+        if (projectile.GetComponent<Collider>() is { } collider && FPSWalkerComponent?.GetComponent<Collider>() is { } capsule)
+        {
+            PhysicsWorld.For(Runtime).IgnoreCollision(collider, capsule);
+        }
+
+        var body = projectile.GetComponent<Rigidbody>();
+        if (body is not null)
+        {
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+            var push = pullProjectileForce ? minimumProjForce + (projectileForce * fireHoldMult) : projectileForce;
+            body.AddForce(Vector3.Normalize(launchDirection) * push, ForceMode.Impulse);
+            if (projRotUp > 0f || projRotSide > 0f)
+            {
+                body.AddTorque(
+                    (cam.Up * Random.Range(projRotUp, 1.5f * projRotUp)) + (cam.Right * Random.Range(projRotSide, 1.5f * projRotSide)),
+                    ForceMode.Impulse);
+            }
+        }
+
+        if (projectile.GetComponent<GrenadeObject>() is { } grenade)
+        {
+            grenade.Arm((fuseTime * (1f - fireHoldMult)) + 0.2f, this);
+        }
+    }
+
+    public void MuzzFlash()
+    {
+        if (muzzleFlash is not null && muzzleFlash.GetComponent<ParticleSystem>() is { } flash)
+        {
+            flash.Emit(Math.Max(6, (int)(60f / muzzleFlashReduction)));
+        }
+
+        muzzleFlashMesh?.Show();
+
+        if (barrelSmoke is not null && bulletsJustFired % 3 == 0)
+        {
+            barrelSmoke.Emit(2);
+        }
+    }
+
+    public void SpawnShell() => shellEjector?.Emit(1);
+
+    public void EmitTracers(Vector3 origin, Vector3 aim, float distance)
+    {
+        var start = muzzlePoint?.Position ?? origin;
+        var end = origin + (Vector3.Normalize(aim) * distance);
+        var path = end - start;
+        var length = path.Length();
+        if (length > 1f)
+        {
+            TracerSystem.For(Runtime).Fire(start, path / length, length, tracerColor, speed: 120f, length: 6f, width: 0.04f);
+        }
+    }
+}

@@ -1,0 +1,181 @@
+using System.Numerics;
+using Fieldstrike.Engine.Hosting;
+using Fieldstrike.Engine.Physics;
+using Fieldstrike.Game.Combat.Enemies;
+using Fieldstrike.Game.Combat.Player;
+using Fieldstrike.Game.Combat.Weapons;
+using Fieldstrike.Game.Core;
+using Fieldstrike.Game.Gameplay;
+
+namespace Fieldstrike.Game.Tests.Combat.Enemies;
+
+/// <summary>Enemies fighting in the real mission scene.</summary>
+public sealed class EnemyMissionTests
+{
+    [Fact]
+    public void A_player_standing_in_the_open_in_mission_10_is_found_and_killed_and_the_fail_panel_follows()
+    {
+        using var host = GameHost.Mission(10);
+        var control = GameplayControl.instance!;
+        host.Step(2);
+        var vitals = host.Runtime.FindWithTag(Tags.Player)!.GetComponent<FPSPlayer>()!;
+
+        for (var second = 0; second < 180 && Keys.PlayerKill.Read(host.Settings) == 0; second++)
+        {
+            host.StepSeconds(1f);
+        }
+
+        Assert.Equal(1, Keys.PlayerKill.Read(host.Settings));
+        Assert.True(vitals.hitPoints < 1f);
+        Assert.NotEqual(-1, host.Runtime.FindObjectsOfType<HitDirectionMark>().Single().side);
+        host.StepSeconds(6f);
+        Assert.True(control.losePanel!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Firing_from_cover_draws_the_soldiers_who_hear_it()
+    {
+        using var host = GameHost.Mission(10);
+        host.Step(2);
+        var player = host.Runtime.FindWithTag(Tags.Player)!;
+        player.GetComponent<FPSPlayer>()!.invulnerable = true;
+        host.StepSeconds(2f);
+        var soldiers = host.Runtime.FindObjectsOfType<AI>();
+        var guard = soldiers.First(static ai => ai.standWatch);
+
+        // Twenty-five units from the guard, behind a wall.
+        var away = Vector3.Normalize(player.Transform.Position - guard.Transform.Position) with { Y = 0f };
+        var cover = guard.Transform.Position + (away * 25f);
+        player.GetComponent<Rigidbody>()!.Position = cover + new Vector3(0f, 0.5f, 0f);
+        player.Transform.Position = cover + new Vector3(0f, 0.5f, 0f);
+        var wall = host.Runtime.CreateObject("Cover");
+        wall.Layer = Layers.LevelGeometry;
+        wall.Transform.Position = cover - (away * 2f) + new Vector3(0f, 1.5f, 0f);
+        wall.Transform.Rotation = Engine.Mathematics.MathUtil.LookRotation(away);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(12f, 30f, 0.5f);
+        host.StepSeconds(1f);
+        Assert.False(guard.heardPlayer);
+        var before = Vector3.Distance(guard.Transform.Position, cover);
+
+        Shoot(host, player);
+        host.StepSeconds(0.7f);
+        Assert.True(guard.heardPlayer);
+        Assert.Equal(player.Transform, guard.target);
+        host.StepSeconds(3f);
+        Assert.True(Vector3.Distance(guard.Transform.Position, cover) < before - 4f, "the guard comes to look");
+    }
+
+    [Fact]
+    public void Wolves_and_soldiers_fight_each_other_when_a_layout_mixes_them()
+    {
+        using var host = GameHost.Mission(11);
+        host.Step(2);
+        var player = host.Runtime.FindWithTag(Tags.Player)!;
+        player.GetComponent<FPSPlayer>()!.invulnerable = true;
+        var wolves = host.Runtime.FindObjectsOfType<AI>().Where(static ai => ai.Name.StartsWith("Wolf", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(wolves);
+        Assert.All(wolves, static wolf => Assert.Equal(Factions.Feral, wolf.factionNum));
+
+        var fought = false;
+        for (var second = 0; second < 60 && !fought; second++)
+        {
+            host.StepSeconds(1f);
+            fought = host.Runtime.FindObjectsOfType<CharacterDamage>().Any(static d => d.hitPoints < d.initialHitPoints);
+        }
+
+        Assert.True(fought, "no one was hurt");
+        Assert.Equal(0, Keys.PlayerKill.Read(host.Settings));
+    }
+
+    [Fact]
+    public void An_ambush_waits_until_the_player_walks_into_it_then_the_soldiers_appear_on_both_flanks()
+    {
+        using var host = GameHost.Mission(14);
+        host.Step(2);
+        var player = host.Runtime.FindWithTag(Tags.Player)!;
+        player.GetComponent<FPSPlayer>()!.invulnerable = true;
+        var ambush = GameplayControl.instance!.levelSpawn[13].GetComponentInChildren<MonsterTrigger>()!;
+        var before = host.Runtime.FindObjectsOfType<AI>().Count;
+        host.StepSeconds(2f);
+        Assert.Equal(before, host.Runtime.FindObjectsOfType<AI>().Count);
+        Assert.All(ambush.npcsToTrigger, static spawn => Assert.False(spawn.ActiveSelf));
+
+        Content.Missions.MissionPlay.WalkInto(player, ambush);
+        host.StepSeconds(0.5f);
+
+        var sprung = host.Runtime.FindObjectsOfType<AI>();
+        Assert.Equal(before + ambush.npcsToTrigger.Count, sprung.Count);
+        Assert.All(ambush.npcsToTrigger, spawn => Assert.Contains(sprung, ai => Vector3.Distance(ai.Transform.Position, spawn.Transform.Position) < 1f));
+    }
+
+    [Fact]
+    public void The_ambush_trigger_does_not_stop_a_shot_fired_through_it()
+    {
+        using var host = GameHost.Mission(14);
+        host.Step(2);
+        var ambush = GameplayControl.instance!.levelSpawn[13].GetComponentInChildren<MonsterTrigger>()!;
+        var mask = new WeaponBehavior().bulletMask;
+        var across = ambush.Transform.Forward;
+        var from = ambush.Transform.Position - (across * 10f);
+
+        var struck = PhysicsWorld.For(host.Runtime).RaycastAll(from, across, 20f, mask, QueryTriggerInteraction.Collide);
+
+        Assert.DoesNotContain(struck, hit => hit.Collider.GameObject == ambush.GameObject);
+    }
+
+    [Fact]
+    public void No_unseen_volume_in_a_mission_stops_the_players_shots()
+    {
+        using var host = GameHost.Mission(14);
+        host.Step(2);
+        var mask = new WeaponBehavior().bulletMask;
+
+        // Water is struck on purpose (the splash); a kit or a box is a thing the player sees.
+        var stopping = host.Runtime.FindObjectsOfType<Collider>()
+            .Where(c => c.IsTrigger && (mask & (1 << c.GameObject.Layer)) != 0)
+            .Where(static c => !c.CompareTag(Tags.Water) && !c.CompareTag(Tags.Usable))
+            .Select(static c => c.GameObject.Name)
+            .Distinct();
+
+        Assert.Empty(stopping);
+    }
+
+    [Fact]
+    public void Two_runs_of_a_mission_with_the_same_seed_play_out_alike()
+    {
+        Assert.Equal(Fingerprint(seed: 7), Fingerprint(seed: 7));
+    }
+
+    /// <summary>Where every enemy stands and the player's health, twice a second for the first seconds of mission 10.</summary>
+    private static string Fingerprint(int seed)
+    {
+        using var host = GameHost.Mission(10, seed);
+        host.Step(2);
+        var vitals = host.Runtime.FindWithTag(Tags.Player)!.GetComponent<FPSPlayer>()!;
+        var print = new System.Text.StringBuilder();
+        for (var half = 0; half < 24; half++)
+        {
+            host.StepSeconds(0.5f);
+            print.Append(System.Globalization.CultureInfo.InvariantCulture, $"{vitals.hitPoints:R}");
+            foreach (var enemy in host.Runtime.FindObjectsOfType<AI>())
+            {
+                var at = enemy.Transform.Position;
+                print.Append(System.Globalization.CultureInfo.InvariantCulture, $" {at.X:R},{at.Y:R},{at.Z:R}");
+            }
+
+            print.AppendLine();
+        }
+
+        return print.Append(System.Globalization.CultureInfo.InvariantCulture, $"{host.Runtime.Random.Value:R}").ToString();
+    }
+
+    /// <summary>The player's weapon in hand goes off, as loud as a rifle.</summary>
+    private static void Shoot(SteppingHost host, Engine.Core.GameObject player)
+    {
+        var arsenal = player.GetComponentInChildren<PlayerWeapons>(includeInactive: true)
+            ?? host.Runtime.FindWithTag(Tags.MainCamera)!.GetComponentInChildren<PlayerWeapons>(includeInactive: true)!;
+        arsenal.CurrentWeaponBehaviorComponent ??= host.Runtime.CreateObject("Rifle", arsenal.Transform).AddComponent<WeaponBehavior>();
+        arsenal.CurrentWeaponBehaviorComponent.silentShots = false;
+        arsenal.CurrentWeaponBehaviorComponent.shootStartTime = (float)host.Runtime.Time.Time;
+    }
+}
