@@ -9,6 +9,7 @@ using Fieldstrike.Engine.Storage;
 using Fieldstrike.Game.Arsenal;
 using Fieldstrike.Game.Content;
 using Fieldstrike.Game.Core;
+using Fieldstrike.Game.Frontend;
 
 namespace Fieldstrike.Bench;
 
@@ -53,7 +54,7 @@ public static class CatalogueFaultHarness
         Console.Out.WriteLine("ready");
         Console.Out.Flush();
         store.Start();
-        for (var step = 1; store.weapons is not null; step++)
+        for (var step = 1; store.catalogue!.weapons is not null; step++)
         {
             StoreStep(store, step);
             journal.Write(Encoding.ASCII.GetBytes(step.ToString(CultureInfo.InvariantCulture) + "\n"));
@@ -63,10 +64,13 @@ public static class CatalogueFaultHarness
         return 3;
     }
 
-    private static WeaponData OpenStore(Game game)
+    private static WeaponStoreScreen OpenStore(Game game)
     {
         Keys.Gold.Write(game.Runtime.Settings, StartGold);
-        return game.Runtime.CreateObject("Store").AddComponent<WeaponData>();
+        var page = game.Runtime.CreateObject("Store");
+        var store = page.AddComponent<WeaponStoreScreen>();
+        store.catalogue = page.AddComponent<WeaponData>();
+        return store;
     }
 
     private const int StartGold = 1_000_000;
@@ -74,7 +78,7 @@ public static class CatalogueFaultHarness
     // The weapons in turn: the first round buys the four for sale, every later one equips.
     private static readonly (int Kind, int Number)[] Script = [(1, 2), (2, 2), (1, 3), (2, 3), (1, 1), (2, 1)];
 
-    private static void StoreStep(WeaponData store, int step)
+    private static void StoreStep(WeaponStoreScreen store, int step)
     {
         var (kind, number) = Script[(step - 1) % Script.Length];
         Action select = (kind, number) switch
@@ -87,7 +91,7 @@ public static class CatalogueFaultHarness
             _ => store.OnShotGun3,
         };
         select();
-        var list = kind == 1 ? store.weapons!.weapons!.rifleWeapons! : store.weapons!.weapons!.shotWeapons!;
+        var list = kind == 1 ? store.catalogue!.weapons!.weapons!.rifleWeapons! : store.catalogue!.weapons!.weapons!.shotWeapons!;
         if (list[number - 1].buy)
         {
             store.OnEquip();

@@ -6,6 +6,7 @@ using Fieldstrike.Engine.UI;
 using Fieldstrike.Game.Arsenal;
 using Fieldstrike.Game.Combat.Weapons;
 using Fieldstrike.Game.Core;
+using Fieldstrike.Game.Frontend;
 
 namespace Fieldstrike.Bench.Soak;
 
@@ -24,7 +25,7 @@ internal sealed class SoakEndCheck
     /// <summary>Keeps the catalogue copy the game holds now, if a store or an arsenal holds one.</summary>
     public void Watch(EngineRuntime runtime)
     {
-        var shown = Store(runtime)?.weapons ?? runtime.FindObjectOfType<PlayerWeapons>()?.weapons;
+        var shown = Store(runtime)?.catalogue?.weapons ?? runtime.FindObjectOfType<PlayerWeapons>()?.weapons;
         if (shown is not null)
         {
             _lastCatalogue = shown;
@@ -64,14 +65,14 @@ internal sealed class SoakEndCheck
         Compare("the catalogue file", file.Catalogue, problems);
 
         var runtime = launch(reopened);
-        var store = default(WeaponData);
-        for (var frame = 0; frame < RelaunchFrameLimit && store?.weapons is null; frame++)
+        var store = default(WeaponStoreScreen);
+        for (var frame = 0; frame < RelaunchFrameLimit && store?.catalogue?.weapons is null; frame++)
         {
             runtime.Frame(1f / 30f);
             store = runtime.Scenes.ActiveSceneIndex == SceneIndex.MainMenu ? Store(runtime) : null;
         }
 
-        Compare("the relaunched store", store?.weapons, problems);
+        Compare("the relaunched store", store?.catalogue?.weapons, problems);
         var shownGold = store?.goldCount?.Text;
         if (shownGold != gold.ToString(CultureInfo.InvariantCulture))
         {
@@ -91,8 +92,8 @@ internal sealed class SoakEndCheck
     }
 
     /// <summary>The menu's store, also while its screen is hidden (it loads the catalogue at the menu's start).</summary>
-    private static WeaponData? Store(EngineRuntime runtime) =>
-        runtime.FindObjectsOfType<Canvas>().SelectMany(c => c.GetComponentsInChildren<WeaponData>(includeInactive: true)).FirstOrDefault();
+    private static WeaponStoreScreen? Store(EngineRuntime runtime) =>
+        runtime.FindObjectsOfType<Canvas>().SelectMany(c => c.GetComponentsInChildren<WeaponStoreScreen>(includeInactive: true)).FirstOrDefault();
 
     private static string Owned(Weapons[] list) =>
         string.Join(",", Enumerable.Range(0, list.Length).Where(i => list[i].buy).Select(i => (i + 1).ToString(CultureInfo.InvariantCulture)));

@@ -165,13 +165,13 @@ internal sealed class SoakShopper(Random random, SoakCounters counters, Action<s
             yield return Press("Main Panel 1", "Shop");
         }
 
-        yield return Until(() => Store(runtime)?.weapons is not null, "the store opened without a catalogue");
+        yield return Until(() => Store(runtime)?.catalogue?.weapons is not null, "the store opened without a catalogue");
         foreach (var step in Shop(runtime, rifles: true).Concat(Shop(runtime, rifles: false)))
         {
             yield return step;
         }
 
-        var catalogue = Store(runtime)?.weapons;
+        var catalogue = Store(runtime)?.catalogue?.weapons;
         if (catalogue is null)
         {
             yield break;
@@ -283,9 +283,9 @@ internal sealed class SoakShopper(Random random, SoakCounters counters, Action<s
     private static int CheapestToBuy(WeaponAbstract? catalogue) =>
         new[] { catalogue?.weapons?.rifleWeapons, catalogue?.weapons?.shotWeapons }.SelectMany(list => list ?? []).Where(w => !w.buy).Select(w => w.price).DefaultIfEmpty(int.MaxValue).Min();
 
-    private static WeaponData? Store(EngineRuntime runtime) => runtime.FindObjectOfType<WeaponData>();
+    private static WeaponStoreScreen? Store(EngineRuntime runtime) => runtime.FindObjectOfType<WeaponStoreScreen>();
 
-    private static Weapons[]? Kind(WeaponData? store, bool rifles) => rifles ? store?.weapons?.weapons?.rifleWeapons : store?.weapons?.weapons?.shotWeapons;
+    private static Weapons[]? Kind(WeaponStoreScreen? store, bool rifles) => rifles ? store?.catalogue?.weapons?.weapons?.rifleWeapons : store?.catalogue?.weapons?.weapons?.shotWeapons;
 
     private static bool Shown(GameObject? item) => item is { ActiveInHierarchy: true };
 

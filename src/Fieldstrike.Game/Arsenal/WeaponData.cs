@@ -6,9 +6,9 @@ using Fieldstrike.Game.Core;
 namespace Fieldstrike.Game.Arsenal;
 
 /// <summary>
-/// The weapon store, owner of the catalogue file. This part holds the file routines: the store's
-/// own load and save, and the read-only loaders of the mission briefing and the level's arsenal,
-/// each of which hands its caller a fresh copy (nothing is shared between components).
+/// The weapon catalogue and owner of its file: the store screen's load and save, and the read-only
+/// loaders of the mission briefing and the level's arsenal, each of which hands its caller a fresh
+/// copy (nothing is shared between components).
 /// </summary>
 public sealed partial class WeaponData : Component
 {

@@ -48,7 +48,7 @@ public sealed class MainMenuUI : Component, IStart
 
     public UiSlider? slider;
 
-    public WeaponData? weaponStore;
+    public WeaponStoreScreen? weaponStore;
 
     public void Start()
     {

@@ -11,7 +11,7 @@ public sealed class MainUIController : Component, IStart
 
     public GameObject? Tutorial2;
 
-    public WeaponData? weaponStoreInit;
+    public WeaponStoreScreen? weaponStoreInit;
 
     public void Start()
     {

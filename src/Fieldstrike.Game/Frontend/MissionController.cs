@@ -39,7 +39,7 @@ public sealed class MissionController : Component, IOnEnable, IUpdate
 
     public AudioClip? clickSound;
 
-    /// <summary>The store's root, carrying its <see cref="WeaponData"/>.</summary>
+    /// <summary>The store's root, carrying its <see cref="WeaponStoreScreen"/>.</summary>
     public GameObject? weaponStore;
 
     public int levelNumber;
@@ -112,12 +112,12 @@ public sealed class MissionController : Component, IOnEnable, IUpdate
         missionPanel?.SetActive(false);
     }
 
-    private void OpenStore(Action<WeaponData> tab)
+    private void OpenStore(Action<WeaponStoreScreen> tab)
     {
         Keys.WeaponStore.Write(Settings, 1);
         missionPanel?.SetActive(false);
         weaponStore?.SetActive(true);
-        if (weaponStore?.GetComponent<WeaponData>() is { } store)
+        if (weaponStore?.GetComponent<WeaponStoreScreen>() is { } store)
         {
             store.Start();
             tab(store);

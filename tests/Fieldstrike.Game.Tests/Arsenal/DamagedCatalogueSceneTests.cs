@@ -2,6 +2,7 @@ using Fieldstrike.Engine.Hosting;
 using Fieldstrike.Game.Arsenal;
 using Fieldstrike.Game.Combat.Weapons;
 using Fieldstrike.Game.Core;
+using Fieldstrike.Game.Frontend;
 using Fieldstrike.Game.Tests.Frontend;
 
 namespace Fieldstrike.Game.Tests.Arsenal;
@@ -27,9 +28,9 @@ public sealed class DamagedCatalogueSceneTests
     {
         using var menu = MenuHost.Open(host => Damage(host, contents));
 
-        Assert.NotNull(menu.Store.weapons);
-        Assert.Null(WeaponData.ArsenalFault(menu.Store.weapons));
-        Assert.Equal(CatalogueXml.Write(menu.Store.weapons), File.ReadAllBytes(menu.CataloguePath));
+        Assert.NotNull(menu.Store.catalogue!.weapons);
+        Assert.Null(WeaponData.ArsenalFault(menu.Store.catalogue!.weapons));
+        Assert.Equal(CatalogueXml.Write(menu.Store.catalogue!.weapons), File.ReadAllBytes(menu.CataloguePath));
         var aside = Assert.Single(Directory.GetFiles(menu.Host.DataDirectory, "Weapons.xml.damaged-*"));
         Assert.Equal(contents, File.ReadAllText(aside));
     }

@@ -27,7 +27,7 @@ internal sealed class MenuHost : IDisposable
 
     public MissionController Briefing => Screen<MissionController>();
 
-    public WeaponData Store => Screen<WeaponData>();
+    public WeaponStoreScreen Store => Screen<WeaponStoreScreen>();
 
     /// <summary>Clicks played so far by the menu's screens.</summary>
     public int Clicks => AudioSystem.For(Runtime).Played.Count(p => p.Clip == GameSounds.Bank.UiClick.Name);

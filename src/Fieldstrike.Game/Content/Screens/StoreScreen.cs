@@ -20,10 +20,11 @@ public static class StoreScreen
     private static readonly Color Dark = new(0.08f, 0.09f, 0.1f);
     private static readonly Color Backdrop = new(0.22f, 0.27f, 0.33f);
 
-    public static WeaponData Build(Canvas canvas, MenuSkin skin)
+    public static WeaponStoreScreen Build(Canvas canvas, MenuSkin skin)
     {
         var page = MenuParts.Page(canvas, "Weapon Store", "STORE", out _);
-        var store = page.GameObject.AddComponent<WeaponData>();
+        var store = page.GameObject.AddComponent<WeaponStoreScreen>();
+        store.catalogue = page.GameObject.AddComponent<WeaponData>();
         store.weaponBuy = page.GameObject;
         store.cam = skin.Cam;
         store.clickSound = skin.Click;
@@ -54,7 +55,7 @@ public static class StoreScreen
         return store;
     }
 
-    private static void BuildDetail(Component page, WeaponData store)
+    private static void BuildDetail(Component page, WeaponStoreScreen store)
     {
         var detail = ScreenStyle.Pin(UiBuilder.Panel(page, "Weapon Detail", ScreenStyle.Centre, ScreenStyle.Centre, ScreenStyle.Card, UiSprite.Rounded), ScreenStyle.Centre, new Vector2(330f, -20f), new Vector2(320f, 220f));
         store.weaponsMain = detail.GameObject;
@@ -96,7 +97,7 @@ public static class StoreScreen
         return notice;
     }
 
-    private static void BuildPermission(Component page, WeaponData store)
+    private static void BuildPermission(Component page, WeaponStoreScreen store)
     {
         var card = ScreenStyle.Modal(page, "Permission Panel", new Vector2(600f, 300f), out var panel);
         ScreenStyle.Heading(card, "BUY THIS WEAPON?", 56f, 46f);

@@ -9,16 +9,16 @@ using Fieldstrike.Game.Frontend;
 using Fieldstrike.Game.Tests.Frontend;
 using Fieldstrike.Tests;
 
-namespace Fieldstrike.Game.Tests.Arsenal;
+namespace Fieldstrike.Game.Tests.Frontend;
 
-public sealed class WeaponStoreTests
+public sealed class WeaponStoreScreenTests
 {
     private static MenuHost AtStore(Func<int, int>? goldForPrice = null)
     {
         var menu = MenuHost.Open(host => Keys.OnceTutorial.Write(host.Settings, -1));
         if (goldForPrice is not null)
         {
-            Keys.Gold.Write(menu.Host.Settings, goldForPrice(menu.Store.weapons!.weapons!.rifleWeapons![1].price));
+            Keys.Gold.Write(menu.Host.Settings, goldForPrice(menu.Store.catalogue!.weapons!.weapons!.rifleWeapons![1].price));
         }
 
         menu.Menu.OnShop();
@@ -38,7 +38,7 @@ public sealed class WeaponStoreTests
     {
         using var menu = AtStore(price => price);
         var store = menu.Store;
-        var price = store.weapons!.weapons!.rifleWeapons![1].price;
+        var price = store.catalogue!.weapons!.weapons!.rifleWeapons![1].price;
         Assert.True(price > 0);
 
         menu.Click(store.rifleNames[1]!.Transform.Parent!.GameObject);
@@ -79,7 +79,7 @@ public sealed class WeaponStoreTests
         }
 
         Assert.Equal(gold, Keys.Gold.Read(menu.Host.Settings));
-        Assert.False(store.weapons!.weapons!.rifleWeapons![1].buy);
+        Assert.False(store.catalogue!.weapons!.weapons!.rifleWeapons![1].buy);
         Assert.False(WeaponData.LoadBriefingCatalogue(menu.Runtime)!.weapons!.rifleWeapons![1].buy);
         Assert.False(store.permissionPanel!.ActiveSelf);
         Assert.Equal(0, Chimes(menu));
@@ -261,6 +261,6 @@ public sealed class WeaponStoreTests
         var store = menu.Store;
         Assert.Equal((2, 1), (store.ActiveWeaponType(), store.ActiveWeaponNumber()));
         Assert.True(store.secondaryBottom!.ActiveSelf);
-        Assert.Equal(store.weapons!.weapons!.shotWeapons![0].Name, store.gunName!.Text);
+        Assert.Equal(store.catalogue!.weapons!.weapons!.shotWeapons![0].Name, store.gunName!.Text);
     }
 }

@@ -3,19 +3,24 @@ using Fieldstrike.Engine.Audio;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.UI;
 using Fieldstrike.Game.Core;
-using Fieldstrike.Game.Frontend;
+using Fieldstrike.Game.Arsenal;
 using Fieldstrike.Game.Gameplay;
 using static Fieldstrike.Game.Frontend.PanelParts;
 
-namespace Fieldstrike.Game.Arsenal;
+namespace Fieldstrike.Game.Frontend;
 
 /// <summary>
 /// The store screen: a rifles tab and a shotguns tab of three weapons each, a detail area with
 /// the selected weapon's name, price and one of buy, equip or the equipped indicator, and a
 /// purchase confirmation. Every change to the catalogue is written to the file and read back.
 /// </summary>
-public sealed partial class WeaponData : IUpdate
+public sealed class WeaponStoreScreen : Component, IUpdate
 {
+    private const int WeaponsPerKind = WeaponData.WeaponsPerKind;
+
+    /// <summary>The catalogue the screen shows and changes; its file is the only copy that counts.</summary>
+    public WeaponData? catalogue;
+
     public GameObject? backMain;
 
     public GameObject? frontMain;
@@ -117,7 +122,7 @@ public sealed partial class WeaponData : IUpdate
     /// </summary>
     public void Start()
     {
-        if (!LoadFile())
+        if (!Load())
         {
             return;
         }
@@ -140,8 +145,8 @@ public sealed partial class WeaponData : IUpdate
 
     public void InitBottom()
     {
-        ShowKind(weapons?.weapons?.rifleWeapons, rifleNames, riflePower, rifleOwned, rifleLocked, rifleEquiped);
-        ShowKind(weapons?.weapons?.shotWeapons, shotGunNames, shotGunPower, shotGunOwned, shotGunLocked, shotGunEquiped);
+        ShowKind(catalogue?.weapons?.weapons?.rifleWeapons, rifleNames, riflePower, rifleOwned, rifleLocked, rifleEquiped);
+        ShowKind(catalogue?.weapons?.weapons?.shotWeapons, shotGunNames, shotGunPower, shotGunOwned, shotGunLocked, shotGunEquiped);
     }
 
     public void TurnWeaponType(int type)
@@ -221,8 +226,8 @@ public sealed partial class WeaponData : IUpdate
     {
         var (models, list) = weaponType switch
         {
-            1 => (riflesModel, weapons?.weapons?.rifleWeapons),
-            2 => (ShotGunModels, weapons?.weapons?.shotWeapons),
+            1 => (riflesModel, catalogue?.weapons?.weapons?.rifleWeapons),
+            2 => (ShotGunModels, catalogue?.weapons?.weapons?.shotWeapons),
             _ => (null, null),
         };
         if (models is null || list is null)
@@ -275,11 +280,11 @@ public sealed partial class WeaponData : IUpdate
             entry.buy = true;
             // The weapon is saved before the gold is taken: a crash between the two, or a save that
             // fails, must never leave the player charged for a weapon the file does not hold.
-            if (SaveFile())
+            if (Save())
             {
                 TakeGold();
                 MenuClick.Play(cam, buySound);
-                if (LoadFile())
+                if (Load())
                 {
                     UpdateWeaponStore();
                 }
@@ -288,7 +293,7 @@ public sealed partial class WeaponData : IUpdate
             }
             else
             {
-                LoadFile();
+                Load();
             }
         }
         else
@@ -333,7 +338,7 @@ public sealed partial class WeaponData : IUpdate
     private void OnWeapon(int type, int number)
     {
         Click();
-        var list = type == 1 ? weapons?.weapons?.rifleWeapons : weapons?.weapons?.shotWeapons;
+        var list = type == 1 ? catalogue?.weapons?.weapons?.rifleWeapons : catalogue?.weapons?.weapons?.shotWeapons;
         if (list is null || number > list.Length)
         {
             return;
@@ -365,8 +370,8 @@ public sealed partial class WeaponData : IUpdate
     {
         var list = weaponType switch
         {
-            1 => weapons?.weapons?.rifleWeapons,
-            2 => weapons?.weapons?.shotWeapons,
+            1 => catalogue?.weapons?.weapons?.rifleWeapons,
+            2 => catalogue?.weapons?.weapons?.shotWeapons,
             _ => null,
         };
         return list is not null && weaponNumber >= 1 && weaponNumber <= list.Length ? list[weaponNumber - 1] : null;
@@ -374,11 +379,15 @@ public sealed partial class WeaponData : IUpdate
 
     private void SaveAndReload()
     {
-        if (SaveFile() && LoadFile())
+        if (Save() && Load())
         {
             UpdateWeaponStore();
         }
     }
+
+    private bool Load() => catalogue?.LoadFile() ?? false;
+
+    private bool Save() => catalogue?.SaveFile() ?? false;
 
     private void Click() => MenuClick.Play(cam, clickSound);
 
@@ -420,5 +429,4 @@ public sealed partial class WeaponData : IUpdate
             highlights[i]?.SetActive(i + 1 == number);
         }
     }
-
 }
