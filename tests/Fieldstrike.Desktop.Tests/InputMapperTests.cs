@@ -5,7 +5,7 @@ using Raylib_cs;
 
 namespace Fieldstrike.Desktop.Tests;
 
-public sealed class InputMapperTests
+public sealed class InputMapperTests : IDisposable
 {
     private readonly FakeDevices _devices = new();
     private readonly EngineRuntime _runtime = new(new SceneRegistry());
@@ -15,6 +15,8 @@ public sealed class InputMapperTests
     {
         _mapper = new InputMapper(_devices);
     }
+
+    public void Dispose() => _runtime.Dispose();
 
     [Theory]
     [InlineData(new[] { KeyboardKey.W }, "Forward")]

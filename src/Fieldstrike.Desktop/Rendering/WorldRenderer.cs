@@ -89,7 +89,7 @@ public sealed class WorldRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         _target.Begin(width, height, level.RenderScale, level.Multisamples, runtime.Log);
         var (pictureWidth, pictureHeight) = _target.Active ? (_target.Width, _target.Height) : (width, height);
-        if (camera.ClearFlags == CameraClearFlags.SolidColor || _target.Active)
+        if (camera.ClearFlags == CameraClear.SolidColor || _target.Active)
         {
             var (r, g, b, a) = camera.ClearColor.ToRgba();
             Raylib.ClearBackground(new Raylib_cs.Color(r, g, b, a));
@@ -111,7 +111,7 @@ public sealed class WorldRenderer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Phases.Opaque = Lap();
-        if (camera.ClearFlags == CameraClearFlags.Sky)
+        if (camera.ClearFlags == CameraClear.Sky)
         {
             // After the opaque world, so the sky is shaded only where nothing stands in front of it.
             EndWorld();

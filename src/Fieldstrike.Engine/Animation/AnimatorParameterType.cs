@@ -1,5 +1,6 @@
 namespace Fieldstrike.Engine.Animation;
 
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720", Justification = "The kinds of value a parameter holds, named as the animator's designer reads them.")]
 public enum AnimatorParameterType
 {
     Int,

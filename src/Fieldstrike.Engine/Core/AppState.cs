@@ -16,7 +16,7 @@ public sealed class AppState
     public bool IsFocused { get; internal set; } = true;
 
     /// <summary>The game never runs inside an editor.</summary>
-    public bool IsEditor => false;
+    public bool IsEditor { get; }
 
     /// <summary>True while the game runs; a test may say otherwise to exercise editor-only paths.</summary>
     public bool IsPlaying { get; set; } = true;
@@ -29,5 +29,5 @@ public sealed class AppState
     public void Quit() => QuitRequested = true;
 
     /// <summary>Asks for a full collection now, at a moment the game chose (a loading screen), not mid-fight.</summary>
-    public void CollectGarbage() => GC.Collect();
+    public static void CollectGarbage() => GC.Collect();
 }

@@ -211,7 +211,7 @@ internal sealed class RoutineScheduler
         }
     }
 
-    private void AwaitRoutine(Routine routine, Routine other)
+    private static void AwaitRoutine(Routine routine, Routine other)
     {
         if (other.IsDone)
         {

@@ -1,7 +1,6 @@
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Diagnostics;
 using Fieldstrike.Engine.Input;
-using Fieldstrike.Engine.Resources;
 using Fieldstrike.Engine.Storage;
 
 namespace Fieldstrike.Engine.Hosting;

@@ -30,7 +30,7 @@ public sealed class Camera : Component, IOnEnable, IOnDisable
     /// <summary>When no main camera is found, the camera of highest depth draws.</summary>
     public float Depth { get; set; }
 
-    public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.Sky;
+    public CameraClear ClearFlags { get; set; } = CameraClear.Sky;
 
     public Color ClearColor { get; set; } = Color.FromRgba(49, 77, 121);
 

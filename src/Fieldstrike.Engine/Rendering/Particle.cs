@@ -8,14 +8,14 @@ namespace Fieldstrike.Engine.Rendering;
 /// </summary>
 public struct Particle
 {
-    public Vector3 Position;
-    public Vector3 Velocity;
-    public float Age;
-    public float Lifetime;
-    public float StartSize;
-    public Color StartColor;
-    public float Size;
-    public Color Color;
+    public Vector3 Position { get; set; }
+    public Vector3 Velocity { get; set; }
+    public float Age { get; set; }
+    public float Lifetime { get; set; }
+    public float StartSize { get; set; }
+    public Color StartColor { get; set; }
+    public float Size { get; set; }
+    public Color Color { get; set; }
 
     /// <summary>From 0 at birth to 1 at death.</summary>
     public readonly float NormalizedAge => Lifetime > 0f ? Age / Lifetime : 1f;

@@ -10,6 +10,7 @@ namespace Fieldstrike.Engine.Rendering;
 /// transparent ones and particle systems far to near (correct blending). Reused from frame to
 /// frame without allocating.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1711", Justification = "The renderer's term for the frame's sorted draw list; it is no collection type.")]
 public sealed class RenderQueue
 {
     /// <summary>The most point and spot lights that light one frame.</summary>

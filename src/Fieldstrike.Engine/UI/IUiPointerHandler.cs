@@ -4,6 +4,7 @@ namespace Fieldstrike.Engine.UI;
 /// A component that takes the pointer when it goes down on its object (or on a child that does
 /// not take it). The control keeps that pointer until it goes up, wherever it moves meanwhile.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720", Justification = "The screen pointer (mouse or finger), not a memory address.")]
 public interface IUiPointerHandler
 {
     void OnPointerDown(UiPointer pointer);

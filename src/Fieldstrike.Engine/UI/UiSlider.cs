@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Fieldstrike.Engine.UI;
 
 /// <summary>

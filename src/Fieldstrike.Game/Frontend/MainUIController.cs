@@ -1,5 +1,4 @@
 using Fieldstrike.Engine.Core;
-using Fieldstrike.Game.Arsenal;
 using Fieldstrike.Game.Core;
 
 namespace Fieldstrike.Game.Frontend;

@@ -243,7 +243,7 @@ public sealed class GameplayControl : Component, IAwake, IStart, IUpdate, IAppli
     public void OnWinNext()
     {
         Keys.InGame.Write(Settings, 1);
-        Application.CollectGarbage();
+        AppState.CollectGarbage();
         next = true;
         Keys.LevelCount.Write(Settings, levelNumber + 1);
         StartRoutine(loadingWait());
@@ -320,6 +320,7 @@ public sealed class GameplayControl : Component, IAwake, IStart, IUpdate, IAppli
 
     public void Later() => SetShown(rateUs, false);
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "The advertising hook is an operation of the mission's controller and its win panel; the desktop build shows no advertising.")]
     public void ShowLevelClearAd()
     {
     }

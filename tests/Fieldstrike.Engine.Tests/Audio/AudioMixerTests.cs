@@ -161,7 +161,7 @@ public class AudioMixerTests
 
         var output = MixFrames(mixer, 7);
 
-        Assert.Equal(new[] { 0.1f, 0.2f, 0.3f, 0.1f, 0.2f, 0.3f, 0.1f }, Enumerable.Range(0, 7).Select(i => output[2 * i]));
+        Assert.Equal([0.1f, 0.2f, 0.3f, 0.1f, 0.2f, 0.3f, 0.1f], Enumerable.Range(0, 7).Select(i => output[2 * i]));
         Assert.True(voice.IsPlaying);
         Assert.Equal(1f / 44100f, voice.Time, 6);
     }

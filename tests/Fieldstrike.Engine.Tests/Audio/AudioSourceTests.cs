@@ -1,6 +1,5 @@
 using System.Numerics;
 using Fieldstrike.Engine.Audio;
-using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Hosting;
 using Fieldstrike.Engine.Tests.Core;
 

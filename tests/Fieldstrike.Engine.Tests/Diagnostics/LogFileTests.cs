@@ -11,7 +11,7 @@ public sealed class LogFileTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public void LinesAreStampedAndTheFileRotatesBeforeItOutgrowsItsLimit()
+    public void Lines_are_stamped_and_the_file_rotates_before_it_outgrows_its_limit()
     {
         var file = new LogFile(_folder.Path, maxBytes: 400, new FixedClock(new DateTimeOffset(2026, 12, 25, 1, 2, 3, TimeSpan.Zero)));
 
@@ -30,7 +30,7 @@ public sealed class LogFileTests : IDisposable
     }
 
     [Fact]
-    public void AnUnwritableFolderSwitchesTheFileOffWithoutThrowing()
+    public void An_unwritable_folder_switches_the_file_off_without_throwing()
     {
         var file = new LogFile(_folder.Path);
 

@@ -5,7 +5,7 @@ namespace Fieldstrike.Engine.Tests.Diagnostics;
 public sealed class LogTests
 {
     [Fact]
-    public void SwitchedOffItDropsInfoButWarningsAndErrorsStillPass()
+    public void Switched_off_it_drops_info_but_warnings_and_errors_still_pass()
     {
         var lines = new List<string>();
         var log = new Log((level, message) => lines.Add(Log.Format(level, message))) { Enabled = false };

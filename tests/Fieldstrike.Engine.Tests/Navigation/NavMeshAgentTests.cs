@@ -11,7 +11,7 @@ public class NavMeshAgentTests
     private static readonly Vector3 AcrossTheWall = new(15f, 0f, 5f);
 
     [Fact]
-    public void WalksRoundTheWallAndHaltsAtTheStoppingDistance()
+    public void Walks_round_the_wall_and_halts_at_the_stopping_distance()
     {
         var (host, agents) = World(wall: true, Start);
         using var _ = host;
@@ -39,7 +39,7 @@ public class NavMeshAgentTests
     }
 
     [Fact]
-    public void TwoAgentsSentToOnePointKeepTheirRadiiApart()
+    public void Two_agents_sent_to_one_point_keep_their_radii_apart()
     {
         var (host, agents) = World(wall: false, new Vector3(3f, 0f, 4f), new Vector3(3f, 0f, 8f));
         using var _ = host;
@@ -62,7 +62,7 @@ public class NavMeshAgentTests
     }
 
     [Fact]
-    public void StoppedAgentHoldsItsGroundAndResumesItsPath()
+    public void Stopped_agent_holds_its_ground_and_resumes_its_path()
     {
         var (host, agents) = World(wall: false, Start);
         using var _ = host;
@@ -85,7 +85,7 @@ public class NavMeshAgentTests
     }
 
     [Fact]
-    public void WarpOffTheSurfaceFailsAndBackOnItSnapsToTheFloor()
+    public void Warp_off_the_surface_fails_and_back_on_it_snaps_to_the_floor()
     {
         var (host, agents) = World(wall: false, Start);
         using var _ = host;
@@ -103,7 +103,7 @@ public class NavMeshAgentTests
     }
 
     [Fact]
-    public void TimeScaleZeroHoldsAgents()
+    public void Time_scale_zero_holds_agents()
     {
         var (host, agents) = World(wall: false, Start);
         using var _ = host;
@@ -122,7 +122,7 @@ public class NavMeshAgentTests
     }
 
     [Fact]
-    public void DisabledAgentLeavesTheCrowdAndReEnabledOneStandsUntilSent()
+    public void Disabled_agent_leaves_the_crowd_and_re_enabled_one_stands_until_sent()
     {
         var (host, agents) = World(wall: false, Start);
         using var _ = host;
@@ -152,7 +152,7 @@ public class NavMeshAgentTests
     }
 
     [Fact]
-    public void RemainingDistanceShrinksAlongThePath()
+    public void Remaining_distance_shrinks_along_the_path()
     {
         var (host, agents) = World(wall: true, Start);
         using var _ = host;
@@ -181,7 +181,7 @@ public class NavMeshAgentTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void RotationFollowsTheVelocityAtTheAngularSpeed(bool updateRotation)
+    public void Rotation_follows_the_velocity_at_the_angular_speed(bool updateRotation)
     {
         var (host, agents) = World(wall: false, Start);
         using var _ = host;
@@ -208,7 +208,7 @@ public class NavMeshAgentTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void AutoBrakingSlowsTheLastMetres(bool autoBraking)
+    public void Auto_braking_slows_the_last_metres(bool autoBraking)
     {
         var (host, agents) = World(wall: false, Start);
         using var _ = host;
@@ -224,7 +224,7 @@ public class NavMeshAgentTests
     }
 
     [Fact]
-    public void WithoutUpdatePositionTheTransformStaysAndTheAgentGoesOnFromWhereItIsPut()
+    public void Without_update_position_the_transform_stays_and_the_agent_goes_on_from_where_it_is_put()
     {
         var (host, agents) = World(wall: false, Start);
         using var _ = host;
@@ -247,7 +247,7 @@ public class NavMeshAgentTests
     }
 
     [Fact]
-    public void DestinationSetBeforeTheBakeIsPlannedByTheBake()
+    public void Destination_set_before_the_bake_is_planned_by_the_bake()
     {
         NavMeshAgent? agent = null;
         using var host = TestScene.Create(rt =>
@@ -273,7 +273,7 @@ public class NavMeshAgentTests
     }
 
     [Fact]
-    public void SceneLoadForgetsTheSurfaceAndTheAgents()
+    public void Scene_load_forgets_the_surface_and_the_agents()
     {
         var (host, _) = World(wall: false, Start);
         using var __ = host;
@@ -290,7 +290,7 @@ public class NavMeshAgentTests
     }
 
     [Fact]
-    public void QueriesPassThroughToTheBakedSurface()
+    public void Queries_pass_through_to_the_baked_surface()
     {
         var (host, _) = World(wall: true, Start);
         using var __ = host;

@@ -14,7 +14,7 @@ public class NavSurfaceBuilderTests
     [InlineData(5f, 9.6f, false)]
     [InlineData(9.3f, 9.3f, true)]
     [InlineData(9.8f, 0.2f, false)]
-    public void PlaneIsWalkableExceptWithinTheRadiusOfItsEdge(float x, float z, bool walkable)
+    public void Plane_is_walkable_except_within_the_radius_of_its_edge(float x, float z, bool walkable)
     {
         var surface = NavTestLevels.Plane(10f);
 
@@ -22,7 +22,7 @@ public class NavSurfaceBuilderTests
     }
 
     [Fact]
-    public void SamplingOffTheEdgeLandsOnTheErodedBoundary()
+    public void Sampling_off_the_edge_lands_on_the_eroded_boundary()
     {
         var surface = NavTestLevels.Plane(10f);
 
@@ -37,7 +37,7 @@ public class NavSurfaceBuilderTests
     [InlineData(30f, true)]
     [InlineData(44f, true)]
     [InlineData(60f, false)]
-    public void RampIsWalkableUpToTheMaxSlope(float degrees, bool walkable)
+    public void Ramp_is_walkable_up_to_the_max_slope(float degrees, bool walkable)
     {
         const float run = 8f;
         var rise = run * MathF.Tan(degrees * MathF.PI / 180f);
@@ -60,7 +60,7 @@ public class NavSurfaceBuilderTests
     [Theory]
     [InlineData(0.3f, NavPathStatus.Complete)]
     [InlineData(0.6f, NavPathStatus.Partial)]
-    public void StepConnectsOnlyWithinTheStepHeight(float step, NavPathStatus expected)
+    public void Step_connects_only_within_the_step_height(float step, NavPathStatus expected)
     {
         var builder = new NavSurfaceBuilder();
         builder.AddPlane(0f, 0f, 20f, 10f);
@@ -77,7 +77,7 @@ public class NavSurfaceBuilderTests
     [Theory]
     [InlineData(1f, NavPathStatus.Partial)]
     [InlineData(2.5f, NavPathStatus.Complete)]
-    public void CeilingLowerThanTheAgentBlocks(float ceiling, NavPathStatus expected)
+    public void Ceiling_lower_than_the_agent_blocks(float ceiling, NavPathStatus expected)
     {
         var builder = new NavSurfaceBuilder();
         builder.AddPlane(0f, 0f, 20f, 10f);
@@ -93,7 +93,7 @@ public class NavSurfaceBuilderTests
     [Theory]
     [InlineData(0.3f, 0f)]
     [InlineData(3.6f, 3.3f)]
-    public void StackedLevelsKeepTheirOwnFloors(float queryY, float floorY)
+    public void Stacked_levels_keep_their_own_floors(float queryY, float floorY)
     {
         var builder = new NavSurfaceBuilder();
         builder.AddPlane(0f, 0f, 20f, 20f);
@@ -106,7 +106,7 @@ public class NavSurfaceBuilderTests
     }
 
     [Fact]
-    public void BadInputIsLoggedAndSkipped()
+    public void Bad_input_is_logged_and_skipped()
     {
         var lines = new List<string>();
         var builder = new NavSurfaceBuilder(new Log((_, line) => lines.Add(line)));
@@ -124,7 +124,7 @@ public class NavSurfaceBuilderTests
     }
 
     [Fact]
-    public void EmptyLevelBakesAnEmptySurface()
+    public void Empty_level_bakes_an_empty_surface()
     {
         var surface = new NavSurfaceBuilder().Bake(new NavBakeSettings());
 

@@ -10,7 +10,7 @@ public class NavSurfaceQueryTests
     [InlineData(2f, 5f, 18f, 5f)]
     [InlineData(3f, 3f, 16f, 16f)]
     [InlineData(17.2f, 2.4f, 1.3f, 18.9f)]
-    public void OpenGroundPathIsOneStraightLeg(float x0, float z0, float x1, float z1)
+    public void Open_ground_path_is_one_straight_leg(float x0, float z0, float x1, float z1)
     {
         var surface = NavTestLevels.Plane();
         var corners = new List<Vector3>();
@@ -24,7 +24,7 @@ public class NavSurfaceQueryTests
     }
 
     [Fact]
-    public void PathGoesRoundTheWallKeepingTheRadius()
+    public void Path_goes_round_the_wall_keeping_the_radius()
     {
         var surface = NavTestLevels.PlaneWithWall();
         var corners = new List<Vector3>();
@@ -49,7 +49,7 @@ public class NavSurfaceQueryTests
     }
 
     [Fact]
-    public void UnreachableIslandGivesAPartialPathToTheNearestReachablePoint()
+    public void Unreachable_island_gives_a_partial_path_to_the_nearest_reachable_point()
     {
         var builder = new NavSurfaceBuilder();
         builder.AddPlane(0f, 0f, 10f, 10f);
@@ -66,7 +66,7 @@ public class NavSurfaceQueryTests
     }
 
     [Fact]
-    public void StartOffTheSurfaceIsInvalid()
+    public void Start_off_the_surface_is_invalid()
     {
         var surface = NavTestLevels.Plane();
         var corners = new List<Vector3> { Vector3.One };
@@ -82,7 +82,7 @@ public class NavSurfaceQueryTests
     [InlineData(15f, 17f, false, 15f)]
     [InlineData(8f, 5f, false, 8f)]
     [InlineData(-5f, 5f, true, 0.5f)]
-    public void RaycastStopsAtTheFirstEdge(float toX, float toZ, bool barred, float hitX)
+    public void Raycast_stops_at_the_first_edge(float toX, float toZ, bool barred, float hitX)
     {
         var surface = NavTestLevels.PlaneWithWall();
 

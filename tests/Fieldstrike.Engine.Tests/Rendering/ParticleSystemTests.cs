@@ -1,5 +1,4 @@
 using System.Numerics;
-using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Hosting;
 using Fieldstrike.Engine.Rendering;
 using Fieldstrike.Engine.Tests.Core;

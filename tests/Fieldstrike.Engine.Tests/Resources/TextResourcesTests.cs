@@ -15,7 +15,7 @@ public sealed class TextResourcesTests
     [InlineData("Nested/Briefing", Briefing)]
     [InlineData("Nested/Briefing.xml", Briefing)]
     [InlineData("Nested\\Briefing", Briefing)]
-    public void LoadsByNameWithOrWithoutExtension(string name, string expected)
+    public void Loads_by_name_with_or_without_extension(string name, string expected)
     {
         Assert.Equal(expected, _resources.Load(name));
     }
@@ -26,13 +26,13 @@ public sealed class TextResourcesTests
     [InlineData("Greeting.xml")]
     [InlineData("Briefing")]
     [InlineData("Nested")]
-    public void UnknownNamesGiveNull(string name)
+    public void Unknown_names_give_null(string name)
     {
         Assert.Null(_resources.Load(name));
     }
 
     [Fact]
-    public void LoadedTextIsCached()
+    public void Loaded_text_is_cached()
     {
         Assert.Same(_resources.Load("Greeting"), _resources.Load("Greeting.txt"));
     }

@@ -9,7 +9,7 @@ public sealed class AtomicFileTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public void WriteAllTextReplacesTheFileAndLeavesNothingElse()
+    public void Write_all_text_replaces_the_file_and_leaves_nothing_else()
     {
         var path = _folder.Combine("weapons.xml");
         File.WriteAllText(path, "a much longer old text that must not show through");
@@ -21,7 +21,7 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
-    public void WriteAllBytesCreatesANewFile()
+    public void Write_all_bytes_creates_a_new_file()
     {
         var path = _folder.Combine("data.bin");
 
@@ -31,7 +31,7 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
-    public void FailedRenameRemovesTheTempFile()
+    public void Failed_rename_removes_the_temp_file()
     {
         var target = _folder.Combine("occupied");
         Directory.CreateDirectory(target);
@@ -43,7 +43,7 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
-    public void AWriteThatThrowsLeavesTheOldFileAndNoTempFile()
+    public void A_write_that_throws_leaves_the_old_file_and_no_temp_file()
     {
         var path = _folder.Combine("weapons.xml");
         File.WriteAllText(path, "old");
@@ -59,7 +59,7 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
-    public void LeftoversOfKilledWritesAreRemovedAndNothingElse()
+    public void Leftovers_of_killed_writes_are_removed_and_nothing_else()
     {
         var path = _folder.Combine("weapons.xml");
         File.WriteAllText(path, "whole");
@@ -74,7 +74,7 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
-    public void MissingFolderThrows()
+    public void Missing_folder_throws()
     {
         Assert.Throws<DirectoryNotFoundException>(() => AtomicFile.WriteAllText(_folder.Combine("absent", "file.txt"), "text"));
     }

@@ -15,7 +15,7 @@ public sealed class DataDirectoryTests : IDisposable
     [InlineData(null, "relative/xdg", "/home/player/.local/share/fieldstrike")]
     [InlineData(null, "", "/home/player/.local/share/fieldstrike")]
     [InlineData(null, null, "/home/player/.local/share/fieldstrike")]
-    public void ResolvesOverrideThenXdgDataHomeThenHome(string? overrideDirectory, string? xdgDataHome, string expected)
+    public void Resolves_override_then_xdg_data_home_then_home(string? overrideDirectory, string? xdgDataHome, string expected)
     {
         var resolved = DataDirectory.Resolve(
             overrideDirectory,
@@ -26,19 +26,19 @@ public sealed class DataDirectoryTests : IDisposable
     }
 
     [Fact]
-    public void RelativeOverrideBecomesAFullPath()
+    public void Relative_override_becomes_a_full_path()
     {
         Assert.Equal(Path.GetFullPath("saves"), DataDirectory.Resolve("saves", _ => "/xdg", "/home/player"));
     }
 
     [Fact]
-    public void NoHomeAndNoXdgDataHomeThrows()
+    public void No_home_and_no_xdg_data_home_throws()
     {
         Assert.Throws<DataDirectoryException>(() => DataDirectory.Resolve(null, _ => null, ""));
     }
 
     [Fact]
-    public void EnsureWritableCreatesTheDirectoryAndLeavesNoProbe()
+    public void Ensure_writable_creates_the_directory_and_leaves_no_probe()
     {
         var directory = _folder.Combine("a", "b");
 
@@ -50,7 +50,7 @@ public sealed class DataDirectoryTests : IDisposable
     [Theory]
     [InlineData("blocker")]
     [InlineData("blocker/inside")]
-    public void EnsureWritableOnAFileThrowsAOneLineMessage(string relative)
+    public void Ensure_writable_on_a_file_throws_a_one_line_message(string relative)
     {
         File.WriteAllText(_folder.Combine("blocker"), "");
         var directory = _folder.Combine(relative);

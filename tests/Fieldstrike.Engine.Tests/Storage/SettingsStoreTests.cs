@@ -22,7 +22,7 @@ public sealed class SettingsStoreTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public void AbsentKeysReadAsDefaults()
+    public void Absent_keys_read_as_defaults()
     {
         using var store = Open();
 
@@ -34,7 +34,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void ValuesSurviveDisposeAndReopen()
+    public void Values_survive_dispose_and_reopen()
     {
         using (var store = Open())
         {
@@ -60,7 +60,7 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData(float.MinValue)]
     [InlineData(float.PositiveInfinity)]
     [InlineData(float.NaN)]
-    public void FloatsReadBackBitIdentical(float value)
+    public void Floats_read_back_bit_identical(float value)
     {
         using (var store = Open())
         {
@@ -72,7 +72,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void SettingAnotherTypeReplacesTheType()
+    public void Setting_another_type_replaces_the_type()
     {
         using var store = Open();
         store.SetInt("sensitivity", 2);
@@ -86,7 +86,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void ReadAllIsSortedOrdinallyAndFormattedForDisplay()
+    public void Read_all_is_sorted_ordinally_and_formatted_for_display()
     {
         using var store = Open();
         store.SetFloat("c", 3.2f);
@@ -105,7 +105,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void FileHasTheInspectableSchemaInWalMode()
+    public void File_has_the_inspectable_schema_in_wal_mode()
     {
         using (var store = Open())
         {
@@ -123,7 +123,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void TwoInstancesOnOneFileSeeEachOthersWrites()
+    public void Two_instances_on_one_file_see_each_others_writes()
     {
         using var first = Open();
         using var second = Open();
@@ -143,7 +143,7 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("float", "'1e3'", "1000")]
     [InlineData("float", "7", "7")]
     [InlineData("string", "12", "12")]
-    public void ValuesWrittenByAToolInOtherFormsAreRead(string type, string sqlValue, string expected)
+    public void Values_written_by_a_tool_in_other_forms_are_read(string type, string sqlValue, string expected)
     {
         InsertRaw(type, sqlValue);
         using var store = Open();
@@ -158,7 +158,7 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("float", "0.5", "int")]
     [InlineData("int", "3", "float")]
     [InlineData("int", "3", "string")]
-    public void AValueOfAnotherTypeReadsAsAbsentWithOneWarning(string storedType, string sqlValue, string wantedType)
+    public void A_value_of_another_type_reads_as_absent_with_one_warning(string storedType, string sqlValue, string wantedType)
     {
         InsertRaw(storedType, sqlValue);
         using var store = Open();
@@ -180,7 +180,7 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("int", "1.5")]
     [InlineData("float", "'fast'")]
     [InlineData("string", "x'00ff'")]
-    public void UnreadableValueReadsAsAbsentWithOneWarning(string type, string sqlValue)
+    public void Unreadable_value_reads_as_absent_with_one_warning(string type, string sqlValue)
     {
         InsertRaw(type, sqlValue);
         using var store = Open();
@@ -199,7 +199,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void RandomBytesAreKeptAsideAndAFreshStoreStarts()
+    public void Random_bytes_are_kept_aside_and_a_fresh_store_starts()
     {
         var garbage = new byte[5000];
         new Random(7).NextBytes(garbage);
@@ -228,7 +228,7 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData(19, 9)]
     [InlineData(16, 3)]
     [InlineData(47, 9)]
-    public void AHeaderSqliteRefusesToReadIsKeptAside(int offset, byte value)
+    public void A_header_sqlite_refuses_to_read_is_kept_aside(int offset, byte value)
     {
         using (var store = Open())
         {
@@ -251,7 +251,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void TruncatedDatabaseIsKeptAside()
+    public void Truncated_database_is_kept_aside()
     {
         using (var store = Open())
         {
@@ -276,7 +276,7 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("CREATE TABLE settings(name TEXT, amount INTEGER)")]
     [InlineData("CREATE TABLE settings(key INTEGER PRIMARY KEY, type TEXT, value)")]
     [InlineData("CREATE VIEW settings AS SELECT 1 AS key, 'int' AS type, 1 AS value")]
-    public void IncompatibleTableIsKeptAside(string createSql)
+    public void Incompatible_table_is_kept_aside(string createSql)
     {
         using (var connection = OpenRaw())
         {
@@ -294,7 +294,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void ADirectoryWhereTheFileBelongsIsKeptAside()
+    public void A_directory_where_the_file_belongs_is_kept_aside()
     {
         Directory.CreateDirectory(DatabasePath);
         File.WriteAllText(Path.Combine(DatabasePath, "inside.txt"), "kept");
@@ -317,7 +317,7 @@ public sealed class SettingsStoreTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void AStoreThatCannotBeWrittenPlaysOnItsValuesInMemory(bool lockFolder)
+    public void A_store_that_cannot_be_written_plays_on_its_values_in_memory(bool lockFolder)
     {
         using (var store = Open())
         {
@@ -347,7 +347,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void DamageInTheSameSecondGetsACounter()
+    public void Damage_in_the_same_second_gets_a_counter()
     {
         var clock = new FixedClock(new DateTimeOffset(2024, 1, 2, 3, 4, 5, TimeSpan.Zero));
         for (var i = 0; i < 2; i++)
@@ -362,7 +362,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void DamageFoundWhileRunningIsRecoveredAndTheCallRetried()
+    public void Damage_found_while_running_is_recovered_and_the_call_retried()
     {
         using var store = Open();
         store.SetInt("level", 5);
@@ -382,7 +382,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void DisposeReleasesTheFile()
+    public void Dispose_releases_the_file()
     {
         var store = Open();
         store.SetInt("level", 1);

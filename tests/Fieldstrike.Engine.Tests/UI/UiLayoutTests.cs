@@ -1,5 +1,4 @@
 using System.Numerics;
-using Fieldstrike.Engine.Rendering;
 using Fieldstrike.Engine.UI;
 
 namespace Fieldstrike.Engine.Tests.UI;

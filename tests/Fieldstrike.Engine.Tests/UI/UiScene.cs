@@ -1,7 +1,6 @@
 using System.Numerics;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Hosting;
-using Fieldstrike.Engine.Rendering;
 using Fieldstrike.Engine.Tests.Core;
 using Fieldstrike.Engine.UI;
 

@@ -17,7 +17,7 @@ public sealed class CatalogueSaveTests : IDisposable
     [InlineData(700)]
     [InlineData(2000)]
     [InlineData(FailingStream.AtFlush)]
-    public void ASaveThatFailsPartWayLeavesTheOldFileWhole(int failAfterBytes)
+    public void A_save_that_fails_part_way_leaves_the_old_file_whole(int failAfterBytes)
     {
         var catalogue = _host.FirstRun();
         var before = File.ReadAllBytes(_host.FilePath);
@@ -35,7 +35,7 @@ public sealed class CatalogueSaveTests : IDisposable
     }
 
     [Fact]
-    public void TheStoreTidiesTempFilesThatAKilledSaveLeftBehind()
+    public void The_store_tidies_temp_files_that_a_killed_save_left_behind()
     {
         _host.FirstRun();
         File.WriteAllText(Path.Combine(_host.DataDirectory, ".Weapons.xml.5f3c.tmp"), "<WeaponStore><Wea");
@@ -46,7 +46,7 @@ public sealed class CatalogueSaveTests : IDisposable
     }
 
     [Fact]
-    public void TheWholeDocumentGoesThroughTheWriteThatIsInterrupted()
+    public void The_whole_document_goes_through_the_write_that_is_interrupted()
     {
         var catalogue = _host.FirstRun();
 
@@ -58,7 +58,7 @@ public sealed class CatalogueSaveTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void AReadOnlyCatalogueKeepsTheStoresChangeInMemoryAndIsLogged(bool lockFolder)
+    public void A_read_only_catalogue_keeps_the_stores_change_in_memory_and_is_logged(bool lockFolder)
     {
         _host.FirstRun();
         var store = _host.Runtime.CreateObject("Store").AddComponent<WeaponData>();
@@ -81,7 +81,7 @@ public sealed class CatalogueSaveTests : IDisposable
     }
 
     [Fact]
-    public void ADamagedCatalogueThatCannotBeMovedIsLeftAndThePlayerArmedFromTheSeed()
+    public void A_damaged_catalogue_that_cannot_be_moved_is_left_and_the_player_armed_from_the_seed()
     {
         _host.FirstRun();
         File.WriteAllText(_host.FilePath, "<WeaponStore><Weap");
@@ -99,7 +99,7 @@ public sealed class CatalogueSaveTests : IDisposable
     }
 
     [Fact]
-    public void ADirectoryInTheWayOfTheFirstWriteIsSetAsideOnTheNextLoad()
+    public void A_directory_in_the_way_of_the_first_write_is_set_aside_on_the_next_load()
     {
         Keys.Persistent.Write(_host.Runtime.Settings, _host.DataDirectory);
         Directory.CreateDirectory(_host.FilePath);

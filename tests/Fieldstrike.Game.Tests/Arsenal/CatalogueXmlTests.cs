@@ -68,7 +68,7 @@ public sealed class CatalogueXmlTests
     };
 
     [Fact]
-    public void WritesTheLayoutByteForByte()
+    public void Writes_the_layout_byte_for_byte()
     {
         Assert.DoesNotContain('\r', Fixture);
 
@@ -79,7 +79,7 @@ public sealed class CatalogueXmlTests
     }
 
     [Fact]
-    public void ReadsBackWhatItWrote()
+    public void Reads_back_what_it_wrote()
     {
         var read = Read(Fixture);
 
@@ -88,7 +88,7 @@ public sealed class CatalogueXmlTests
     }
 
     [Fact]
-    public void ALetterOutsideAsciiComesBackAsAQuestionMark()
+    public void A_letter_outside_ascii_comes_back_as_a_question_mark()
     {
         var catalogue = FixtureCatalogue();
         catalogue.weapons!.rifleWeapons![0].Name = "Kr\u00e4he \u6a5f";
@@ -100,7 +100,7 @@ public sealed class CatalogueXmlTests
     }
 
     [Fact]
-    public void AnotherOrderAndExtraElementsLoadToTheSameCatalogue()
+    public void Another_order_and_extra_elements_load_to_the_same_catalogue()
     {
         const string shuffled = """
             <WeaponStore>
@@ -129,7 +129,7 @@ public sealed class CatalogueXmlTests
     }
 
     [Fact]
-    public void MissingElementsLeaveDefaultsAndEmptyListsWriteNothing()
+    public void Missing_elements_leave_defaults_and_empty_lists_write_nothing()
     {
         var read = Read("<WeaponStore><Weapons><Rifle><Name>Lone</Name></Rifle></Weapons></WeaponStore>");
 
@@ -146,7 +146,7 @@ public sealed class CatalogueXmlTests
     [InlineData("<WeaponStore xmlns=\"urn:other\"><Weapons /></WeaponStore>", "")]
     [InlineData("<WeaponStore><Weapons><Rifle><Price>lots</Price></Rifle></Weapons></WeaponStore>", "")]
     [InlineData("<!DOCTYPE WeaponStore [<!ENTITY a \"aaaaaaaaaa\">]><WeaponStore><Weapons><Rifle><Name>&a;</Name></Rifle></Weapons></WeaponStore>", "")]
-    public void ADamagedDocumentIsRefusedWithAReason(string text, string reasonContains)
+    public void A_damaged_document_is_refused_with_a_reason(string text, string reasonContains)
     {
         Assert.Null(CatalogueXml.Read(Encoding.UTF8.GetBytes(text), out var fault));
         Assert.NotEmpty(fault);
@@ -154,7 +154,7 @@ public sealed class CatalogueXmlTests
     }
 
     [Fact]
-    public void RandomBytesAreRefused()
+    public void Random_bytes_are_refused()
     {
         var bytes = new byte[512];
         new Random(7).NextBytes(bytes);

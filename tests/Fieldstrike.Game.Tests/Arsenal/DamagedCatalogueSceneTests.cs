@@ -2,7 +2,6 @@ using Fieldstrike.Engine.Hosting;
 using Fieldstrike.Game.Arsenal;
 using Fieldstrike.Game.Combat.Weapons;
 using Fieldstrike.Game.Core;
-using Fieldstrike.Game.Frontend;
 using Fieldstrike.Game.Tests.Frontend;
 
 namespace Fieldstrike.Game.Tests.Arsenal;
@@ -24,7 +23,7 @@ public sealed class DamagedCatalogueSceneTests
     [Theory]
     [InlineData(Truncated)]
     [InlineData(WrongRoot)]
-    public void TheMenuSetsTheFileAsideAndTheStoreShowsTheSeed(string contents)
+    public void The_menu_sets_the_file_aside_and_the_store_shows_the_seed(string contents)
     {
         using var menu = MenuHost.Open(host => Damage(host, contents));
 
@@ -39,7 +38,7 @@ public sealed class DamagedCatalogueSceneTests
     [InlineData(Truncated)]
     [InlineData(WrongRoot)]
     [InlineData(Unarmed)]
-    public void AMissionArmsThePlayerFromTheSeedAndLeavesTheFile(string contents)
+    public void A_mission_arms_the_player_from_the_seed_and_leaves_the_file(string contents)
     {
         using var host = GameHost.Create();
         Keys.LevelCount.Write(host.Settings, 1);

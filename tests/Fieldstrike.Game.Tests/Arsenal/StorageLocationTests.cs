@@ -25,7 +25,7 @@ public sealed class StorageLocationTests : IDisposable
         WeaponData.BuildCandidateList(_log, _root, Id, editorOrNotPlaying, defaultDirectory ?? Device("default"));
 
     [Fact]
-    public void AMissingFilesFolderIsCreatedAndChosen()
+    public void A_missing_files_folder_is_created_and_chosen()
     {
         Directory.CreateDirectory(Device("storage", "emulated", "0", "Android", "data", Id));
         var expected = Device("storage", "emulated", "0", "Android", "data", Id, "files");
@@ -38,7 +38,7 @@ public sealed class StorageLocationTests : IDisposable
     }
 
     [Fact]
-    public void ACandidateWithoutItsParentIsSkippedAndNothingIsCreated()
+    public void A_candidate_without_its_parent_is_skipped_and_nothing_is_created()
     {
         Directory.CreateDirectory(Device("storage", "emulated", "0", "Android", "data"));
         Directory.CreateDirectory(Device("data", "data", Id, "files"));
@@ -54,7 +54,7 @@ public sealed class StorageLocationTests : IDisposable
     }
 
     [Fact]
-    public void OutsidePlayTheDefaultIsTheOnlyCandidateAndStandsOnce()
+    public void Outside_play_the_default_is_the_only_candidate_and_stands_once()
     {
         Directory.CreateDirectory(Device("storage", "emulated", "0", "Android", "data", Id, "files"));
 
@@ -65,13 +65,13 @@ public sealed class StorageLocationTests : IDisposable
     }
 
     [Fact]
-    public void NoCandidateAndNoDefaultLeaveNothingToResolve()
+    public void No_candidate_and_no_default_leave_nothing_to_resolve()
     {
         Assert.Empty(Candidates(defaultDirectory: ""));
     }
 
     [Fact]
-    public void TheProbeLeavesTheDirectoryAsItWas()
+    public void The_probe_leaves_the_directory_as_it_was()
     {
         Assert.True(WeaponData.IsDirectoryWritable(_root));
         Assert.Empty(Directory.EnumerateFileSystemEntries(_root));
@@ -79,7 +79,7 @@ public sealed class StorageLocationTests : IDisposable
     }
 
     [Fact]
-    public void ACandidateThatCannotBeCreatedIsLoggedAsAnError()
+    public void A_candidate_that_cannot_be_created_is_logged_as_an_error()
     {
         File.WriteAllText(Device("occupied"), "a file, not a folder");
 
@@ -91,7 +91,7 @@ public sealed class StorageLocationTests : IDisposable
     }
 
     [Fact]
-    public void AReadOnlyCandidateIsSkippedWithAWarning()
+    public void A_read_only_candidate_is_skipped_with_a_warning()
     {
         // A Linux kernel folder refuses new files even to the superuser, so it stands in for a read-only card.
 
@@ -101,7 +101,7 @@ public sealed class StorageLocationTests : IDisposable
     }
 
     [Fact]
-    public void OnTheDesktopTheGamesDataDirectoryHoldsTheCatalogue()
+    public void On_the_desktop_the_games_data_directory_holds_the_catalogue()
     {
         using var host = new CatalogueHost();
 

@@ -1,4 +1,3 @@
-using System.Text;
 using Fieldstrike.Engine.Diagnostics;
 using Fieldstrike.Game.Arsenal;
 using Fieldstrike.Game.Core;
@@ -12,7 +11,7 @@ public sealed class WeaponDataLoadTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void TheFirstRunWritesTheSeedAndRemembersWhere()
+    public void The_first_run_writes_the_seed_and_remembers_where()
     {
         Assert.Equal(0, _host.FirstXml);
 
@@ -25,7 +24,7 @@ public sealed class WeaponDataLoadTests : IDisposable
     }
 
     [Fact]
-    public void TheSeedArmsThePlayerAndMakesTheStoreWorthAVisit()
+    public void The_seed_arms_the_player_and_makes_the_store_worth_a_visit()
     {
         var seed = WeaponData.ReadSeed(_host.Runtime)!;
 
@@ -48,7 +47,7 @@ public sealed class WeaponDataLoadTests : IDisposable
     }
 
     [Fact]
-    public void ADeletedFileShowsTheSeedAndIsWrittenBackOnTheNextLoad()
+    public void A_deleted_file_shows_the_seed_and_is_written_back_on_the_next_load()
     {
         var first = _host.FirstRun();
         first.weapons!.rifleWeapons![1].buy = true;
@@ -68,7 +67,7 @@ public sealed class WeaponDataLoadTests : IDisposable
     }
 
     [Fact]
-    public void APurchaseMadeAfterTheFileWentMissingIsNotOverwrittenByTheSeed()
+    public void A_purchase_made_after_the_file_went_missing_is_not_overwritten_by_the_seed()
     {
         _host.FirstRun();
         File.Delete(_host.FilePath);
@@ -85,7 +84,7 @@ public sealed class WeaponDataLoadTests : IDisposable
     }
 
     [Fact]
-    public void AFreshSettingsStoreKeepsTheWeaponsFileItFindsInsteadOfSeedingOverIt()
+    public void A_fresh_settings_store_keeps_the_weapons_file_it_finds_instead_of_seeding_over_it()
     {
         var owned = _host.FirstRun();
         owned.weapons!.shotWeapons![2].buy = true;
@@ -103,7 +102,7 @@ public sealed class WeaponDataLoadTests : IDisposable
     }
 
     [Fact]
-    public void TheStoreReadsBackWhatItSaved()
+    public void The_store_reads_back_what_it_saved()
     {
         _host.FirstRun();
         var store = _host.Runtime.CreateObject("Store").AddComponent<WeaponData>();
@@ -135,7 +134,7 @@ public sealed class WeaponDataLoadTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void ADamagedFileIsKeptAsideAndTheSeedWrittenAgain(string damage, byte[] contents)
+    public void A_damaged_file_is_kept_aside_and_the_seed_written_again(string damage, byte[] contents)
     {
         _host.FirstRun();
         File.WriteAllBytes(_host.FilePath, contents);
@@ -150,7 +149,7 @@ public sealed class WeaponDataLoadTests : IDisposable
     }
 
     [Fact]
-    public void ADirectoryInPlaceOfTheFileIsKeptAsideAndTheSeedWrittenAgain()
+    public void A_directory_in_place_of_the_file_is_kept_aside_and_the_seed_written_again()
     {
         _host.FirstRun();
         File.Delete(_host.FilePath);
@@ -167,7 +166,7 @@ public sealed class WeaponDataLoadTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void ALevelAndTheBriefingSurviveADamagedFileAndLeaveIt(string damage, byte[] contents)
+    public void A_level_and_the_briefing_survive_a_damaged_file_and_leave_it(string damage, byte[] contents)
     {
         _host.FirstRun();
         File.WriteAllBytes(_host.FilePath, contents);
@@ -188,7 +187,7 @@ public sealed class WeaponDataLoadTests : IDisposable
     [InlineData("an equipped rifle that is not owned", 1, true, false)]
     [InlineData("no equipped shotgun", 3, false, true)]
     [InlineData("an equipped shotgun that is not owned", 4, true, false)]
-    public void ALevelFallsBackWhenTheCatalogueCannotArmThePlayer(string fault, int entry, bool equiped, bool owned)
+    public void A_level_falls_back_when_the_catalogue_cannot_arm_the_player(string fault, int entry, bool equiped, bool owned)
     {
         var catalogue = _host.FirstRun();
         var weapon = entry < 3 ? catalogue.weapons!.rifleWeapons![entry] : catalogue.weapons!.shotWeapons![entry - 3];
@@ -208,7 +207,7 @@ public sealed class WeaponDataLoadTests : IDisposable
     }
 
     [Fact]
-    public void AnEquippedFourthRifleCannotArmThePlayer()
+    public void An_equipped_fourth_rifle_cannot_arm_the_player()
     {
         var catalogue = _host.FirstRun();
         var rifles = catalogue.weapons!.rifleWeapons!;
@@ -219,7 +218,7 @@ public sealed class WeaponDataLoadTests : IDisposable
     }
 
     [Fact]
-    public void TheLastEquippedEntryIsTheEquippedOne()
+    public void The_last_equipped_entry_is_the_equipped_one()
     {
         Weapons[] list = [new() { equiped = true }, new(), new() { equiped = true }];
 
@@ -229,7 +228,7 @@ public sealed class WeaponDataLoadTests : IDisposable
     }
 
     [Fact]
-    public void TheLevelReadsTheSeedWhileNoFileExistsAndWritesNothing()
+    public void The_level_reads_the_seed_while_no_file_exists_and_writes_nothing()
     {
         var level = WeaponData.LoadLevelCatalogue(_host.Runtime);
 
@@ -240,7 +239,7 @@ public sealed class WeaponDataLoadTests : IDisposable
     }
 
     [Fact]
-    public void NoStoredDirectoryNeverReadsFromTheRootOfTheFileSystem()
+    public void No_stored_directory_never_reads_from_the_root_of_the_file_system()
     {
         Keys.FirstXml.Write(_host.Runtime.Settings, 1);
 

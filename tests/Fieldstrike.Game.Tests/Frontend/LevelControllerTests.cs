@@ -1,4 +1,3 @@
-using Fieldstrike.Engine.Hosting;
 using Fieldstrike.Engine.UI;
 using Fieldstrike.Game.Core;
 using Fieldstrike.Game.Frontend;

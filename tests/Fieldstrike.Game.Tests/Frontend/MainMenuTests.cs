@@ -1,10 +1,8 @@
 using Fieldstrike.Engine.Audio;
-using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Hosting;
 using Fieldstrike.Engine.UI;
 using Fieldstrike.Game.Content.Sounds;
 using Fieldstrike.Game.Core;
-using Fieldstrike.Game.Frontend;
 
 namespace Fieldstrike.Game.Tests.Frontend;
 

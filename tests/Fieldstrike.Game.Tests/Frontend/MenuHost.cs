@@ -1,7 +1,6 @@
 using Fieldstrike.Engine.Audio;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Hosting;
-using Fieldstrike.Engine.Rendering;
 using Fieldstrike.Engine.UI;
 using Fieldstrike.Game.Arsenal;
 using Fieldstrike.Game.Content.Sounds;

@@ -6,7 +6,6 @@ using Fieldstrike.Game.Combat.Weapons;
 using Fieldstrike.Game.Content.Sounds;
 using Fieldstrike.Game.Core;
 using Fieldstrike.Game.Frontend;
-using Fieldstrike.Game.Tests.Frontend;
 using Fieldstrike.Tests;
 
 namespace Fieldstrike.Game.Tests.Frontend;

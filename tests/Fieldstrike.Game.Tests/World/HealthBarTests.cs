@@ -1,5 +1,4 @@
 using System.Numerics;
-using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Diagnostics;
 using Fieldstrike.Engine.UI;
 using Fieldstrike.Game.Content.Templates;

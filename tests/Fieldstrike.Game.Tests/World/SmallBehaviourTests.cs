@@ -1,7 +1,6 @@
 using System.Numerics;
 using Fieldstrike.Engine.Audio;
 using Fieldstrike.Engine.Audio.Synthesis;
-using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Physics;
 using Fieldstrike.Game.Core;
 using Fieldstrike.Game.World;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Fieldstrike.Engine.Audio;
 
 namespace Fieldstrike.Engine.Audio.Synthesis;
 

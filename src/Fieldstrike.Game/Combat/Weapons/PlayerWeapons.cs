@@ -616,7 +616,7 @@ public sealed partial class PlayerWeapons : Component, IStart, IUpdate, ILateUpd
         }
     }
 
-    private void Stow(GameObject slot)
+    private static void Stow(GameObject slot)
     {
         slot.Transform.LocalPosition = Vector3.Zero;
         var weapon = slot.GetComponent<WeaponBehavior>();

@@ -122,7 +122,7 @@ public sealed class SoundBank
     public bool TryGet(string name, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out AudioClip? clip) =>
         _clips.TryGetValue(name, out clip);
 
-    private IReadOnlyList<AudioClip> Variants(string prefix, int count) =>
+    private AudioClip[] Variants(string prefix, int count) =>
         Enumerable.Range(1, count).Select(n => Get(prefix + n)).ToArray();
 
     private static (string Name, Func<float[]> Build)[] Recipes()

@@ -1,7 +1,7 @@
 namespace Fieldstrike.Engine.Rendering;
 
 /// <summary>What a camera puts behind the scene.</summary>
-public enum CameraClearFlags
+public enum CameraClear
 {
     /// <summary>The sky gradient and sun of the render settings.</summary>
     Sky,
