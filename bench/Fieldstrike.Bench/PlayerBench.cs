@@ -7,6 +7,7 @@ using Fieldstrike.Engine.Physics;
 using Fieldstrike.Game.Combat.Player;
 using Fieldstrike.Game.Content.Sounds;
 using Fieldstrike.Game.Content.Templates;
+using Fieldstrike.Game.Core;
 
 namespace Fieldstrike.Bench;
 
@@ -82,9 +83,9 @@ public static class PlayerBench
     private static void Drive(EngineRuntime runtime, int frame)
     {
         var input = runtime.Input;
-        input.SetAxis("Joystick Move Y", 0.8f);
-        input.SetAxis("Joystick Move X", frame / 150 % 2 == 0 ? 0f : 0.7f);
-        input.SetAxis("Mouse X", 0.6f);
-        input.SetAxis("Mouse Y", MathF.Sin(frame * 0.01f) * 0.3f);
+        input.SetAxis(InputNames.JoystickMoveY, 0.8f);
+        input.SetAxis(InputNames.JoystickMoveX, frame / 150 % 2 == 0 ? 0f : 0.7f);
+        input.SetAxis(InputNames.MouseX, 0.6f);
+        input.SetAxis(InputNames.MouseY, MathF.Sin(frame * 0.01f) * 0.3f);
     }
 }

@@ -1,4 +1,5 @@
 using Fieldstrike.Engine.Core;
+using Fieldstrike.Game.Core;
 
 namespace Fieldstrike.Desktop.Tests;
 
@@ -18,7 +19,7 @@ public sealed class FrameProbe : Component, IUpdate
     public void Update()
     {
         FrameTimes.Add(Time.UnscaledDeltaTime);
-        if (JumpFirstHeldAt is null && Input.GetButton("Jump"))
+        if (JumpFirstHeldAt is null && Input.GetButton(InputNames.Jump))
         {
             JumpFirstHeldAt = Time.RealtimeSinceStartup;
         }

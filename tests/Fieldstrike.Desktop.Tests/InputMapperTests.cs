@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Hosting;
+using Fieldstrike.Game.Core;
 using Raylib_cs;
 
 namespace Fieldstrike.Desktop.Tests;
@@ -19,31 +20,31 @@ public sealed class InputMapperTests : IDisposable
     public void Dispose() => _runtime.Dispose();
 
     [Theory]
-    [InlineData(new[] { KeyboardKey.W }, "Forward")]
-    [InlineData(new[] { KeyboardKey.A, KeyboardKey.Down }, "Left", "Back")]
-    [InlineData(new[] { KeyboardKey.Right }, "Right")]
+    [InlineData(new[] { KeyboardKey.W }, InputNames.Forward)]
+    [InlineData(new[] { KeyboardKey.A, KeyboardKey.Down }, InputNames.Left, InputNames.Back)]
+    [InlineData(new[] { KeyboardKey.Right }, InputNames.Right)]
     public void Keys_walk_through_the_direction_buttons_and_leave_the_stick_alone(KeyboardKey[] keys, params string[] held)
     {
         _devices.Keys.UnionWith(keys);
 
         Step();
 
-        foreach (var button in new[] { "Forward", "Back", "Left", "Right" })
+        foreach (var button in new[] { InputNames.Forward, InputNames.Back, InputNames.Left, InputNames.Right })
         {
             Assert.Equal(held.Contains(button), _runtime.Input.GetButton(button));
         }
 
-        Assert.Equal(0f, _runtime.Input.GetAxis("Joystick Move Y"));
+        Assert.Equal(0f, _runtime.Input.GetAxis(InputNames.JoystickMoveY));
     }
 
     [Theory]
     [InlineData(new[] { KeyboardKey.Tab }, new GamepadButton[0], "UI Next")]
     [InlineData(new[] { KeyboardKey.Tab, KeyboardKey.LeftShift }, new GamepadButton[0], "UI Previous")]
     [InlineData(new[] { KeyboardKey.Enter }, new GamepadButton[0], "UI Submit")]
-    [InlineData(new[] { KeyboardKey.Escape }, new GamepadButton[0], "UI Cancel", "Pause")]
+    [InlineData(new[] { KeyboardKey.Escape }, new GamepadButton[0], "UI Cancel", InputNames.Pause)]
     [InlineData(new KeyboardKey[0], new[] { GamepadButton.LeftFaceUp }, "UI Up")]
-    [InlineData(new KeyboardKey[0], new[] { GamepadButton.RightFaceDown }, "UI Submit", "Jump")]
-    [InlineData(new KeyboardKey[0], new[] { GamepadButton.RightFaceRight }, "UI Cancel", "Crouch")]
+    [InlineData(new KeyboardKey[0], new[] { GamepadButton.RightFaceDown }, "UI Submit", InputNames.Jump)]
+    [InlineData(new KeyboardKey[0], new[] { GamepadButton.RightFaceRight }, "UI Cancel", InputNames.Crouch)]
     public void Keys_and_pad_buttons_move_and_press_the_screens_focus(KeyboardKey[] keys, GamepadButton[] pad, params string[] held)
     {
         _devices.Keys.UnionWith(keys);
@@ -52,7 +53,7 @@ public sealed class InputMapperTests : IDisposable
 
         Step();
 
-        foreach (var button in Engine.UI.UiInputNames.All.Append("Pause").Append("Jump").Append("Crouch"))
+        foreach (var button in Engine.UI.UiInputNames.All.Append(InputNames.Pause).Append(InputNames.Jump).Append(InputNames.Crouch))
         {
             Assert.Equal(held.Contains(button), _runtime.Input.GetButton(button));
         }
@@ -69,8 +70,8 @@ public sealed class InputMapperTests : IDisposable
 
         Step();
 
-        Assert.Equal(moveX, _runtime.Input.GetAxis("Joystick Move X"));
-        Assert.Equal(moveY, _runtime.Input.GetAxis("Joystick Move Y"));
+        Assert.Equal(moveX, _runtime.Input.GetAxis(InputNames.JoystickMoveX));
+        Assert.Equal(moveY, _runtime.Input.GetAxis(InputNames.JoystickMoveY));
     }
 
     [Fact]
@@ -81,26 +82,26 @@ public sealed class InputMapperTests : IDisposable
         _devices.MousePosition = new Vector2(100, 200);
 
         Step();
-        Assert.False(_runtime.Input.GetButton("Fire"));
-        Assert.Equal(0f, _runtime.Input.GetAxis("Mouse X"));
+        Assert.False(_runtime.Input.GetButton(InputNames.Fire));
+        Assert.Equal(0f, _runtime.Input.GetAxis(InputNames.MouseX));
         Assert.True(_runtime.Input.PointerHeld);
         Assert.Equal(new Vector2(100, 200), _runtime.Input.PointerPosition);
 
         _runtime.Input.CursorLocked = true;
         Step();
-        Assert.True(_runtime.Input.GetButton("Fire"));
+        Assert.True(_runtime.Input.GetButton(InputNames.Fire));
         Assert.False(_runtime.Input.PointerHeld);
         // Capturing the cursor makes the mouse jump; that frame does not look around.
-        Assert.Equal(0f, _runtime.Input.GetAxis("Mouse X"));
+        Assert.Equal(0f, _runtime.Input.GetAxis(InputNames.MouseX));
 
         Step();
-        Assert.Equal(3f, _runtime.Input.GetAxis("Mouse X"), 1e-5f);
-        Assert.Equal(-2f, _runtime.Input.GetAxis("Mouse Y"), 1e-5f);
+        Assert.Equal(3f, _runtime.Input.GetAxis(InputNames.MouseX), 1e-5f);
+        Assert.Equal(-2f, _runtime.Input.GetAxis(InputNames.MouseY), 1e-5f);
     }
 
     [Theory]
-    [InlineData(-1f, "Select Next Weapon")]
-    [InlineData(1f, "Select Previous Weapon")]
+    [InlineData(-1f, InputNames.SelectNextWeapon)]
+    [InlineData(1f, InputNames.SelectPreviousWeapon)]
     public void A_wheel_step_taps_the_weapon_switch_once(float wheel, string button)
     {
         _runtime.Input.CursorLocked = true;
@@ -123,28 +124,28 @@ public sealed class InputMapperTests : IDisposable
 
         Step();
 
-        Assert.True(_runtime.Input.GetButton("Jump"));
-        Assert.True(_runtime.Input.GetButton("Fire"));
-        Assert.Equal(0.75f, _runtime.Input.GetAxis("Xbox R Trigger"));
-        Assert.Equal(0f, _runtime.Input.GetAxis("Xbox L Trigger"));
-        Assert.Equal(-1f, _runtime.Input.GetAxis("Xbox Dpad X"));
+        Assert.True(_runtime.Input.GetButton(InputNames.Jump));
+        Assert.True(_runtime.Input.GetButton(InputNames.Fire));
+        Assert.Equal(0.75f, _runtime.Input.GetAxis(InputNames.XboxRTrigger));
+        Assert.Equal(0f, _runtime.Input.GetAxis(InputNames.XboxLTrigger));
+        Assert.Equal(-1f, _runtime.Input.GetAxis(InputNames.XboxDpadX));
     }
 
     [Fact]
     public void Idle_devices_do_not_overwrite_a_scripted_input_until_they_change()
     {
         Step();
-        _runtime.Input.SetButton("Jump", true);
-        _runtime.Input.SetAxis("Joystick Move Y", 0.5f);
+        _runtime.Input.SetButton(InputNames.Jump, true);
+        _runtime.Input.SetAxis(InputNames.JoystickMoveY, 0.5f);
 
         Step();
-        Assert.True(_runtime.Input.GetButton("Jump"));
-        Assert.Equal(0.5f, _runtime.Input.GetAxis("Joystick Move Y"));
+        Assert.True(_runtime.Input.GetButton(InputNames.Jump));
+        Assert.Equal(0.5f, _runtime.Input.GetAxis(InputNames.JoystickMoveY));
 
         _devices.IsGamepadAvailable = true;
         _devices.PadAxes[GamepadAxis.LeftY] = 1f;
         Step();
-        Assert.Equal(-1f, _runtime.Input.GetAxis("Joystick Move Y"));
+        Assert.Equal(-1f, _runtime.Input.GetAxis(InputNames.JoystickMoveY));
     }
 
     [Fact]
@@ -157,7 +158,7 @@ public sealed class InputMapperTests : IDisposable
         _mapper.Forget();
         Step();
 
-        Assert.True(_runtime.Input.GetButton("Jump"));
+        Assert.True(_runtime.Input.GetButton(InputNames.Jump));
     }
 
     [Fact]
@@ -175,12 +176,12 @@ public sealed class InputMapperTests : IDisposable
             mapper.Apply(_runtime.Input);
             _runtime.Frame(1f / 60);
 
-            Assert.Equal(1.5f, _runtime.Input.GetAxis("Mouse X"));
-            Assert.True(_runtime.Input.GetButton("Fire"));
+            Assert.Equal(1.5f, _runtime.Input.GetAxis(InputNames.MouseX));
+            Assert.True(_runtime.Input.GetButton(InputNames.Fire));
         }
 
         // Inputs the script does not name still come from the devices.
-        Assert.Equal(0.3f, _runtime.Input.GetAxis("Mouse Y"), 1e-5f);
+        Assert.Equal(0.3f, _runtime.Input.GetAxis(InputNames.MouseY), 1e-5f);
     }
 
     private void Step()

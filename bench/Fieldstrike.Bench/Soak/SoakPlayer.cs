@@ -18,10 +18,10 @@ internal sealed class SoakPlayer(Random random, SoakCounters counters, SoakShopp
     // A mission that runs this long without an end is ended, win or fail, so the run keeps moving.
     private const float MissionLimitSeconds = 90f;
 
-    private static readonly string[] WalkButtons = ["Forward", "Back", "Left", "Right", "Sprint"];
-    private static readonly string[] TapButtons = ["Reload", "Select Next Weapon", "Select Previous Weapon", "Select Next Grenade", "Jump", "Use", "Fire Mode", "Toggle Camera"];
+    private static readonly string[] WalkButtons = [InputNames.Forward, InputNames.Back, InputNames.Left, InputNames.Right, InputNames.Sprint];
+    private static readonly string[] TapButtons = [InputNames.Reload, InputNames.SelectNextWeapon, InputNames.SelectPreviousWeapon, InputNames.SelectNextGrenade, InputNames.Jump, InputNames.Use, InputNames.FireMode, InputNames.ToggleCamera];
     private static readonly string[] StoreButtons = ["Shop", "Buy", "Yes", "Equip", "Rifles Tab", "Shotguns Tab"];
-    private static readonly string[] HoldButtons = ["Fire", "Zoom", "Crouch", "Throw Grenade", "Lean Left", "Lean Right", "Prone"];
+    private static readonly string[] HoldButtons = [InputNames.Fire, InputNames.Zoom, InputNames.Crouch, InputNames.ThrowGrenade, InputNames.LeanLeft, InputNames.LeanRight, InputNames.Prone];
 
     private readonly Queue<string> _recent = new();
     private double _nextDecision;
@@ -138,20 +138,20 @@ internal sealed class SoakPlayer(Random random, SoakCounters counters, SoakShopp
                     input.SetButton(name, random.Next(3) == 0);
                 }
 
-                input.SetAxis("Joystick Move X", RandomAxis());
-                input.SetAxis("Joystick Move Y", RandomAxis());
+                input.SetAxis(InputNames.JoystickMoveX, RandomAxis());
+                input.SetAxis(InputNames.JoystickMoveY, RandomAxis());
                 Note("walk");
                 break;
             case < 36:
-                input.SetAxis("Mouse X", RandomAxis() * 3f);
-                input.SetAxis("Mouse Y", RandomAxis() * 2f);
-                input.SetAxis("Joystick Look X", RandomAxis());
-                input.SetAxis("Joystick Look Y", RandomAxis());
+                input.SetAxis(InputNames.MouseX, RandomAxis() * 3f);
+                input.SetAxis(InputNames.MouseY, RandomAxis() * 2f);
+                input.SetAxis(InputNames.JoystickLookX, RandomAxis());
+                input.SetAxis(InputNames.JoystickLookY, RandomAxis());
                 Note("look");
                 break;
             case < 52:
-                input.SetButton("Fire", random.Next(2) == 0);
-                input.Tap("Fire");
+                input.SetButton(InputNames.Fire, random.Next(2) == 0);
+                input.Tap(InputNames.Fire);
                 Note("fire");
                 break;
             case < 64:
@@ -166,7 +166,7 @@ internal sealed class SoakPlayer(Random random, SoakCounters counters, SoakShopp
                 Note((down ? "hold " : "release ") + held);
                 break;
             case < 80:
-                input.Tap("Pause");
+                input.Tap(InputNames.Pause);
                 counters.Pauses++;
                 Note("pause");
                 break;

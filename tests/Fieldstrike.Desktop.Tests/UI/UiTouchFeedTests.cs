@@ -4,6 +4,7 @@ using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Hosting;
 using Fieldstrike.Engine.UI;
 using Fieldstrike.Game.Content.Screens;
+using Fieldstrike.Game.Core;
 
 namespace Fieldstrike.Desktop.Tests.UI;
 
@@ -28,7 +29,7 @@ public sealed class UiTouchFeedTests : IDisposable
     [Fact]
     public void Two_fingers_fire_and_walk_at_once_and_the_second_lets_go_alone()
     {
-        var fire = Centre(_controls!.Button("Fire")!);
+        var fire = Centre(_controls!.Button(InputNames.Fire)!);
         var stick = Centre(_controls.MoveStick!);
 
         _devices.Touches.AddRange([fire, stick]);
@@ -37,15 +38,15 @@ public sealed class UiTouchFeedTests : IDisposable
         Frame();
         Frame();
 
-        Assert.True(_host.Input.GetButton("Fire"));
-        Assert.Equal(1f, _host.Input.GetAxis("Joystick Move Y"), 3);
+        Assert.True(_host.Input.GetButton(InputNames.Fire));
+        Assert.Equal(1f, _host.Input.GetAxis(InputNames.JoystickMoveY), 3);
 
         _devices.Touches.RemoveAt(1);
         Frame();
         Frame();
 
-        Assert.True(_host.Input.GetButton("Fire"));
-        Assert.Equal(0f, _host.Input.GetAxis("Joystick Move Y"));
+        Assert.True(_host.Input.GetButton(InputNames.Fire));
+        Assert.Equal(0f, _host.Input.GetAxis(InputNames.JoystickMoveY));
     }
 
     public void Dispose() => _host.Dispose();

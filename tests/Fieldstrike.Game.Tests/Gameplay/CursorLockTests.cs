@@ -114,10 +114,10 @@ public sealed class CursorLockTests
         host.StepSeconds(1f);
         Assert.False(host.Input.CursorLocked);
 
-        var fire = host.Runtime.FindObjectOfType<TouchControls>()!.Button("Fire")!;
+        var fire = host.Runtime.FindObjectOfType<TouchControls>()!.Button(InputNames.Fire)!;
         var centre = fire.GetComponent<UiRect>()!.ScreenRect(host.ScreenWidth, host.ScreenHeight).Center;
         host.Input.SetPointer(centre, held: true);
         host.Step(2);
-        Assert.True(host.Input.GetButton("Fire"));
+        Assert.True(host.Input.GetButton(InputNames.Fire));
     }
 }

@@ -18,8 +18,8 @@ public sealed class FloatKeyTests
         host.StepSeconds(2f);
 
         // Looking around multiplies by the sensitivity every frame.
-        host.Input.SetAxis("Mouse X", 1f);
-        host.Input.SetAxis("Mouse Y", 0.5f);
+        host.Input.SetAxis(InputNames.MouseX, 1f);
+        host.Input.SetAxis(InputNames.MouseY, 0.5f);
         host.StepSeconds(2f);
 
         Assert.Equal(0f, Keys.MouseSensitivity.Read(host.Settings));

@@ -41,10 +41,10 @@ public sealed class WorldMissionTests
         var fired = host.StepUntil(() =>
         {
             marksman.AimAt(barrel.Transform.Position);
-            host.Input.SetButton("Fire", true);
+            host.Input.SetButton(InputNames.Fire, true);
             return barrel.detonated;
         }, 3f);
-        host.Input.SetButton("Fire", false);
+        host.Input.SetButton(InputNames.Fire, false);
         host.StepSeconds(0.5f);
 
         Assert.True(fired, "the shots never set the barrel off");
@@ -146,7 +146,7 @@ public sealed class WorldMissionTests
         marksman.AimAt(point);
         host.Step();
         marksman.AimAt(point);
-        host.Input.Tap("Use");
+        host.Input.Tap(InputNames.Use);
         host.Step();
     }
 

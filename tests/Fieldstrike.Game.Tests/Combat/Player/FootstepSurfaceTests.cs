@@ -78,7 +78,7 @@ public sealed class FootstepSurfaceTests
     {
         using var range = new Range();
         var water = range.Steps.waterStepClip!.Name;
-        range.Host.Input.SetAxis("Joystick Move Y", Walking);
+        range.Host.Input.SetAxis(InputNames.JoystickMoveY, Walking);
 
         var dry = range.Walk(1.2f);
         Assert.NotEmpty(dry);
@@ -97,14 +97,14 @@ public sealed class FootstepSurfaceTests
     {
         using var range = new Range();
         // Walk away from the board, so the run has room.
-        range.Host.Input.SetAxis("Joystick Move Y", -1f);
+        range.Host.Input.SetAxis(InputNames.JoystickMoveY, -1f);
         var heard = new List<(string Clip, bool OnGround)>();
         // Take-offs at every point of a stride, so one falls where a step is due.
         for (var jump = 0; jump < 24; jump++)
         {
-            range.Host.Input.SetButton("Jump", true);
+            range.Host.Input.SetButton(InputNames.Jump, true);
             heard.AddRange(range.Walk(GameHost.Frame));
-            range.Host.Input.SetButton("Jump", false);
+            range.Host.Input.SetButton(InputNames.Jump, false);
             heard.AddRange(range.Walk(0.8f + (jump * GameHost.Frame)));
         }
 
@@ -118,7 +118,7 @@ public sealed class FootstepSurfaceTests
     {
         using var range = new Range();
         range.PlaceAt(new Vector3(0f, 12f, -10f));
-        range.Host.Input.SetAxis("Joystick Move Y", -1f);
+        range.Host.Input.SetAxis(InputNames.JoystickMoveY, -1f);
 
         var falling = new List<(string Clip, bool OnGround)>();
         for (var frame = 0; frame < 150 && range.Body.Position.Y > 0.06f; frame++)

@@ -19,7 +19,7 @@ public sealed class PlayerLookTests
         Assert.Equal(expected, scene.Look.sensitivity, 4);
         Assert.Equal(expected, scene.Look.sensitivityAmt, 4);
 
-        host.Input.SetButton("Zoom", true);
+        host.Input.SetButton(InputNames.Zoom, true);
         host.Step(2);
         Assert.True(scene.Vitals.zoomed);
         Assert.Equal(expected * 0.4f, scene.Look.sensitivityAmt, 4);
@@ -34,7 +34,7 @@ public sealed class PlayerLookTests
         // At 50 steps a second the frame factor is 1.2; the squared value is then rescaled past the 0.2 dead zone.
         var scene = PlayerScene.Create();
         using var host = scene.Host;
-        host.Input.SetAxis("Joystick Look X", deflection);
+        host.Input.SetAxis(InputNames.JoystickLookX, deflection);
         host.Step(20);
         Assert.Equal(look, scene.Input.lookX, 2);
     }
@@ -44,7 +44,7 @@ public sealed class PlayerLookTests
     {
         var scene = PlayerScene.Create();
         using var host = scene.Host;
-        host.Input.SetButton("Zoom", true);
+        host.Input.SetButton(InputNames.Zoom, true);
         host.Step(3);
         Assert.False(scene.Vitals.zoomed);
     }
@@ -57,7 +57,7 @@ public sealed class PlayerLookTests
         host.Step(10);
         var before = scene.Look.Transform.Rotation;
         host.Runtime.Time.TimeScale = 0f;
-        host.Input.SetAxis("Mouse X", 5f);
+        host.Input.SetAxis(InputNames.MouseX, 5f);
         host.Step(10);
         Assert.Equal(before, scene.Look.Transform.Rotation);
         Assert.False(host.Input.CursorLocked);
@@ -77,7 +77,7 @@ public sealed class PlayerLookTests
         var scene = PlayerScene.Create();
         using var host = scene.Host;
         scene.Look.recoilY = 10f;
-        host.Input.SetAxis("Mouse Y", lookUp);
+        host.Input.SetAxis(InputNames.MouseY, lookUp);
         host.Step(120);
         Assert.Equal(rotation, scene.Look.rotationY, 3);
         Assert.Equal(recoil, scene.Look.recoilY, 3);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fieldstrike.Engine.Physics;
+using Fieldstrike.Game.Core;
 
 namespace Fieldstrike.Game.Tests.Combat.Player;
 
@@ -16,7 +17,7 @@ public sealed class PlayerMovementTests
         var scene = PlayerScene.Create();
         using var host = scene.Host;
         var start = scene.Walker.Transform.Position;
-        host.Input.SetAxis("Joystick Move Y", stick);
+        host.Input.SetAxis(InputNames.JoystickMoveY, stick);
         scene.Steps(1.5f);
         var travelled = scene.Walker.Transform.Position - start;
         Assert.Equal(moves, Horizontal(travelled) > 1f);
@@ -38,11 +39,11 @@ public sealed class PlayerMovementTests
         var scene = PlayerScene.Create();
         using var host = scene.Host;
         scene.Steps(0.5f);
-        host.Input.Tap("Crouch");
+        host.Input.Tap(InputNames.Crouch);
         host.Step();
         Assert.True(scene.Walker.crouched);
         scene.Steps(secondPressAfter);
-        host.Input.Tap("Crouch");
+        host.Input.Tap(InputNames.Crouch);
         host.Step(2);
         Assert.Equal(crouchedAfter, scene.Walker.crouched);
     }
@@ -56,13 +57,13 @@ public sealed class PlayerMovementTests
         var landed = scene.Walker.landStartTime;
 
         scene.Steps(0.2f);
-        host.Input.Tap("Jump");
+        host.Input.Tap(InputNames.Jump);
         host.Step(3);
         Assert.False(scene.Walker.jumping);
         Assert.Equal(0f, scene.Body.Velocity.Y, 1);
 
         host.StepUntil(() => scene.Now - landed > 0.4f, 1f);
-        host.Input.Tap("Jump");
+        host.Input.Tap(InputNames.Jump);
         host.Step(3);
         Assert.True(scene.Walker.jumping);
         Assert.True(scene.Body.Velocity.Y > 3f);
@@ -85,7 +86,7 @@ public sealed class PlayerMovementTests
     {
         var scene = PlayerScene.Create(spawn: new Vector3(0f, 0f, -90f));
         using var host = scene.Host;
-        host.Input.SetAxis("Joystick Move Y", 1f);
+        host.Input.SetAxis(InputNames.JoystickMoveY, 1f);
         host.Step();
         var started = scene.Now;
         Assert.True(host.StepUntil(() => scene.Walker.staminaDepleted, 6f));
@@ -110,7 +111,7 @@ public sealed class PlayerMovementTests
         var wall = host.Runtime.CreateObject("Wall");
         wall.Transform.Position = new Vector3(0f, 1.5f, 3f);
         wall.AddComponent<BoxCollider>().Size = new Vector3(10f, 3f, 0.5f);
-        host.Input.SetAxis("Joystick Move Y", 0.6f);
+        host.Input.SetAxis(InputNames.JoystickMoveY, 0.6f);
         scene.Steps(3f);
         Assert.Equal(0f, scene.Walker.inputY);
         Assert.InRange(scene.Walker.Transform.Position.Z, 2f, 2.75f);

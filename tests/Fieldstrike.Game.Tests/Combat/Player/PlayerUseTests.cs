@@ -25,7 +25,7 @@ public sealed class PlayerUseTests
 
         host.Step(2);
         Assert.Equal(reached, use.useReticle!.ActiveSelf);
-        host.Input.Tap("Use");
+        host.Input.Tap(InputNames.Use);
         host.Step();
         Assert.Equal(reached ? 1 : 0, probe.Activations);
         Assert.Equal(reached ? scene.Vitals.GameObject : null, probe.PickedUpBy);
@@ -59,7 +59,7 @@ public sealed class PlayerUseTests
         var use = scene.Vitals.GetComponent<UseAction>()!;
         host.Step(2);
         Assert.False(use.useReticle!.ActiveSelf);
-        host.Input.Tap("Use");
+        host.Input.Tap(InputNames.Use);
         host.Step();
         Assert.Equal(0, probe.Activations);
     }

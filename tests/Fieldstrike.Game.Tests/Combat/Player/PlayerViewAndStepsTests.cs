@@ -24,7 +24,7 @@ public sealed class PlayerViewAndStepsTests
         var scene = Settled();
         using var host = scene.Host;
         scene.Look.invertVerticalLook = inverted;
-        host.Input.SetAxis("Mouse Y", 1f);
+        host.Input.SetAxis(InputNames.MouseY, 1f);
         host.Step(5);
         Assert.Equal(sign, MathF.Sign(scene.Look.rotationY));
     }
@@ -35,8 +35,8 @@ public sealed class PlayerViewAndStepsTests
         var scene = Settled();
         using var host = scene.Host;
         scene.Look.dzAiming = true;
-        host.Input.SetAxis("Mouse X", 2f);
-        host.Input.SetAxis("Mouse Y", 2f);
+        host.Input.SetAxis(InputNames.MouseX, 2f);
+        host.Input.SetAxis(InputNames.MouseY, 2f);
         host.Step(5);
         Assert.Equal(0f, scene.Look.rotationX);
         Assert.Equal(0f, scene.Look.rotationY);
@@ -49,7 +49,7 @@ public sealed class PlayerViewAndStepsTests
         using var host = scene.Host;
         scene.Look.thirdPerson = true;
         var before = scene.Look.Transform.Rotation;
-        host.Input.SetAxis("Mouse X", 2f);
+        host.Input.SetAxis(InputNames.MouseX, 2f);
         host.Step(5);
         Assert.NotEqual(0f, scene.Look.rotationX);
         Assert.Equal(before, scene.Look.Transform.Rotation);
@@ -66,11 +66,11 @@ public sealed class PlayerViewAndStepsTests
         var camera = host.Runtime.FindWithTag(Tags.MainCamera)!.GetComponent<Camera>()!;
         var sights = camera.GetComponent<Ironsights>()!;
 
-        host.Input.SetButton("Zoom", true);
+        host.Input.SetButton(InputNames.Zoom, true);
         scene.Steps(1.5f);
         Assert.Equal(sights.zoomFov, camera.FieldOfView, 0);
 
-        host.Input.SetButton("Zoom", false);
+        host.Input.SetButton(InputNames.Zoom, false);
         scene.Steps(1.5f);
         Assert.Equal(sights.defaultFov, camera.FieldOfView, 0);
     }
@@ -86,7 +86,7 @@ public sealed class PlayerViewAndStepsTests
         var clips = steps.stepClips.Select(c => c.Name).ToHashSet();
         var before = AudioSystem.For(host.Runtime).Played.Count(p => clips.Contains(p.Clip));
 
-        host.Input.SetAxis("Joystick Move Y", stick);
+        host.Input.SetAxis(InputNames.JoystickMoveY, stick);
         scene.Steps(3f);
 
         var heard = AudioSystem.For(host.Runtime).Played.Count(p => clips.Contains(p.Clip)) - before;

@@ -3,14 +3,13 @@ using Fieldstrike.Engine.Hosting;
 using Fieldstrike.Game.Combat.Player;
 using Fieldstrike.Game.Combat.Weapons;
 using Fieldstrike.Game.Content.Templates;
+using Fieldstrike.Game.Core;
 
 namespace Fieldstrike.Game.Tests.Combat.Weapons;
 
 /// <summary>The grenade key in a mission: one press, one grenade thrown, the weapon back in hand.</summary>
 public sealed class GrenadeQuickThrowTests
 {
-    private const string ThrowGrenade = "Throw Grenade";
-
     [Fact]
     public void A_press_throws_one_grenade_that_bursts_after_its_fuse_and_the_weapon_comes_back()
     {
@@ -24,7 +23,7 @@ public sealed class GrenadeQuickThrowTests
         var count = grenade.ammo;
         Assert.True(count > 0);
 
-        host.Input.Tap(ThrowGrenade);
+        host.Input.Tap(InputNames.ThrowGrenade);
         GrenadeObject? thrown = null;
         Assert.True(host.StepUntil(() => (thrown = Live(host).FirstOrDefault()) is not null, 3f), "no grenade left the hand");
         Assert.Equal(count - 1, grenade.ammo);
@@ -46,13 +45,13 @@ public sealed class GrenadeQuickThrowTests
         using var host = GameHost.Mission(1);
         host.StepSeconds(2.5f);
         var arsenal = new Marksman(host).Arsenal;
-        host.Input.Tap("Select Weapon 8");
+        host.Input.Tap(InputNames.SelectWeapon8);
         host.StepSeconds(1.5f);
         Assert.Equal(ArsenalTemplate.Grenade, arsenal.currentWeapon);
         var count = Grenade(arsenal).ammo;
         var changes = Changes(host);
 
-        host.Input.Tap(ThrowGrenade);
+        host.Input.Tap(InputNames.ThrowGrenade);
         Assert.True(host.StepUntil(() => Live(host).Count > 0, 3f), "no grenade left the hand");
         host.StepSeconds(1.5f);
 
@@ -76,7 +75,7 @@ public sealed class GrenadeQuickThrowTests
         Prepare(host, marksman, when);
         var count = grenade.ammo;
 
-        host.Input.Tap(ThrowGrenade);
+        host.Input.Tap(InputNames.ThrowGrenade);
         host.Step();
         host.Runtime.Time.TimeScale = 1f;
         var thrown = host.StepUntil(() => Live(host).Count > 0 || arsenal.currentWeapon == ArsenalTemplate.Grenade, 3f);
@@ -93,16 +92,16 @@ public sealed class GrenadeQuickThrowTests
                 Grenade(marksman.Arsenal).ammo = 0;
                 break;
             case "reloading":
-                host.Input.SetButton("Fire", true);
+                host.Input.SetButton(InputNames.Fire, true);
                 host.Step(5);
-                host.Input.SetButton("Fire", false);
+                host.Input.SetButton(InputNames.Fire, false);
                 host.StepSeconds(0.4f);
-                host.Input.Tap("Reload");
+                host.Input.Tap(InputNames.Reload);
                 host.Step();
                 Assert.True(marksman.Player.GetComponentInChildren<Ironsights>()!.reloading);
                 break;
             case "switching":
-                host.Input.Tap("Select Next Weapon");
+                host.Input.Tap(InputNames.SelectNextWeapon);
                 host.Step();
                 Assert.True(marksman.Arsenal.switching);
                 break;

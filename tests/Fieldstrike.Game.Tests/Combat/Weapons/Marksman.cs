@@ -78,12 +78,12 @@ internal sealed class Marksman(SteppingHost host)
             if (pressFire)
             {
                 // Short taps, as a player fires at range: the kick settles between rounds.
-                host.Input.SetButton("Fire", frame++ % 4 == 0);
+                host.Input.SetButton(InputNames.Fire, frame++ % 4 == 0);
             }
 
             return done();
         }, maxSeconds);
-        host.Input.SetButton("Fire", false);
+        host.Input.SetButton(InputNames.Fire, false);
         host.Step();
         return reached;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Fieldstrike.Engine.Audio;
 using Fieldstrike.Engine.Physics;
 using Fieldstrike.Game.Content.Templates;
+using Fieldstrike.Game.Core;
 
 namespace Fieldstrike.Game.Tests.Combat.Weapons;
 
@@ -25,7 +26,7 @@ public sealed class PlayerWeaponsTests
         using var scene = TwoWeapons();
         scene.PastStart();
         var seen = new List<int>();
-        foreach (var input in new[] { "Select Next Weapon", "Select Next Weapon", "Select Previous Weapon", "Select Previous Weapon", "Select Next Weapon" })
+        foreach (var input in new[] { InputNames.SelectNextWeapon, InputNames.SelectNextWeapon, InputNames.SelectPreviousWeapon, InputNames.SelectPreviousWeapon, InputNames.SelectNextWeapon })
         {
             scene.Press(input);
             scene.Host.StepSeconds(1f);
@@ -42,19 +43,19 @@ public sealed class PlayerWeaponsTests
         Assert.Equal(2, scene.Arsenal.currentWeapon);
         // Past the start's own switch, still inside the first two seconds.
         scene.Host.StepSeconds(1.1f);
-        scene.Press("Select Next Weapon");
+        scene.Press(InputNames.SelectNextWeapon);
         scene.Host.StepSeconds(0.6f);
         Assert.Equal(2, scene.Arsenal.currentWeapon);
         Assert.DoesNotContain(AudioSystem.For(scene.Runtime).Played, p => p.Clip == "WeaponChange");
 
         scene.Host.StepSeconds(1f);
-        scene.Press("Select Next Weapon");
+        scene.Press(InputNames.SelectNextWeapon);
         scene.Host.StepSeconds(0.5f);
-        scene.Press("Select Next Weapon");
+        scene.Press(InputNames.SelectNextWeapon);
         scene.Host.StepSeconds(1f);
         Assert.Equal(6, scene.Arsenal.currentWeapon);
 
-        scene.Press("Select Next Weapon");
+        scene.Press(InputNames.SelectNextWeapon);
         scene.Host.StepSeconds(1f);
         Assert.Equal(2, scene.Arsenal.currentWeapon);
         Assert.Contains(AudioSystem.For(scene.Runtime).Played, p => p.Clip == "WeaponChange");
@@ -75,7 +76,7 @@ public sealed class PlayerWeaponsTests
         scene.Host.Step();
         Assert.True(scene.Arsenal.audioPaused);
         Assert.False(loop.IsPlaying);
-        scene.Press("Select Next Weapon");
+        scene.Press(InputNames.SelectNextWeapon);
         Assert.Equal(scene.Arsenal.primaryWeapon, scene.Arsenal.currentWeapon);
 
         scene.Runtime.Time.TimeScale = 1f;
@@ -98,7 +99,7 @@ public sealed class PlayerWeaponsTests
         rifle.weaponDropObj = pickup;
         scene.PastStart();
 
-        scene.Host.Input.SetAxis("Joystick Move Y", forward);
+        scene.Host.Input.SetAxis(InputNames.JoystickMoveY, forward);
         scene.Vitals.ApplyDamage(1_000_000f, null, false);
         scene.Host.Step();
         var thrown = Assert.Single(scene.Runtime.FindObjectsOfType<DamageProbe>()).GetComponent<Rigidbody>()!;
@@ -117,7 +118,7 @@ public sealed class PlayerWeaponsTests
         using var scene = ArsenalScene.Create();
         scene.PastStart();
         var seen = new List<int>();
-        foreach (var key in new[] { "Select Weapon 7", "Select Weapon 4", "Holster Weapon", "Select Weapon 9" })
+        foreach (var key in new[] { InputNames.SelectWeapon7, InputNames.SelectWeapon4, InputNames.HolsterWeapon, InputNames.SelectWeapon9 })
         {
             scene.Press(key);
             scene.Host.StepSeconds(1f);
@@ -126,9 +127,9 @@ public sealed class PlayerWeaponsTests
 
         Assert.Equal([ArsenalTemplate.Pistol, 4, 0, 0], seen);
 
-        scene.Press("Select Weapon 4");
+        scene.Press(InputNames.SelectWeapon4);
         scene.Host.StepSeconds(1f);
-        scene.Press("Drop Weapon");
+        scene.Press(InputNames.DropWeapon);
         scene.Host.StepSeconds(1.5f);
         Assert.False(scene.Arsenal.weaponOrder[4].GetComponent<Fieldstrike.Game.Combat.Weapons.WeaponBehavior>()!.haveWeapon);
 

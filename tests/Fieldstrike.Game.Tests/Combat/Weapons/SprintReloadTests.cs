@@ -1,3 +1,5 @@
+using Fieldstrike.Game.Core;
+
 namespace Fieldstrike.Game.Tests.Combat.Weapons;
 
 public sealed class SprintReloadTests
@@ -12,11 +14,11 @@ public sealed class SprintReloadTests
         walker.sprintReload = sprintReload;
         scene.PastStart();
         scene.Weapon.bulletsLeft = 10;
-        scene.Host.Input.SetAxis("Joystick Move Y", 1f);
+        scene.Host.Input.SetAxis(InputNames.JoystickMoveY, 1f);
         scene.Host.StepSeconds(1f);
         Assert.True(walker.canRun);
 
-        scene.Press("Reload");
+        scene.Press(InputNames.Reload);
         scene.Host.Step(2);
 
         Assert.True(scene.Vitals.IronsightsComponent!.reloading);

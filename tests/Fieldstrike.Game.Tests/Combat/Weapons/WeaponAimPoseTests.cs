@@ -28,7 +28,7 @@ public sealed class WeaponAimPoseTests
         var model = weapon.GameObject.GetComponentsInChildren<Transform>().Single(t => t.GameObject.Name == "Model");
         var muzzle = model.GameObject.GetComponentsInChildren<Transform>().Single(t => t.GameObject.Name == "Muzzle");
 
-        scene.Host.Input.SetButton("Zoom", true);
+        scene.Host.Input.SetButton(InputNames.Zoom, true);
         scene.Host.StepSeconds(1.5f);
         Assert.True(scene.Vitals.zoomed);
         var aimed = view.InverseTransformPoint(muzzle.Position);
@@ -41,7 +41,7 @@ public sealed class WeaponAimPoseTests
             .Max(p => p.Y);
         Assert.True(highest <= OverTheLine, $"a part of the weapon stands {highest} above the line of sight");
 
-        scene.Host.Input.SetButton("Zoom", false);
+        scene.Host.Input.SetButton(InputNames.Zoom, false);
         scene.Host.StepSeconds(1.5f);
         Assert.True(view.InverseTransformPoint(muzzle.Position).X > 0.1f, "the weapon is back at the hip");
     }

@@ -17,7 +17,7 @@ public sealed class WeaponFiringTests
         var probe = scene.Wall(5f).AddComponent<DamageProbe>();
         var before = shotgun.bulletsLeft;
 
-        scene.Press("Fire");
+        scene.Press(InputNames.Fire);
 
         Assert.Equal(8, shotgun.projectileCount);
         Assert.Equal(Enumerable.Repeat(12f, 8), probe.Hits);
@@ -63,7 +63,7 @@ public sealed class WeaponFiringTests
         var probe = scene.Wall(1.4f).AddComponent<DamageProbe>();
         var rifle = scene.Weapon;
 
-        scene.Press("Melee");
+        scene.Press(InputNames.Melee);
         scene.Host.StepSeconds(0.5f);
 
         Assert.NotEqual(100, rifle.damage);
@@ -87,7 +87,7 @@ public sealed class WeaponFiringTests
             pool.GetComponent<BoxCollider>()!.IsTrigger = true;
         }
 
-        scene.Press("Fire");
+        scene.Press(InputNames.Fire);
         scene.Host.Step();
 
         Assert.Equal([(float)rifle.damage], probe.Hits);
@@ -114,7 +114,7 @@ public sealed class WeaponFiringTests
         rifle.ammo = situation == "empty reserve" ? 0 : 100;
         var before = rifle.bulletsLeft;
 
-        scene.Press("Reload");
+        scene.Press(InputNames.Reload);
         var reloading = scene.Vitals.IronsightsComponent!.reloading;
         scene.Host.StepSeconds(rifle.reloadTime + 0.2f);
 
@@ -136,7 +136,7 @@ public sealed class WeaponFiringTests
         var shots = 0;
         weapon.ShotFired += _ => shots++;
 
-        scene.Host.Input.SetButton("Fire", true);
+        scene.Host.Input.SetButton(InputNames.Fire, true);
         scene.Host.StepSeconds(0.5f);
         var early = shots;
         scene.Host.StepSeconds(1.5f);

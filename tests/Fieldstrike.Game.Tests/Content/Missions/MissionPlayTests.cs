@@ -8,7 +8,9 @@ using Fieldstrike.Game.Gameplay;
 
 namespace Fieldstrike.Game.Tests.Content.Missions;
 
-// The thirty missions in three classes, so the test runner plays them side by side.
+// The thirty missions in three classes, so the test runner plays them side by side. They are the
+// slow third of the suite: the inner loop leaves them out with --filter "Category!=MissionPlayThrough".
+[Trait("Category", "MissionPlayThrough")]
 public sealed class EarlyMissionPlayTests
 {
     public static TheoryData<int> Missions => [.. Enumerable.Range(1, 10)];
@@ -18,6 +20,7 @@ public sealed class EarlyMissionPlayTests
     public void The_mission_spawns_its_groups_at_their_thresholds_and_wins_on_the_last_enemy(int level) => MissionPlay.Run(level);
 }
 
+[Trait("Category", "MissionPlayThrough")]
 public sealed class MiddleMissionPlayTests
 {
     public static TheoryData<int> Missions => [.. Enumerable.Range(11, 10)];
@@ -27,6 +30,7 @@ public sealed class MiddleMissionPlayTests
     public void The_mission_spawns_its_groups_at_their_thresholds_and_wins_on_the_last_enemy(int level) => MissionPlay.Run(level);
 }
 
+[Trait("Category", "MissionPlayThrough")]
 public sealed class LateMissionPlayTests
 {
     public static TheoryData<int> Missions => [.. Enumerable.Range(21, MissionLayouts.All.Count - 20)];
