@@ -118,6 +118,22 @@ public sealed class SettingsStore : IDisposable
     /// <summary>The stored string, or "" when the key is absent, holds another type or cannot be read.</summary>
     public string GetString(string key) => Run(key, static (store, k) => store.ReadString(k));
 
+    /// <summary>The stored int; false when the key is absent, or (reported once) holds another type or cannot be read.</summary>
+    public bool TryGetInt(string key, out int value)
+    {
+        var (found, read) = Run(key, static (store, k) => (store.TryReadInt(k, out var v), v));
+        value = read;
+        return found;
+    }
+
+    /// <summary>The stored float; false when the key is absent, or (reported once) holds another type or cannot be read.</summary>
+    public bool TryGetFloat(string key, out float value)
+    {
+        var (found, read) = Run(key, static (store, k) => (store.TryReadFloat(k, out var v), v));
+        value = read;
+        return found;
+    }
+
     /// <summary>Whether the key holds a readable value of any type.</summary>
     public bool HasKey(string key) => Run(key, static (store, k) => store.ReadHasKey(k));
 
@@ -160,38 +176,44 @@ public sealed class SettingsStore : IDisposable
         }
     }
 
-    private int ReadInt(string key)
+    private int ReadInt(string key) => TryReadInt(key, out var value) ? value : 0;
+
+    private float ReadFloat(string key) => TryReadFloat(key, out var value) ? value : 0f;
+
+    private bool TryReadInt(string key, out int value)
     {
         var (storedType, raw) = SelectRow(key);
+        value = 0;
         if (storedType is null)
         {
-            return 0;
+            return false;
         }
 
-        if (storedType == SettingValue.IntType && SettingValue.TryReadInt(raw, out var value))
+        if (storedType == SettingValue.IntType && SettingValue.TryReadInt(raw, out value))
         {
-            return value;
+            return true;
         }
 
         ReportUnreadable(key, storedType, raw, SettingValue.IntType);
-        return 0;
+        return false;
     }
 
-    private float ReadFloat(string key)
+    private bool TryReadFloat(string key, out float value)
     {
         var (storedType, raw) = SelectRow(key);
+        value = 0f;
         if (storedType is null)
         {
-            return 0f;
+            return false;
         }
 
-        if (storedType == SettingValue.FloatType && SettingValue.TryReadFloat(raw, out var value))
+        if (storedType == SettingValue.FloatType && SettingValue.TryReadFloat(raw, out value))
         {
-            return value;
+            return true;
         }
 
         ReportUnreadable(key, storedType, raw, SettingValue.FloatType);
-        return 0f;
+        return false;
     }
 
     private string ReadString(string key)
