@@ -161,7 +161,7 @@ public sealed class SettingsStore : IDisposable
         ArgumentNullException.ThrowIfNull(wanted);
         lock (_gate)
         {
-            Report(key, type, value, wanted);
+            Report(key, type, LogText.Escape(value), wanted);
         }
     }
 

@@ -41,13 +41,38 @@ public sealed partial class WeaponData : Component
     /// <summary>Writes <see cref="weapons"/> to the file; false (and logged) when it cannot be written.</summary>
     public bool SaveFile() => weapons is not null && SaveCatalogue(Runtime, weapons);
 
-    /// <summary>The catalogue file's path, or null while no directory has been stored.</summary>
-    public static string? CataloguePath(SettingsStore settings)
+    /// <summary>
+    /// The catalogue file's path, or null while no directory has been stored. Only a folder the game
+    /// itself would choose is followed (see <see cref="CatalogueDirectory"/>).
+    /// </summary>
+    public static string? CataloguePath(EngineRuntime runtime) => CatalogueDirectory(runtime) is { } directory ? directory + FileName : null;
+
+    /// <summary>
+    /// The stored "persistent" folder when it is one of the game's candidates, null when none is
+    /// stored. Any other folder (hand-edited, damaged, relative, with "..") is not followed: every
+    /// load and save would read, write, rename and delete files there. It is reported and replaced
+    /// by the game's own folder, so nothing outside the data folder is ever touched.
+    /// </summary>
+    public static string? CatalogueDirectory(EngineRuntime runtime)
     {
-        ArgumentNullException.ThrowIfNull(settings);
-        // With no directory stored the path would point at the root of the file system.
-        var directory = Keys.Persistent.Read(settings);
-        return directory.Length == 0 ? null : directory + FileName;
+        ArgumentNullException.ThrowIfNull(runtime);
+        var settings = runtime.Settings;
+        var stored = Keys.Persistent.Read(settings);
+        if (stored.Length == 0)
+        {
+            return null;
+        }
+
+        var candidates = CandidateList(runtime);
+        if (candidates.Contains(stored, StringComparer.Ordinal))
+        {
+            return stored;
+        }
+
+        var own = candidates.Count == 0 ? null : candidates[0];
+        runtime.Log.Warning($"the stored weapon catalogue folder {LogText.Quote(stored)} is not the game's data folder; using {LogText.Quote(own ?? "none")} instead");
+        Keys.Persistent.Write(settings, own ?? "");
+        return own;
     }
 
     /// <summary>
@@ -59,29 +84,10 @@ public sealed partial class WeaponData : Component
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var settings = runtime.Settings;
-        var path = CataloguePath(settings);
-        if (Keys.FirstXml.Read(settings) != 1)
-        {
-            // After the file was found missing, a purchase or an equip writes it again before the
-            // store reads it back: that file is the player's, and seeding over it would lose the change.
-            // With no directory stored (a damaged settings file started afresh) the player's file may
-            // still stand where the seed would go: it is kept, not seeded over.
-            var directory = path is null ? ResolvedDataDirectory(runtime) : null;
-            var saved = CatalogueRead.From(path ?? (directory is null ? null : directory + FileName));
-            if (saved.Outcome != ReadOutcome.Loaded)
-            {
-                return SeedAndWrite(runtime);
-            }
-
-            if (directory is not null)
-            {
-                Keys.Persistent.Write(settings, directory);
-            }
-
-            Keys.FirstXml.Write(settings, 1);
-            return saved.Catalogue;
-        }
-
+        var firstRun = Keys.FirstXml.Read(settings) != 1;
+        // With no directory stored (a damaged settings file started afresh) the player's file may
+        // still stand where the seed would go: it is read first, never seeded over.
+        var path = CataloguePath(runtime) ?? (firstRun && ResolvedDataDirectory(runtime) is { } resolved ? resolved + FileName : null);
         if (path is not null)
         {
             RemoveLeftovers(runtime.Log, path);
@@ -91,7 +97,17 @@ public sealed partial class WeaponData : Component
         switch (read.Outcome)
         {
             case ReadOutcome.Loaded:
+                if (firstRun)
+                {
+                    // After the file was found missing, a purchase or an equip writes it again
+                    // before the store reads it back: that file is the player's.
+                    Keys.Persistent.Write(settings, path![..^FileName.Length]);
+                    Keys.FirstXml.Write(settings, 1);
+                }
+
                 return read.Catalogue;
+            case ReadOutcome.Missing when firstRun:
+                return SeedAndWrite(runtime);
             case ReadOutcome.Missing:
                 Keys.FirstXml.Write(settings, 0);
                 return ReadSeed(runtime);
@@ -111,7 +127,7 @@ public sealed partial class WeaponData : Component
     public static WeaponAbstract? LoadLevelCatalogue(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var path = CataloguePath(runtime.Settings);
+        var path = CataloguePath(runtime);
         var read = CatalogueRead.From(path);
         if (read.Outcome == ReadOutcome.Missing)
         {
@@ -138,7 +154,7 @@ public sealed partial class WeaponData : Component
     public static WeaponAbstract? LoadBriefingCatalogue(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var path = CataloguePath(runtime.Settings);
+        var path = CataloguePath(runtime);
         var read = CatalogueRead.From(path);
         if (read.Outcome is ReadOutcome.Damaged or ReadOutcome.Unreadable)
         {
@@ -160,7 +176,7 @@ public sealed partial class WeaponData : Component
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(catalogue);
-        var path = CataloguePath(runtime.Settings);
+        var path = CataloguePath(runtime);
         if (path is null)
         {
             runtime.Log.Error("cannot save the weapon catalogue: no data directory has been chosen");

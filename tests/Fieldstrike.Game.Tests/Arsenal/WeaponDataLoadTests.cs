@@ -247,7 +247,7 @@ public sealed class WeaponDataLoadTests : IDisposable
 
         Assert.NotNull(loaded);
         Assert.Equal(0, _host.FirstXml);
-        Assert.Null(WeaponData.CataloguePath(_host.Runtime.Settings));
+        Assert.Null(WeaponData.CataloguePath(_host.Runtime));
         Assert.False(WeaponData.SaveCatalogue(_host.Runtime, loaded));
     }
 
