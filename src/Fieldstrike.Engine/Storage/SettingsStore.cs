@@ -434,7 +434,8 @@ public sealed class SettingsStore : IDisposable
     /// <summary>The rows of the open connection, else of the file opened read-only; none when neither reads.</summary>
     private List<(object Key, object Type, object Value)> ReadRowsForCopy()
     {
-        if (_connection is not null && TryReadRows(_connection) is { } rows)
+        // A connection that never opened (an empty folder that takes no new file) has nothing to give.
+        if (_connection is { State: System.Data.ConnectionState.Open } && TryReadRows(_connection) is { } rows)
         {
             return rows;
         }
