@@ -84,10 +84,6 @@ public static class Program
         }
 
         var log = CreateLog(dataDirectory, stderr);
-        if (folderLock.Problem is { } lockProblem)
-        {
-            log.Warning(lockProblem);
-        }
 
         try
         {
@@ -103,6 +99,11 @@ public static class Program
         {
             stderr.WriteLine($"fieldstrike: {e.Message}");
             return ExitFailure;
+        }
+
+        if (folderLock.Problem is { } lockProblem)
+        {
+            log.Warning(lockProblem);
         }
 
         SettingsStore settings;

@@ -134,6 +134,9 @@ public sealed class SettingsStore : IDisposable
         return found;
     }
 
+    /// <summary>Whether the key has a row at all, whether or not its value can be read.</summary>
+    public bool Contains(string key) => Run(key, static (store, k) => store.SelectRow(k).Type is not null);
+
     /// <summary>Whether the key holds a readable value of any type.</summary>
     public bool HasKey(string key) => Run(key, static (store, k) => store.ReadHasKey(k));
 

@@ -24,22 +24,41 @@ public sealed partial class WeaponData : Component
     /// <summary>This component's copy of the catalogue; null until a load has worked.</summary>
     public WeaponAbstract? weapons;
 
-    /// <summary>Loads the catalogue into <see cref="weapons"/>, seeding and writing the file on a first run.</summary>
+    // The file as it was when this copy was loaded from it: length and time of its last write.
+    private (string Path, long Length, DateTime Written)? _loadedFrom;
+
+    /// <summary>
+    /// Loads the catalogue into <see cref="weapons"/>, seeding and writing the file on a first run.
+    /// The menu's start-ups and the briefing each run the store's start-up; a file unchanged since
+    /// this copy was read from it is not read again.
+    /// </summary>
     /// <returns>False when nothing could be loaded; <see cref="weapons"/> then keeps its old value.</returns>
     public bool LoadFile()
     {
+        if (weapons is not null && _loadedFrom is { } stamp && CataloguePath(Runtime) is { } current && Stamp(current) == stamp)
+        {
+            return true;
+        }
+
         var loaded = LoadStoreCatalogue(Runtime);
         if (loaded is null)
         {
+            _loadedFrom = null;
             return false;
         }
 
         weapons = loaded;
+        _loadedFrom = CataloguePath(Runtime) is { } path ? Stamp(path) : null;
         return true;
     }
 
     /// <summary>Writes <see cref="weapons"/> to the file; false (and logged) when it cannot be written.</summary>
-    public bool SaveFile() => weapons is not null && SaveCatalogue(Runtime, weapons);
+    public bool SaveFile()
+    {
+        // Whatever happens, the next load reads the file back.
+        _loadedFrom = null;
+        return weapons is not null && SaveCatalogue(Runtime, weapons);
+    }
 
     /// <summary>
     /// The catalogue file's path, or null while no directory has been stored. Only a folder the game
@@ -93,7 +112,7 @@ public sealed partial class WeaponData : Component
             RemoveLeftovers(runtime.Log, path);
         }
 
-        var read = CatalogueRead.From(path);
+        var read = Read(runtime, path);
         switch (read.Outcome)
         {
             case ReadOutcome.Loaded:
@@ -128,7 +147,7 @@ public sealed partial class WeaponData : Component
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var path = CataloguePath(runtime);
-        var read = CatalogueRead.From(path);
+        var read = Read(runtime, path);
         if (read.Outcome == ReadOutcome.Missing)
         {
             return ReadSeed(runtime);
@@ -155,7 +174,7 @@ public sealed partial class WeaponData : Component
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var path = CataloguePath(runtime);
-        var read = CatalogueRead.From(path);
+        var read = Read(runtime, path);
         if (read.Outcome is ReadOutcome.Damaged or ReadOutcome.Unreadable)
         {
             runtime.Log.Warning($"weapon catalogue '{path}' cannot be used ({read.Fault})");
@@ -264,6 +283,29 @@ public sealed partial class WeaponData : Component
         }
 
         return list![index].buy ? null : $"an equipped {kind} that is not owned";
+    }
+
+    private static (string, long, DateTime)? Stamp(string path)
+    {
+        var file = new FileInfo(path);
+        return file.Exists ? (path, file.Length, file.LastWriteTimeUtc) : null;
+    }
+
+    /// <summary>Reads the file, with a debug line, and warns of what the read mended.</summary>
+    private static CatalogueRead Read(EngineRuntime runtime, string? path)
+    {
+        var read = CatalogueRead.From(path);
+        if (read.Outcome != ReadOutcome.Missing)
+        {
+            runtime.Log.Info($"read the weapon catalogue '{path}': {read.Outcome}");
+        }
+
+        if (read.Notice.Length > 0)
+        {
+            runtime.Log.Warning($"weapon catalogue '{path}': {read.Notice}");
+        }
+
+        return read;
     }
 
     // Temp files of saves cut short by a crash; the file itself is always whole.

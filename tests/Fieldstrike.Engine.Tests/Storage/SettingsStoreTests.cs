@@ -347,6 +347,19 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_huge_unreadable_value_is_reported_in_a_short_line()
+    {
+        using var store = Open();
+        store.SetString("gold", new string('9', 1 << 20) + "\u001b[2J");
+
+        Assert.Equal(0, store.GetInt("gold"));
+
+        var warning = Assert.Single(_logLines).Message;
+        Assert.True(warning.Length < 1000, $"a warning of {warning.Length} characters");
+        Assert.Contains($"({(1 << 20) + 4} characters)", warning, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void An_empty_folder_that_cannot_be_written_plays_in_memory()
     {
         using (new ReadOnlyPath(_folder.Path))
