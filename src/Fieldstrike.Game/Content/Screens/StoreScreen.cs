@@ -178,6 +178,7 @@ public static class StoreScreen
             var price = ScreenStyle.Pin(UiBuilder.Text(image, "Price", "", 26f, ScreenStyle.Centre, ScreenStyle.Centre, TextAlign.Right, ScreenStyle.Gold), new Vector2(1f, 1f), new Vector2(-86f, -26f), new Vector2(100f, 34f));
             price.Bold = true;
             price.Shadow = true;
+            price.BestFit = true;
             ScreenStyle.Pin(UiBuilder.Image(price, "Coin", UiSprite.Coin, ScreenStyle.Centre, ScreenStyle.Centre, ScreenStyle.Gold), new Vector2(1f, 0.5f), new Vector2(22f, 0f), new Vector2(24f, 24f));
             price.GameObject.SetActive(false);
             prices[i] = price;
