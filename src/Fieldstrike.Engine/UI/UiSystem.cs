@@ -191,6 +191,7 @@ public sealed class UiSystem : IEngineSystem
 
             PointerOverUi = false;
             _hovered = null;
+            _focus.Follow(input);
         }
         else
         {

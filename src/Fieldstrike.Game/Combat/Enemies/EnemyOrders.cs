@@ -1,14 +1,15 @@
 using Fieldstrike.Engine.Core;
-using Fieldstrike.Game.Gameplay;
-
 using Fieldstrike.Game.Content.Missions;
+using Fieldstrike.Game.Core;
+using Fieldstrike.Game.Gameplay;
 
 namespace Fieldstrike.Game.Combat.Enemies;
 
 /// <summary>
 /// Level data on an enemy spawn point or spawner: the role, route and strength the mission gives
 /// the enemy that the point's <see cref="SoldierSpawn"/> creates, or each one its <see cref="NPCSpawner"/> sends. Applied in the first frame after the
-/// spawn, before the enemy's behaviour reads them (it starts 0.1 s after it appears).
+/// spawn, before the enemy's behaviour reads them (it starts 0.1 s after it appears). The player's
+/// difficulty is applied here too, last, to whatever figures the enemy ends up with.
 /// </summary>
 public sealed class EnemyOrders : Component, IUpdate
 {
@@ -54,6 +55,23 @@ public sealed class EnemyOrders : Component, IUpdate
         {
             attack.inaccuracy = inaccuracy > 0f ? inaccuracy : attack.inaccuracy;
             attack.damage = damage > 0f ? damage : attack.damage;
+        }
+
+        ApplyDifficulty(enemy, Difficulty.Current(Settings));
+    }
+
+    private static void ApplyDifficulty(GameObject enemy, Difficulty difficulty)
+    {
+        if (enemy.GetComponent<AI>() is { } ai)
+        {
+            ai.delayShootTime *= difficulty.ReactionTime;
+            ai.shotDuration = difficulty.ScaleShotDuration(ai.shotDuration);
+        }
+
+        if (enemy.GetComponent<NPCAttack>() is { } attack)
+        {
+            attack.inaccuracy *= difficulty.AimSpread;
+            attack.damage *= difficulty.EnemyDamage;
         }
     }
 
