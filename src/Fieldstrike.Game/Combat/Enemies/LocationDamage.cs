@@ -43,7 +43,7 @@ public sealed class LocationDamage : Component, IOnEnable, IOnCollisionEnter
     {
         if (AIComponent?.CharacterDamageComponent is not { } character)
         {
-            Log.Info("<color=red>An NPC body part was hit but has no reference to its main AI component.</color> "
+            Log.Info("An NPC body part was hit but has no reference to its main AI component. "
                 + $"Set the AIComponent of the LocationDamage on \"{Name}\" to the character's AI.");
             return;
         }

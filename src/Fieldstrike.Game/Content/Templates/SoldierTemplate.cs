@@ -67,7 +67,9 @@ public static class SoldierTemplate
         ai.stayFx1 = sounds.ComradeStay;
         ai.tauntSnds = [];
         // Green on the minimap and over his head: red marks and bars are the enemies'.
-        root.GetComponent<MinimapMarker>()!.color = ComradeGreen;
+        var marker = root.GetComponent<MinimapMarker>()!;
+        marker.color = ComradeGreen;
+        marker.side = Allegiance.Friend;
         var bar = root.GetComponent<HealthBar>()!.HealthbarPrefab!;
         bar.GetComponentsInChildren<UiImage>(includeInactive: true).Single(static image => image.Name == "Health").Color = ComradeGreen;
         return root;

@@ -50,7 +50,7 @@ public sealed class LocationDamageTests
     }
 
     [Fact]
-    public void A_part_without_its_enemy_logs_a_red_line_and_ignores_the_hit()
+    public void A_part_without_its_enemy_logs_a_line_and_ignores_the_hit()
     {
         using var scene = CombatScene.Create();
         var enemy = scene.Spawn(EnemyKind.Wolf);
@@ -60,7 +60,7 @@ public sealed class LocationDamageTests
         head.ApplyDamage(40f, Vector3.UnitZ, Vector3.Zero, null, true, false);
 
         Assert.Equal(enemy.initialHitPoints, enemy.hitPoints);
-        Assert.Contains(scene.Host.LogLines, line => line.Level == LogLevel.Info && line.Message.StartsWith("<color=red>", StringComparison.Ordinal));
+        Assert.Contains(scene.Host.LogLines, line => line.Level == LogLevel.Info && line.Message.StartsWith("An NPC body part was hit but has no reference to its main AI component.", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fieldstrike.Engine.Audio;
+using Fieldstrike.Engine.UI;
 
 namespace Fieldstrike.Game.Tests.Combat.Player;
 
@@ -75,6 +76,29 @@ public sealed class PlayerHitFeedbackTests
         scene.Vitals.ApplyDamage(40f, attacker, true);
 
         Assert.Equal(stillAimed, scene.Vitals.zoomed);
+    }
+
+    /// <summary>
+    /// What the screen shows a frame after a hit: the pain flash drawn at 1280x720 (its alpha at the
+    /// edges), with nothing tinting the whole screen.
+    /// </summary>
+    [Theory]
+    [InlineData(8f, 0.1f, 0.13f)]
+    [InlineData(40f, 0.28f, 0.35f)]
+    [InlineData(100f, 0.7f, 0.86f)]
+    [InlineData(250f, 0.7f, 0.86f)]
+    public void The_pain_flash_tints_only_the_edges_and_as_strongly_as_the_hit_was_hard(float damage, float least, float most)
+    {
+        var scene = PlayerScene.Create(levelCount: 4);
+        using var host = scene.Host;
+
+        scene.Vitals.ApplyDamage(damage, null, false);
+        host.Step();
+
+        var drawn = UiSystem.For(host.Runtime).BuildDrawList(1280, 720).Commands;
+        var flash = Assert.Single(drawn, c => c.Kind == UiDrawKind.Sprite && c.Sprite == UiSprite.Vignette);
+        Assert.InRange(flash.Color.A, least, most);
+        Assert.DoesNotContain(drawn, c => c.Kind == UiDrawKind.Sprite && c.Sprite == UiSprite.Solid && c.Rect.Width >= 1280f && c.Rect.Height >= 720f && c.Color.R > 2f * c.Color.G);
     }
 
     [Fact]

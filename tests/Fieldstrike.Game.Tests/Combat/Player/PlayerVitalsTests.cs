@@ -54,14 +54,16 @@ public sealed class PlayerVitalsTests
     [InlineData(299f, "Health : 1")]
     [InlineData(299.4f, "Health : 0")]
     [InlineData(300f, "Health : 0")]
-    [InlineData(335f, "Health : -35")]
-    public void The_health_label_of_a_dead_player_never_reads_above_0(float damage, string label)
+    [InlineData(335f, "Health : 0")]
+    [InlineData(5000f, "Health : 0")]
+    public void The_health_label_of_a_dead_player_reads_0_never_more_nor_less(float damage, string label)
     {
         var scene = PlayerScene.Create(levelCount: 4);
         using var host = scene.Host;
         scene.Vitals.ApplyDamage(damage, null, false);
         host.Step();
         Assert.Equal(label, scene.Vitals.HealthText!.guiTextComponent!.Text);
+        Assert.Equal(label, scene.Vitals.HealthText2!.guiTextComponent!.Text);
     }
 
     [Fact]
