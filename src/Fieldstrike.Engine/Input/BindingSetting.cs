@@ -21,12 +21,11 @@ public sealed class BindingSetting : OwnSetting
     public (BoundControl[] KeyboardAndMouse, BoundControl[] Pad)? Read(SettingsStore store)
     {
         ArgumentNullException.ThrowIfNull(store);
-        if (!store.HasKey(Name))
+        if (!store.TryGetString(Name, out var text))
         {
             return null;
         }
 
-        var text = store.GetString(Name);
         if (Parse(text) is { } parsed)
         {
             return parsed;

@@ -182,11 +182,11 @@ public sealed class ControlsPage : Component, IOnEnable, IOnDisable, IUpdate
         }
 
         button.Interactable = entry.Rebindable;
-        PanelParts.SetText(button.GetComponentInChildren<UiText>(), Bindings!.Describe(entry, pad));
+        PanelParts.SetText(button.GetComponentInChildren<UiText>(includeInactive: true), Bindings!.Describe(entry, pad));
     }
 
     private UiText? Button(int row, bool pad) =>
-        PanelParts.At((pad ? padButtons : keyboardButtons).ToArray(), row)?.GetComponentInChildren<UiText>();
+        PanelParts.At((pad ? padButtons : keyboardButtons).ToArray(), row)?.GetComponentInChildren<UiText>(includeInactive: true);
 
     private BindingEntry? Entry(int row)
     {

@@ -23,8 +23,8 @@ public static class SettingsScreen
 
     public static readonly Vector2 CardSize = new(1040f, 610f);
 
-    private const float FirstRowY = 180f;
-    private const float RowStep = 64f;
+    private const float FirstRowY = 176f;
+    private const float RowStep = 62f;
     private const float BottomY = 566f;
 
     private static readonly string[] TabLabels = ["SOUND", "LOOK", "DISPLAY", "GAME", "CONTROLS"];
@@ -109,10 +109,10 @@ public static class SettingsScreen
         controls.status.BestFit = true;
 
         // Right of the status, clear of the frame-rate counter in the screen's lower left corner.
-        var previous = ScreenStyle.Pin(UiBuilder.Button(page, "Previous Page", "\u25c4", ScreenStyle.Centre, ScreenStyle.Centre, ScreenStyle.Neutral, labelSize: 26f), Vector2.Zero, new Vector2(770f, 514f), new Vector2(64f, 44f));
+        var previous = ScreenStyle.Pin(UiBuilder.Button(page, "Previous Page", "<", ScreenStyle.Centre, ScreenStyle.Centre, ScreenStyle.Neutral, labelSize: 26f), Vector2.Zero, new Vector2(770f, 514f), new Vector2(64f, 44f));
         previous.Clicked += () => controls.OnPage(-1);
         controls.pageLabel = ScreenStyle.Pin(UiBuilder.Text(page, "Page", "1 / 1", 24f, ScreenStyle.Centre, ScreenStyle.Centre, TextAlign.Center, ScreenStyle.Body), Vector2.Zero, new Vector2(860f, 514f), new Vector2(100f, 44f));
-        var next = ScreenStyle.Pin(UiBuilder.Button(page, "Next Page", "\u25ba", ScreenStyle.Centre, ScreenStyle.Centre, ScreenStyle.Neutral, labelSize: 26f), Vector2.Zero, new Vector2(950f, 514f), new Vector2(64f, 44f));
+        var next = ScreenStyle.Pin(UiBuilder.Button(page, "Next Page", ">", ScreenStyle.Centre, ScreenStyle.Centre, ScreenStyle.Neutral, labelSize: 26f), Vector2.Zero, new Vector2(950f, 514f), new Vector2(64f, 44f));
         next.Clicked += () => controls.OnPage(+1);
         var reset = ScreenStyle.Pin(UiBuilder.Button(page, "Reset", "RESET ALL", ScreenStyle.Centre, ScreenStyle.Centre, ScreenStyle.Danger, labelSize: 26f), Vector2.Zero, new Vector2(880f, BottomY), new Vector2(220f, 56f));
         reset.Clicked += controls.OnReset;
