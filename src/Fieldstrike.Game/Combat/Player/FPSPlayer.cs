@@ -6,6 +6,7 @@ using Fieldstrike.Engine.Mathematics;
 using Fieldstrike.Engine.Physics;
 using Fieldstrike.Engine.Rendering;
 using Fieldstrike.Engine.UI;
+using Fieldstrike.Game.Combat.Damage;
 using Fieldstrike.Game.Combat.Weapons;
 using Fieldstrike.Game.Core;
 
@@ -17,7 +18,7 @@ namespace Fieldstrike.Game.Combat.Player;
 /// whether the player aims, and owns the slow-motion time-scale governor, which stays out of the
 /// way of the pause and win freezes (a time scale of 0).
 /// </summary>
-public sealed class FPSPlayer : Component, IStart, IUpdate
+public sealed class FPSPlayer : Component, IStart, IUpdate, IDamageable
 {
     public const float PainFadeLength = 0.75f;
 
@@ -188,9 +189,18 @@ public sealed class FPSPlayer : Component, IStart, IUpdate
         }
     }
 
+    public ReceiverGroup Group => ReceiverGroup.Player;
+
     /// <summary>The one entry for damage to the player; a hit taking the hit points below 1 is the death.</summary>
-    public void ApplyDamage(float damage, Transform? attacker, bool isMeleeAttack)
+    public void ApplyDamage(Hit hit)
     {
+        if (hit.Kind == HitKind.LethalThroughInvulnerability)
+        {
+            invulnerable = false;
+        }
+
+        var damage = hit.AmountFor(maximumHitPoints);
+        var attacker = hit.Attacker;
         if (hitPoints < 1f)
         {
             if (!showHpUnderZero)
@@ -204,7 +214,7 @@ public sealed class FPSPlayer : Component, IStart, IUpdate
         var weapon = CurrentWeapon;
         var blocked = false;
         if (attacker is not null && weapon is { zoomIsBlock: true } && weapon.blockDefenseAmt > 0f && zoomed
-            && (!weapon.onlyBlockMelee || isMeleeAttack) && weapon.shootStartTime + weapon.fireRate < Time.Time)
+            && (!weapon.onlyBlockMelee || hit.IsMelee) && weapon.shootStartTime + weapon.fireRate < Time.Time)
         {
             var toAttacker = attacker.Position - Transform.Position;
             // The player's facing, not the camera's: looking down at the feet still blocks a hit from ahead.

@@ -138,7 +138,7 @@ public sealed partial class WeaponBehavior : Component, IStart, IUpdate
     /// <summary>Share of <see cref="maxHoldTime"/> the current pull has lasted.</summary>
     public float fireHoldMult;
 
-    public int bulletMask = Layers.Mask(Layers.Default, Layers.Breakable, Layers.LevelGeometry, Layers.BodyParts, Layers.Water);
+    public int bulletMask = Layers.Mask(Layers.Default, Layers.LevelGeometry, Layers.BodyParts, Layers.Water);
     public int liquidMask;
 
     public AudioClip? fireSnd;

@@ -5,6 +5,7 @@ using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Physics;
 using Fieldstrike.Engine.Rendering;
 using Fieldstrike.Engine.UI;
+using Fieldstrike.Game.Combat.Pickups;
 using Fieldstrike.Game.Content.Animations;
 using Fieldstrike.Game.Content.Sounds;
 using Fieldstrike.Game.Core;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fieldstrike.Engine.Audio;
 using Fieldstrike.Engine.UI;
+using Fieldstrike.Game.Combat.Damage;
 
 namespace Fieldstrike.Game.Tests.Combat.Player;
 
@@ -20,7 +21,7 @@ public sealed class PlayerHitFeedbackTests
         using var host = scene.Host;
         scene.Vitals.hitPoints = hitPoints;
 
-        scene.Vitals.ApplyDamage(damage, null, false);
+        scene.Vitals.ApplyDamage(new Hit(damage));
 
         Assert.Equal(big ? 1 : 0, Plays(scene, scene.Vitals.painBig!.Name));
         Assert.Equal(big ? 0 : 1, Plays(scene, scene.Vitals.painLittle!.Name));
@@ -58,7 +59,7 @@ public sealed class PlayerHitFeedbackTests
             scene.Vitals.CurrentWeapon!.shootStartTime = scene.Now;
         }
 
-        scene.Vitals.ApplyDamage(40f, attacker, melee);
+        scene.Vitals.ApplyDamage(new Hit(40f, melee ? HitKind.Melee : HitKind.Shot, Attacker: attacker));
 
         Assert.Equal(blocks ? 280f : 260f, scene.Vitals.hitPoints);
         Assert.Equal(blocks ? 1 : 0, Plays(scene, scene.Vitals.blockSound!.Name));
@@ -73,7 +74,7 @@ public sealed class PlayerHitFeedbackTests
         var (scene, attacker) = Blocking(1f, onlyMelee: false, cancels);
         using var host = scene.Host;
 
-        scene.Vitals.ApplyDamage(40f, attacker, true);
+        scene.Vitals.ApplyDamage(new Hit(40f, HitKind.Melee, Attacker: attacker));
 
         Assert.Equal(stillAimed, scene.Vitals.zoomed);
     }
@@ -92,7 +93,7 @@ public sealed class PlayerHitFeedbackTests
         var scene = PlayerScene.Create(levelCount: 4);
         using var host = scene.Host;
 
-        scene.Vitals.ApplyDamage(damage, null, false);
+        scene.Vitals.ApplyDamage(new Hit(damage));
         host.Step();
 
         var drawn = UiSystem.For(host.Runtime).BuildDrawList(1280, 720).Commands;
@@ -106,14 +107,14 @@ public sealed class PlayerHitFeedbackTests
     {
         var scene = PlayerScene.Create(levelCount: 4);
         using var host = scene.Host;
-        scene.Vitals.ApplyDamage(5f, null, false);
+        scene.Vitals.ApplyDamage(new Hit(5f));
         scene.Steps(0.2f);
-        scene.Vitals.ApplyDamage(5f, null, false);
+        scene.Vitals.ApplyDamage(new Hit(5f));
         Assert.Equal(1, Plays(scene, scene.Vitals.painLittle!.Name));
 
         scene.Steps(1f);
         scene.Walker.holdingBreath = true;
-        scene.Vitals.ApplyDamage(5f, null, false);
+        scene.Vitals.ApplyDamage(new Hit(5f));
         Assert.Equal(1, Plays(scene, scene.Vitals.painDrown!.Name));
         Assert.Equal(1, Plays(scene, scene.Vitals.painLittle.Name));
     }
@@ -126,8 +127,8 @@ public sealed class PlayerHitFeedbackTests
         var scene = PlayerScene.Create(levelCount: 4);
         using var host = scene.Host;
         scene.Vitals.showHpUnderZero = showUnderZero;
-        scene.Vitals.ApplyDamage(500f, null, false);
-        scene.Vitals.ApplyDamage(10f, null, false);
+        scene.Vitals.ApplyDamage(new Hit(500f));
+        scene.Vitals.ApplyDamage(new Hit(10f));
         Assert.Equal(shown, scene.Vitals.hitPoints);
     }
 
@@ -151,7 +152,7 @@ public sealed class PlayerHitFeedbackTests
         var scene = PlayerScene.Create(levelCount: 4);
         using var host = scene.Host;
         var head = scene.Vitals.GetComponentInChildren<Fieldstrike.Game.Combat.Player.LeanColliderDamage>()!;
-        head.ApplyDamage(30f, null, false);
+        head.ApplyDamage(new Hit(30f));
         Assert.Equal(270f, scene.Vitals.hitPoints);
     }
 
@@ -167,7 +168,7 @@ public sealed class PlayerHitFeedbackTests
         scene.Vitals.CameraControlComponent!.thirdPersonActive = thirdPerson;
         var before = scene.Look.Transform.Rotation;
 
-        scene.Vitals.ApplyDamage(30f, null, false);
+        scene.Vitals.ApplyDamage(new Hit(30f));
 
         var turned = 2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(before, scene.Look.Transform.Rotation)), 0f, 1f));
         Assert.Equal(jolted, turned > 0.05f);

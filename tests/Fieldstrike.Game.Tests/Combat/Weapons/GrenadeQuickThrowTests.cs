@@ -1,5 +1,6 @@
 using Fieldstrike.Engine.Audio;
 using Fieldstrike.Engine.Hosting;
+using Fieldstrike.Game.Combat.Damage;
 using Fieldstrike.Game.Combat.Player;
 using Fieldstrike.Game.Combat.Weapons;
 using Fieldstrike.Game.Content.Templates;
@@ -109,7 +110,7 @@ public sealed class GrenadeQuickThrowTests
                 host.Runtime.Time.TimeScale = 0f;
                 break;
             case "dead":
-                marksman.Vitals.ApplyDamage(10_000f, null, false);
+                marksman.Vitals.ApplyDamage(new Hit(10_000f));
                 // Past the switch to empty hands that the death drop starts.
                 host.StepSeconds(1.5f);
                 Assert.False(marksman.Arsenal.switching);
