@@ -93,7 +93,7 @@ public sealed partial class WeaponBehavior
     }
 
     /// <summary>
-    /// The direction of one pellet: the weapon's forward with a random offset that the spread, the
+    /// The direction of one pellet: the view's forward with a random offset that the spread, the
     /// posture and a long burst widen. Not normalised, so the offset keeps its size at any range.
     /// </summary>
     public Vector3 SprayDirection()
@@ -104,7 +104,9 @@ public sealed partial class WeaponBehavior
         var growth = useRecoilIncrease ? WeaponSpread.Growth(bulletsJustFired, shotsBeforeRecoil, aimDirRecoilIncrease) : 1f;
         var x = (1f - (2f * Random.Value)) * spread * growth;
         var y = (1f - (2f * Random.Value)) * spread * growth;
-        var frame = CameraControlComponent is { thirdPersonActive: true } && mainCamTransform is { } cam ? cam.Rotation : Transform.Rotation;
+        // The view's frame, not the slot's: aiming turns the slot to bring the sights up, and the
+        // shot must still go where the player looks.
+        var frame = mainCamTransform?.Rotation ?? Transform.Rotation;
         return Vector3.Transform(new Vector3(x, y, 1f), frame);
     }
 
