@@ -1,6 +1,8 @@
 using System.Numerics;
 using Fieldstrike.Engine.Audio;
 using Fieldstrike.Engine.Physics;
+using Fieldstrike.Engine.UI;
+using Fieldstrike.Game.Combat.Weapons;
 using Fieldstrike.Game.Content.Templates;
 using Fieldstrike.Game.Core;
 
@@ -135,6 +137,34 @@ public sealed class PlayerWeaponsTests
 
         // The drop moves on to the next weapon in the cycle, passing over the backup pistol.
         Assert.Equal(ArsenalTemplate.Grenade, scene.Arsenal.currentWeapon);
+    }
+
+    [Theory]
+    [InlineData(true, new[] { 4, 5, 6 }, new[] { "6 / 6", "8 / 8", "2 / 2" })]
+    [InlineData(false, new[] { 4, 4, 4 }, new[] { "6 / 6", "6 / 6", "6 / 6" })]
+    public void Each_slot_key_takes_its_own_shotgun_or_nothing_when_that_slot_is_empty(bool firingRange, int[] held, string[] labels)
+    {
+        using var host = firingRange ? GameHost.Create() : ArsenalScene.WithCatalogue(rifle: 0, shotgun: 0, rifleDamage: 30f, shotgunDamage: 12f).Host;
+        if (firingRange)
+        {
+            host.LoadScene(SceneIndex.FiringRange);
+        }
+
+        host.StepSeconds(2.6f);
+        var arsenal = host.Runtime.FindWithTag(Tags.Player)!.GetComponentInChildren<PlayerWeapons>(includeInactive: true)!;
+        var label = host.Runtime.FindWithTag(Tags.Bullet)!.GetComponent<UiText>()!;
+        var seen = new List<int>();
+        var shown = new List<string>();
+        foreach (var key in new[] { InputNames.SelectWeapon4, InputNames.SelectWeapon5, InputNames.SelectWeapon6 })
+        {
+            host.Input.Tap(key);
+            host.StepSeconds(1.2f);
+            seen.Add(arsenal.currentWeapon);
+            shown.Add(label.Text);
+        }
+
+        Assert.Equal(held, seen);
+        Assert.Equal(labels, shown);
     }
 
     /// <summary>Rifle 2 and shotgun 3 as the only weapons in the cycle.</summary>
