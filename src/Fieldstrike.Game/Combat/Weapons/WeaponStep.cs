@@ -42,6 +42,8 @@ public static class WeaponStep
             s.bulletsJustFired = 0;
         }
 
+        // Out of the sprint pose first: the weapon coming up from it does not fire this frame.
+        SprintPose(ref s, c, now, ref events);
         if (c.AutoFireOnTarget)
         {
             TryFire(t, ref s, c, clock, released: false, offhand: false, ref events);
@@ -81,8 +83,6 @@ public static class WeaponStep
         {
             s.shooting = false;
         }
-
-        SprintPose(ref s, c, now, ref events);
 
         // The step under way ends after its wait, as the frame's other work is done.
         if (s.reloading && s.reloadWaiting && now >= s.reloadDueTime)
