@@ -22,7 +22,7 @@ public sealed class DesktopHost : IScriptHost, IDisposable
     /// <summary>The renderer warms up after this many frames have been shown.</summary>
     private const int WarmUpAfterFrames = 1;
 
-    private static readonly Color Background = new(28, 33, 40, 255);
+    internal static readonly Color Background = new(28, 33, 40, 255);
 
     /// <summary>The longest a resize waits for the window system's answer (a window manager may refuse or adjust the size).</summary>
     private static readonly TimeSpan ResizeWait = TimeSpan.FromSeconds(0.25);

@@ -167,7 +167,7 @@ public sealed class InputMapperTests : IDisposable
         var script = InputScript.Parse("0 axis 1.5 Mouse X\n0 hold Fire\n", InputMapper.ButtonNames, InputMapper.AxisNames);
         var mapper = new InputMapper(_devices, script);
         _runtime.Input.CursorLocked = true;
-        script.Apply(0, _runtime.Input, new Vector2(1280, 720), new NoScriptHost());
+        script.Apply(0, _runtime, new NoScriptHost());
 
         for (var frame = 0; frame < 4; frame++)
         {

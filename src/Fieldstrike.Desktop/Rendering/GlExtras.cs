@@ -23,6 +23,7 @@ internal static unsafe partial class GlExtras
     private const string Library = "libGL.so.1";
     private const uint RendererName = 0x1F01;
     private const uint Linear = 0x2601;
+    private const uint ViewportParameter = 0x0BA2;
 
     private static readonly Lazy<Functions?> Loaded = new(Load);
 
@@ -93,12 +94,34 @@ internal static unsafe partial class GlExtras
         }
     }
 
+    /// <summary>
+    /// The viewport as the driver holds it now. raylib's own idea of the framebuffer's size is the
+    /// last render texture begun, even after drawing went back to the window, so a pass that must
+    /// put the viewport back asks the driver; null when the call is not there.
+    /// </summary>
+    public static (int X, int Y, int Width, int Height)? Viewport()
+    {
+        try
+        {
+            var box = stackalloc int[4];
+            GetIntegerv(ViewportParameter, box);
+            return (box[0], box[1], box[2], box[3]);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>Copies a rectangle of the read framebuffer to the draw framebuffer, nearest texel (raylib's own call; its binding drops the arguments).</summary>
     [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
     public static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
     [LibraryImport(Library, EntryPoint = "glFinish")]
     private static partial void GlFinish();
+
+    [LibraryImport(Library, EntryPoint = "glGetIntegerv")]
+    private static partial void GetIntegerv(uint name, int* values);
 
     [LibraryImport(Library, EntryPoint = "glGetString")]
     private static partial nint GetString(uint name);

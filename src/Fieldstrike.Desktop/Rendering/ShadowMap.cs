@@ -62,8 +62,7 @@ internal sealed class ShadowMap : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         var previous = Rlgl.GetActiveFramebuffer();
-        var width = Rlgl.GetFramebufferWidth();
-        var height = Rlgl.GetFramebufferHeight();
+        var viewport = GlExtras.Viewport() ?? (0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Rlgl.Viewport(0, 0, Resolution, Resolution);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -109,7 +108,7 @@ internal sealed class ShadowMap : IDisposable
             Rlgl.EnableFramebuffer(previous);
         }
 
-        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.Viewport(viewport.X, viewport.Y, viewport.Width, viewport.Height);
     }
 
     public void Dispose()

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Fieldstrike.Engine.Core;
 
 namespace Fieldstrike.Engine.Hosting;
@@ -29,7 +28,7 @@ public sealed class HostFrame
         screen.SetSize(width, height);
         // A command due by the time this frame ends takes effect in it.
         var frameEnd = _runtime.Time.RealtimeSinceStartup + Math.Max(0f, frameTime);
-        Script?.Apply(frameEnd, _runtime.Input, new Vector2(screen.Width, screen.Height), _scriptHost);
+        Script?.Apply(frameEnd, _runtime, _scriptHost);
         _runtime.Frame(frameTime);
     }
 }

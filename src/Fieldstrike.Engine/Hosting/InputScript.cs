@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Fieldstrike.Engine.Input;
+using Fieldstrike.Engine.Core;
+using Fieldstrike.Engine.Quality;
 
 namespace Fieldstrike.Engine.Hosting;
 
@@ -18,6 +19,7 @@ namespace Fieldstrike.Engine.Hosting;
 /// 4.0 focus off            # or: focus on
 /// 5.0 screenshot menu.png  # the host saves the next drawn frame
 /// 6.0 resize 960 720       # the window (or a headless screen) takes this size
+/// 7.0 quality Low          # fix the quality level by its name, or hand it back: quality auto
 /// </code>
 /// Buttons and axes must be ones the game has; a misspelt name would otherwise do nothing,
 /// silently. For the whole run the inputs a script names (and the pointer, if it clicks) are
@@ -95,9 +97,12 @@ public sealed class InputScript
         return new InputScript([.. commands.OrderBy(static c => c.Time)]);
     }
 
-    /// <summary>Applies every command due by <paramref name="now"/> seconds.</summary>
-    public void Apply(double now, VirtualInput input, Vector2 screenSize, IScriptHost host)
+    /// <summary>Applies every command due by <paramref name="now"/> seconds to the runtime's inputs, screen and quality, and to the host.</summary>
+    public void Apply(double now, EngineRuntime runtime, IScriptHost host)
     {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var input = runtime.Input;
+        var screenSize = new Vector2(runtime.Screen.Width, runtime.Screen.Height);
         while (_next < _commands.Count && _commands[_next].Time <= now)
         {
             var command = _commands[_next++];
@@ -129,6 +134,9 @@ public sealed class InputScript
                     break;
                 case "resize":
                     host.ResizeWindow((int)command.X, (int)command.Y);
+                    break;
+                case "quality":
+                    QualitySystem.For(runtime).Fix(command.X < 0f ? null : (int)command.X);
                     break;
             }
         }
@@ -166,6 +174,8 @@ public sealed class InputScript
                 }
 
                 break;
+            case "quality" when QualityIndex(rest) is { } level:
+                return new ScriptCommand(time, verb, rest, level, 0f);
             case "click" or "clickpx":
                 var xy = rest.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
                 if (xy.Length == 2 && TryNumber(xy[0], out var x) && TryNumber(xy[1], out var y))
@@ -177,6 +187,25 @@ public sealed class InputScript
         }
 
         throw new FormatException($"script line {lineNumber}: cannot read '{line}'");
+    }
+
+    /// <summary>A level's index by its name, -1 for "auto", null for anything else.</summary>
+    private static int? QualityIndex(string name)
+    {
+        if (name.Equals("auto", StringComparison.OrdinalIgnoreCase))
+        {
+            return -1;
+        }
+
+        for (var i = 0; i < QualityLevels.All.Count; i++)
+        {
+            if (name.Equals(QualityLevels.All[i].Name, StringComparison.OrdinalIgnoreCase))
+            {
+                return i;
+            }
+        }
+
+        return null;
     }
 
     private static bool TryNumber(string text, out double value) =>

@@ -27,7 +27,7 @@ public sealed class QualitySystem : IEngineSystem
     private QualityChooser _chooser;
     private float _frameTime;
 
-    private QualitySystem(SettingsStore? store, Log? log)
+    internal QualitySystem(SettingsStore? store, Log? log)
     {
         _store = store;
         _log = log;
@@ -57,18 +57,11 @@ public sealed class QualitySystem : IEngineSystem
     /// <summary>The smoothed work time of one frame, in seconds.</summary>
     public float WorkTime => _chooser.SmoothedWork;
 
-    /// <summary>The runtime's quality system, created (from the stored choices) and registered on first use.</summary>
+    /// <summary>The runtime's quality system, made with the runtime from the stored choices.</summary>
     public static QualitySystem For(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var system = runtime.GetSystem<QualitySystem>();
-        if (system is null)
-        {
-            system = new QualitySystem(runtime.HasSettings ? runtime.Settings : null, runtime.Log);
-            runtime.AddSystem(system);
-        }
-
-        return system;
+        return runtime.Systems.Quality;
     }
 
     /// <summary>A new scene's first frames upload its meshes and build its shaders: they say nothing about the load it puts on the machine.</summary>

@@ -101,6 +101,31 @@ internal static class WindowRun
         }
     }
 
+    /// <summary>Within a region given in fractions of the image (0,0 top-left), sampled every <paramref name="step"/> pixels: the share of the samples whose colour matches.</summary>
+    public static double RegionShare(string pngPath, float left, float top, float right, float bottom, Func<Color, bool> matches, int step = 4)
+    {
+        var image = Raylib.LoadImage(pngPath);
+        try
+        {
+            var matched = 0;
+            var samples = 0;
+            for (var y = (int)(top * image.Height); y < (int)(bottom * image.Height); y += step)
+            {
+                for (var x = (int)(left * image.Width); x < (int)(right * image.Width); x += step)
+                {
+                    matched += matches(Raylib.GetImageColor(image, x, y)) ? 1 : 0;
+                    samples++;
+                }
+            }
+
+            return samples == 0 ? 0d : (double)matched / samples;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     /// <summary>The mean difference per colour channel of two images (infinite when their sizes differ).</summary>
     public static double MeanDifference(string a, string b)
     {
