@@ -354,10 +354,25 @@ public sealed partial class WeaponBehavior : Component, IStart, IUpdate, IOnDisa
             SprintMoving = walker is { sprintActive: true } && input is not null
                 && (MathF.Abs(input.moveX) > SprintInput || MathF.Abs(input.moveY) > SprintInput),
             SprintReloadAllowed = walker is { sprintReload: true } or { cancelSprint: true },
-            AnimationSettled = WeaponAnimatorComponent is not { } animator
-                || animator.GetCurrentAnimatorStateInfo().NormalizedTime > AnimationSettled,
+            AnimationSettled = Settled(),
             LookPitch = MouseLookComponent?.rotationY ?? 0f,
         };
+    }
+
+    /// <summary>
+    /// Whether the weapon's motion has played far enough for a click or a mode switch. At rest it
+    /// always has: the idle loop's count starts again after every shot and switch, and would
+    /// otherwise hold the fire-mode key off for most of its first play.
+    /// </summary>
+    private bool Settled()
+    {
+        if (WeaponAnimatorComponent is not { } animator)
+        {
+            return true;
+        }
+
+        var motion = animator.GetCurrentAnimatorStateInfo();
+        return motion.Name == WeaponAnimations.IdleState || motion.NormalizedTime > AnimationSettled;
     }
 
     /// <summary>Takes the step's next state and carries out what happened: sounds, motions and the shot.</summary>

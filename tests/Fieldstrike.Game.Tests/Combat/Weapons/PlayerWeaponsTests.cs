@@ -167,6 +167,72 @@ public sealed class PlayerWeaponsTests
         Assert.Equal(labels, shown);
     }
 
+    [Theory]
+    // grenades left -> the grenade is shown
+    [InlineData(3, true)]
+    [InlineData(0, false)]
+    public void The_grenade_key_shows_the_grenade_for_a_moment_then_raises_the_weapon_held_before(int grenades, bool shown)
+    {
+        using var scene = ArsenalScene.Create();
+        scene.PastStart();
+        var held = scene.Arsenal.currentWeapon;
+        scene.Arsenal.weaponOrder[ArsenalTemplate.Grenade].GetComponent<WeaponBehavior>()!.ammo = grenades;
+
+        scene.Press(InputNames.SelectNextGrenade);
+        scene.Host.StepSeconds(0.5f);
+        var showing = scene.Arsenal.currentWeapon;
+        scene.Host.StepSeconds(1.5f);
+
+        Assert.Equal(shown ? ArsenalTemplate.Grenade : held, showing);
+        Assert.Equal(held, scene.Arsenal.currentWeapon);
+    }
+
+    [Theory]
+    // hit points -> the slot in hand once the rifle and the shotgun are thrown away
+    [InlineData(100f, ArsenalTemplate.Pistol)]
+    [InlineData(1f, 0)]
+    public void Dropping_the_last_counted_weapon_falls_back_to_the_backup_pistol_while_the_player_is_whole(float hitPoints, int fallback)
+    {
+        using var scene = ArsenalScene.WithCatalogue(rifle: 0, shotgun: 0, rifleDamage: 30f, shotgunDamage: 12f);
+        scene.PastStart();
+        scene.Vitals.hitPoints = hitPoints;
+
+        scene.Press(InputNames.DropWeapon);
+        scene.Host.StepSeconds(1.5f);
+        var afterRifle = scene.Arsenal.currentWeapon;
+        scene.Press(InputNames.DropWeapon);
+        scene.Host.StepSeconds(1.5f);
+
+        // The backup weapon is passed over while another counted one is left.
+        Assert.Equal(4, afterRifle);
+        Assert.Equal(fallback, scene.Arsenal.currentWeapon);
+        Assert.Equal(0, scene.Arsenal.totalWeapons);
+    }
+
+    [Theory]
+    // move input forward -> the push the weapon is thrown with
+    [InlineData(0.6f, 8f)]
+    [InlineData(-0.6f, 2f)]
+    [InlineData(0f, 4f)]
+    public void A_weapon_dropped_alive_is_thrown_harder_walking_on_and_softer_walking_back(float forward, float strength)
+    {
+        using var scene = ArsenalScene.Create();
+        var pickup = scene.Runtime.CreateTemplate("Rifle Pickup");
+        pickup.AddComponent<Rigidbody>().Mass = 1f;
+        pickup.AddComponent<BoxCollider>().Size = new Vector3(0.1f, 0.1f, 0.8f);
+        pickup.AddComponent<DamageProbe>();
+        scene.Weapon.weaponDropObj = pickup;
+        scene.PastStart();
+
+        scene.Host.Input.SetAxis(InputNames.JoystickMoveY, forward);
+        scene.Host.Step(3);
+        scene.Press(InputNames.DropWeapon);
+        var thrown = Assert.Single(scene.Runtime.FindObjectsOfType<DamageProbe>()).GetComponent<Rigidbody>()!;
+        var along = Vector3.Dot(thrown.Velocity, scene.Player.Transform.Forward);
+
+        Assert.InRange(along, strength - 0.3f, strength + 0.3f);
+    }
+
     /// <summary>Rifle 2 and shotgun 3 as the only weapons in the cycle.</summary>
     private static ArsenalScene TwoWeapons()
     {
