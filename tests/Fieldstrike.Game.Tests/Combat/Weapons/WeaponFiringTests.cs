@@ -1,7 +1,9 @@
+using System.Numerics;
 using Fieldstrike.Engine.Audio;
 using Fieldstrike.Engine.Physics;
 using Fieldstrike.Engine.Rendering;
 using Fieldstrike.Engine.UI;
+using Fieldstrike.Game.Combat.Weapons;
 using Fieldstrike.Game.Core;
 
 namespace Fieldstrike.Game.Tests.Combat.Weapons;
@@ -153,6 +155,25 @@ public sealed class WeaponFiringTests
             Assert.Equal(shotsInHalfSecond, early);
             Assert.Equal(alsoAfterTwoSeconds, shots);
         }
+    }
+
+    [Fact]
+    public void A_shot_that_hits_a_soldier_lights_the_hit_marker()
+    {
+        using var scene = ArsenalScene.Create();
+        scene.PastStart();
+        scene.Vitals.invulnerable = true;
+        var marksman = new Marksman(scene.Host);
+        var marker = scene.Runtime.FindObjectsOfType<HitMarker>().Single();
+        Assert.False(marker.image!.Enabled);
+
+        var soldier = scene.Soldier(new Vector3(0f, 0f, 12f));
+        marksman.Approach(soldier, 6f);
+        var health = soldier.hitPoints;
+        var lit = marksman.ShootUntil(soldier, () => marker.image.Enabled, pressFire: true, maxSeconds: 5f);
+
+        Assert.True(lit, "no shot lit the hit marker");
+        Assert.True(soldier.hitPoints < health);
     }
 
     [Fact]
