@@ -229,7 +229,7 @@ public sealed class DesktopHost : IScriptHost, IDisposable
         var height = Raylib.GetScreenHeight();
         _world!.Draw(_runtime, width, height, Background);
         _ui!.Draw(_runtime, width, height);
-        FrameRateCounter.Draw(QualitySystem.For(_runtime), height);
+        FrameRateCounter.Draw(QualitySystem.For(_runtime), height, _ui.Fonts(_runtime));
     }
 
     private void SaveFinalScreenshot(string path)

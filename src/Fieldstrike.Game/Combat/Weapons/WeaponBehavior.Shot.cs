@@ -5,7 +5,6 @@ using Fieldstrike.Engine.Mathematics;
 using Fieldstrike.Engine.Physics;
 using Fieldstrike.Engine.Rendering;
 using Fieldstrike.Game.Combat.Damage;
-using Fieldstrike.Game.Combat.Enemies;
 using Fieldstrike.Game.Core;
 
 namespace Fieldstrike.Game.Combat.Weapons;
@@ -16,6 +15,9 @@ public sealed partial class WeaponBehavior
     /// <summary>Flesh hits of one shot past this many show no more blood, so a shotgun blast stays readable.</summary>
     private const int FleshEffectsPerShot = 3;
 
+    /// <summary>Every pellet or blow that struck a collider, with what it reached there: the mission's record counts hits by it.</summary>
+    public event Action<WeaponBehavior, HitOutcome>? HitLanded;
+
     /// <summary>The flash at the muzzle, the brass thrown out and the smoke after a string of shots.</summary>
     public ParticleSystem? shellEjector;
     public ParticleSystem? barrelSmoke;
@@ -25,11 +27,21 @@ public sealed partial class WeaponBehavior
     private bool _swingLeft;
     private bool _impactSounded;
     private Routine? _oneShot;
-    private TracerSystem? _tracers;
 
     /// <summary>The end of the barrel: tracers start here.</summary>
     public Transform? muzzlePoint;
     public Color tracerColor = Color.FromRgba(255, 220, 130);
+
+    // Looked up once: a shotgun blast would otherwise ask for each of them once per pellet.
+    private PhysicsWorld? _physics;
+    private TracerSystem? _tracers;
+    private Engine.Audio.AudioSystem? _audio;
+
+    private PhysicsWorld Physics => _physics ??= PhysicsWorld.For(Runtime);
+
+    private TracerSystem Tracers => _tracers ??= TracerSystem.For(Runtime);
+
+    private Engine.Audio.AudioSystem AudioClock => _audio ??= Engine.Audio.AudioSystem.For(Runtime);
 
     /// <summary>
     /// The direction of one pellet: the view's forward with a random offset that the spread, the
@@ -61,7 +73,7 @@ public sealed partial class WeaponBehavior
         }
 
         damageAmt = meleeActive ? offhandMeleeDamage : damage;
-        DamageByLayer(struck, directionArg);
+        Deliver(hit.Collider, directionArg);
         if (isSecondCast)
         {
             return;
@@ -150,36 +162,18 @@ public sealed partial class WeaponBehavior
         }
     }
 
-    /// <summary>Damage by the layer struck: body parts to their character, breakables and level objects to their damage entry.</summary>
-    private void DamageByLayer(GameObject struck, Vector3 directionArg)
+    /// <summary>The damage of a pellet or blow, to whatever the player's weapons reach on the collider struck.</summary>
+    private void Deliver(Collider struck, Vector3 directionArg)
     {
         var from = mainCamTransform?.Position ?? Transform.Position;
-        switch (struck.Layer)
+        var kind = meleeActive ? HitKind.Melee : HitKind.Shot;
+        var outcome = DamageRouter.Deliver(struck, new Hit(damageAmt, kind, directionArg, from, Transform, ByPlayer: true), HitRule.PlayerWeapons);
+        if (outcome.Landed)
         {
-            case Layers.BodyParts:
-                if (struck.GetComponent<CharacterDamage>() is { } character && character.GetComponent<AI>() is { Enabled: true })
-                {
-                    character.ApplyDamage(damageAmt, directionArg, from, Transform, true, false, null, 0f);
-                    FPSPlayerComponent?.UpdateHitTime();
-                }
-
-                if (struck.GetComponent<LocationDamage>() is { AIComponent.Enabled: true } location)
-                {
-                    location.ApplyDamage(damageAmt, directionArg, from, Transform, true, false);
-                    FPSPlayerComponent?.UpdateHitTime();
-                }
-
-                break;
-            case Layers.Breakable:
-            case Layers.Default:
-                if (struck.GetComponent<IShotDamageable>() is { } target)
-                {
-                    target.ApplyDamage(damageAmt);
-                    FPSPlayerComponent?.UpdateHitTime();
-                }
-
-                break;
+            FPSPlayerComponent?.UpdateHitTime();
         }
+
+        HitLanded?.Invoke(this, outcome);
     }
 
     /// <summary>Carries out the shot the step fired: its sound, then the pellets now or the blow after its swing.</summary>
@@ -394,7 +388,7 @@ public sealed partial class WeaponBehavior
         var length = path.Length();
         if (length > 1f)
         {
-            (_tracers ??= TracerSystem.For(Runtime)).Fire(start, path / length, length, tracerColor, speed: 120f, length: 6f, width: 0.04f);
+            Tracers.Fire(start, path / length, length, tracerColor, speed: 120f, length: 6f, width: 0.04f);
         }
     }
 }

@@ -216,7 +216,7 @@ public sealed partial class WeaponBehavior : Component, IStart, IUpdate, IOnDisa
     public float projRotSide;
     public float fuseTime = 2f;
 
-    public int bulletMask = Layers.Mask(Layers.Default, Layers.Breakable, Layers.LevelGeometry, Layers.BodyParts, Layers.Water);
+    public int bulletMask = Layers.Mask(Layers.Default, Layers.LevelGeometry, Layers.BodyParts, Layers.Water);
     public int liquidMask;
 
     public AudioClip? fireSnd;
@@ -259,8 +259,6 @@ public sealed partial class WeaponBehavior : Component, IStart, IUpdate, IOnDisa
     /// <summary>Raised for every shot fired, after its pellets have been cast.</summary>
     public event Action<WeaponBehavior>? ShotFired;
 
-    private AudioSystem? _audio;
-    private PhysicsWorld? _physics;
     private Engine.Rendering.MeshRenderer[]? _consumableModels;
     private string _shownCount = string.Empty;
     private int _shownLeft = int.MinValue;
@@ -271,8 +269,6 @@ public sealed partial class WeaponBehavior : Component, IStart, IUpdate, IOnDisa
 
     /// <summary>True once the weapon may fire after being raised.</summary>
     public bool IsReady => _state.Ready((float)Time.Time);
-
-    private PhysicsWorld Physics => _physics ??= PhysicsWorld.For(Runtime);
 
     public void Start()
     {
@@ -328,8 +324,7 @@ public sealed partial class WeaponBehavior : Component, IStart, IUpdate, IOnDisa
 
     private WeaponClock Clock()
     {
-        _audio ??= AudioSystem.For(Runtime);
-        return new WeaponClock(Time.Time, Time.DeltaTime, Time.TimeScale, Time.TimeSinceLevelLoad, _audio.DspTime);
+        return new WeaponClock(Time.Time, Time.DeltaTime, Time.TimeScale, Time.TimeSinceLevelLoad, AudioClock.DspTime);
     }
 
     private WeaponCommand Command(bool autoFireOnTarget)

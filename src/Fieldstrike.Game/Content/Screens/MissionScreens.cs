@@ -70,10 +70,14 @@ public static class MissionScreens
 
         var minimap = ScreenStyle.Pin(UiBuilder.Image(hud, "Minimap", UiSprite.Circle, ScreenStyle.Centre, ScreenStyle.Centre, new Color(0.06f, 0.1f, 0.08f, 0.6f)), new Vector2(1f, 0f), new Vector2(-110f, 110f), new Vector2(180f, 180f));
         UiBuilder.Image(minimap, "Ring", UiSprite.Ring, Vector2.Zero, Vector2.One, new Color(1f, 1f, 1f, 0.55f));
-        var you = ScreenStyle.Pin(UiBuilder.Image(minimap, "Player", UiSprite.Circle, ScreenStyle.Centre, ScreenStyle.Centre, Color.White), ScreenStyle.Centre, Vector2.Zero, new Vector2(14f, 14f));
+        // The map turns with the view, so the player's arrow always points up it; north runs round the rim.
+        var you = ScreenStyle.Pin(UiBuilder.Image(minimap, "Player", UiSprite.Arrow, ScreenStyle.Centre, ScreenStyle.Centre, Color.White), ScreenStyle.Centre, Vector2.Zero, new Vector2(20f, 20f));
         you.RaycastTarget = false;
-        ScreenStyle.Pin(UiBuilder.Text(minimap, "North", "N", 20f, ScreenStyle.Centre, ScreenStyle.Centre, TextAlign.Center, Color.White), Top, new Vector2(0f, 16f), new Vector2(30f, 24f)).Bold = true;
-        minimap.GameObject.AddComponent<Minimap>();
+        var north = ScreenStyle.Pin(UiBuilder.Text(minimap, "North", "N", 20f, ScreenStyle.Centre, ScreenStyle.Centre, TextAlign.Center, Color.White), ScreenStyle.Centre, new Vector2(0f, -74f), new Vector2(30f, 24f));
+        north.Bold = true;
+        north.Shadow = true;
+        var map = minimap.GameObject.AddComponent<Minimap>();
+        map.north = north.Rect;
         minimap.GameObject.SetActive(false);
         control.minimap = minimap.GameObject;
     }

@@ -1,5 +1,6 @@
 using Fieldstrike.Engine.Audio;
 using Fieldstrike.Engine.Hosting;
+using Fieldstrike.Game.Combat.Damage;
 using Fieldstrike.Game.Combat.Player;
 using Fieldstrike.Game.Combat.Weapons;
 using Fieldstrike.Game.Content.Templates;
@@ -111,7 +112,7 @@ public sealed class GrenadeQuickThrowTests
                 host.Runtime.Time.TimeScale = 0f;
                 break;
             case "dead":
-                scene.Vitals.ApplyDamage(10_000f, null, false);
+                scene.Vitals.ApplyDamage(new Hit(10_000f));
                 // Past the switch to empty hands that the death drop starts.
                 host.StepSeconds(1.5f);
                 Assert.False(scene.Arsenal.switching);

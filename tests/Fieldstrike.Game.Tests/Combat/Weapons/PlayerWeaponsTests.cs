@@ -2,6 +2,7 @@ using System.Numerics;
 using Fieldstrike.Engine.Audio;
 using Fieldstrike.Engine.Physics;
 using Fieldstrike.Engine.UI;
+using Fieldstrike.Game.Combat.Damage;
 using Fieldstrike.Game.Combat.Weapons;
 using Fieldstrike.Game.Content.Templates;
 using Fieldstrike.Game.Core;
@@ -102,7 +103,7 @@ public sealed class PlayerWeaponsTests
         scene.PastStart();
 
         scene.Host.Input.SetAxis(InputNames.JoystickMoveY, forward);
-        scene.Vitals.ApplyDamage(1_000_000f, null, false);
+        scene.Vitals.ApplyDamage(new Hit(1_000_000f));
         scene.Host.Step();
         var thrown = Assert.Single(scene.Runtime.FindObjectsOfType<DamageProbe>()).GetComponent<Rigidbody>()!;
         var along = Vector3.Dot(thrown.Velocity, scene.Player.Transform.Forward);
