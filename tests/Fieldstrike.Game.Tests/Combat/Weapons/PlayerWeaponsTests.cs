@@ -94,12 +94,8 @@ public sealed class PlayerWeaponsTests
     public void Death_throws_the_weapon_in_hand_away_and_leaves_the_player_unarmed(float forward, float strength)
     {
         using var scene = ArsenalScene.Create();
-        var pickup = scene.Runtime.CreateTemplate("Rifle Pickup");
-        pickup.AddComponent<Rigidbody>().Mass = 1f;
-        pickup.AddComponent<BoxCollider>().Size = new Vector3(0.1f, 0.1f, 0.8f);
-        pickup.AddComponent<DamageProbe>();
         var rifle = scene.Weapon;
-        rifle.weaponDropObj = pickup;
+        rifle.weaponDropObj = LightPickup(scene);
         scene.PastStart();
 
         scene.Host.Input.SetAxis(InputNames.JoystickMoveY, forward);
@@ -218,11 +214,7 @@ public sealed class PlayerWeaponsTests
     public void A_weapon_dropped_alive_is_thrown_harder_walking_on_and_softer_walking_back(float forward, float strength)
     {
         using var scene = ArsenalScene.Create();
-        var pickup = scene.Runtime.CreateTemplate("Rifle Pickup");
-        pickup.AddComponent<Rigidbody>().Mass = 1f;
-        pickup.AddComponent<BoxCollider>().Size = new Vector3(0.1f, 0.1f, 0.8f);
-        pickup.AddComponent<DamageProbe>();
-        scene.Weapon.weaponDropObj = pickup;
+        scene.Weapon.weaponDropObj = LightPickup(scene);
         scene.PastStart();
 
         scene.Host.Input.SetAxis(InputNames.JoystickMoveY, forward);
@@ -232,6 +224,16 @@ public sealed class PlayerWeaponsTests
         var along = Vector3.Dot(thrown.Velocity, scene.Player.Transform.Forward);
 
         Assert.InRange(along, strength - 0.3f, strength + 0.3f);
+    }
+
+    /// <summary>A pickup template of one kilogram, so its speed on leaving the hand is the throw's strength.</summary>
+    private static Fieldstrike.Engine.Core.GameObject LightPickup(ArsenalScene scene)
+    {
+        var pickup = scene.Runtime.CreateTemplate("Rifle Pickup");
+        pickup.AddComponent<Rigidbody>().Mass = 1f;
+        pickup.AddComponent<BoxCollider>().Size = new Vector3(0.1f, 0.1f, 0.8f);
+        pickup.AddComponent<DamageProbe>();
+        return pickup;
     }
 
     /// <summary>Rifle 2 and shotgun 3 as the only weapons in the cycle.</summary>
