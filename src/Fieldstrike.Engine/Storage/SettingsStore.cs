@@ -134,6 +134,9 @@ public sealed class SettingsStore : IDisposable
         return found;
     }
 
+    /// <summary>Whether the key has a row at all, whether or not its value can be read.</summary>
+    public bool Contains(string key) => Run(key, static (store, k) => store.SelectRow(k).Type is not null);
+
     /// <summary>Whether the key holds a readable value of any type.</summary>
     public bool HasKey(string key) => Run(key, static (store, k) => store.ReadHasKey(k));
 
@@ -161,7 +164,7 @@ public sealed class SettingsStore : IDisposable
         ArgumentNullException.ThrowIfNull(wanted);
         lock (_gate)
         {
-            Report(key, type, value, wanted);
+            Report(key, type, LogText.Escape(value), wanted);
         }
     }
 
@@ -434,7 +437,8 @@ public sealed class SettingsStore : IDisposable
     /// <summary>The rows of the open connection, else of the file opened read-only; none when neither reads.</summary>
     private List<(object Key, object Type, object Value)> ReadRowsForCopy()
     {
-        if (_connection is not null && TryReadRows(_connection) is { } rows)
+        // A connection that never opened (an empty folder that takes no new file) has nothing to give.
+        if (_connection is { State: System.Data.ConnectionState.Open } && TryReadRows(_connection) is { } rows)
         {
             return rows;
         }

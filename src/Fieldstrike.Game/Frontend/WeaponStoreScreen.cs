@@ -306,7 +306,7 @@ public sealed class WeaponStoreScreen : Component, IUpdate
 
     private void TakeGold()
     {
-        Keys.Gold.Write(Settings, Gold - weaponPrice);
+        Keys.Gold.Add(Settings, -weaponPrice);
         updater?.UpdatingGold();
     }
 

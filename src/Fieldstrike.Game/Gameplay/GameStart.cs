@@ -16,7 +16,17 @@ public sealed class GameStart : Component, IStart
         Keys.FirstStart.Write(Settings, 1);
         if (Keys.StartReward.Read(Settings) != -1)
         {
-            OnCollectOneTime();
+            if (IsFirstLaunch())
+            {
+                OnCollectOneTime();
+            }
+            else
+            {
+                // The marker alone was lost or damaged: granting the reward again would set the
+                // player's gold back to 500 and every mission but the first back under lock.
+                Log.Warning("\"startReward\" is missing or unreadable but progress is stored; the first-start reward is not granted again");
+                Keys.StartReward.Write(Settings, -1);
+            }
         }
 
         StartRoutine(WaitForMenu());
@@ -30,6 +40,12 @@ public sealed class GameStart : Component, IStart
         Keys.Gold.Write(Settings, 500);
         Keys.Level.Write(Settings, 1);
     }
+
+    /// <summary>
+    /// A first launch stores nothing yet: neither gold nor progress. A value there, readable or
+    /// not, belongs to a player who has already started.
+    /// </summary>
+    private bool IsFirstLaunch() => !Settings.Contains(Keys.Gold.Name) && !Settings.Contains(Keys.Level.Name);
 
     private IEnumerator WaitForMenu()
     {

@@ -245,7 +245,7 @@ public sealed class GameplayControl : Component, IAwake, IStart, IUpdate, IAppli
         Keys.InGame.Write(Settings, 1);
         AppState.CollectGarbage();
         next = true;
-        Keys.LevelCount.Write(Settings, levelNumber + 1);
+        Keys.LevelCount.Write(Settings, Sums.Add(levelNumber, 1));
         StartRoutine(loadingWait());
     }
 
@@ -345,11 +345,11 @@ public sealed class GameplayControl : Component, IAwake, IStart, IUpdate, IAppli
     {
         if (levelNumber >= Keys.Level.Read(Settings))
         {
-            Keys.Level.Write(Settings, levelNumber + 1);
+            Keys.Level.Write(Settings, Sums.Add(levelNumber, 1));
         }
 
         goldAssign = Reward;
-        Keys.Gold.Write(Settings, Keys.Gold.Read(Settings) + Reward);
+        Keys.Gold.Add(Settings, Reward);
         SetText(scoreText, Reward.ToString(System.Globalization.CultureInfo.InvariantCulture));
         yield return new WaitForSeconds(WinDelay);
         SetShown(playerControls, false);
@@ -369,7 +369,7 @@ public sealed class GameplayControl : Component, IAwake, IStart, IUpdate, IAppli
     private IEnumerator waitFail()
     {
         yield return new WaitForSeconds(FailDelay);
-        Keys.Death.Write(Settings, Keys.Death.Read(Settings) + 1);
+        Keys.Death.Add(Settings, 1);
         SetShown(losePanel, true);
         SetClipDistance(PanelClipDistance);
         Audio.GlobalVolume = 0f;

@@ -262,4 +262,41 @@ public sealed class WeaponStoreScreenTests
         Assert.True(store.secondaryBottom!.ActiveSelf);
         Assert.Equal(store.catalogue!.weapons!.weapons!.shotWeapons![0].Name, store.gunName!.Text);
     }
+
+    [Fact]
+    public void The_menu_reads_the_catalogue_once_and_a_store_visit_reads_it_again_only_after_a_change()
+    {
+        using var menu = MenuHost.Open(host =>
+        {
+            Keys.OnceTutorial.Write(host.Settings, -1);
+            Keys.Gold.Write(host.Settings, 100_000);
+        });
+        int Reads() => menu.Host.LogLines.Count(line => line.Message.StartsWith("read the weapon catalogue", StringComparison.Ordinal));
+
+        // The first run seeds the file; a later visit's two start-ups read it once between them.
+        var afterStart = Reads();
+        menu.Reopen();
+        Assert.Equal(afterStart + 1, Reads());
+        var store = menu.Store;
+
+        menu.Menu.OnShop();
+        menu.Host.Step(5);
+        store.OnRifle2();
+        Assert.Equal(afterStart + 1, Reads());
+
+        // A purchase writes the file and reads it back once, as every change does.
+        store.OnBuyWeapon();
+        store.OnYesPermission();
+        Assert.Equal(afterStart + 2, Reads());
+
+        // Into the store from the briefing and back: the store reads nothing that has not changed.
+        store.OnBack();
+        menu.Levels.OnLevel1();
+        menu.Host.Step();
+        var briefing = Reads();
+        menu.Briefing.OnWeaponSelectionP();
+        menu.Host.Step(5);
+        Assert.Equal(briefing, Reads());
+        Assert.True(store.rifleOwned[1]!.ActiveSelf);
+    }
 }

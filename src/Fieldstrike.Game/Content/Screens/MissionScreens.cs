@@ -59,6 +59,7 @@ public static class MissionScreens
         levelPlate.RaycastTarget = false;
         control.levelLabel = UiBuilder.Text(levelPlate, "Label", "Lvl1", 30f, Vector2.Zero, Vector2.One, TextAlign.Center, ScreenStyle.Title);
         control.levelLabel.Bold = true;
+        control.levelLabel.BestFit = true;
 
         var counter = ScreenStyle.Pin(UiBuilder.Panel(hud, "Kill Counter", ScreenStyle.Centre, ScreenStyle.Centre, ScreenStyle.HudPlate, UiSprite.Rounded), Top, new Vector2(0f, 56f), new Vector2(230f, 76f));
         counter.RaycastTarget = false;

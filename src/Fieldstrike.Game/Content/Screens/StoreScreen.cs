@@ -71,6 +71,7 @@ public static class StoreScreen
         ScreenStyle.Pin(UiBuilder.Image(face, "Coin", UiSprite.Coin, ScreenStyle.Centre, ScreenStyle.Centre, ScreenStyle.Gold), new Vector2(0f, 0.5f), new Vector2(140f, 0f), new Vector2(30f, 30f));
         var price = ScreenStyle.Pin(UiBuilder.Text(face, "Price", "", 30f, ScreenStyle.Centre, ScreenStyle.Centre, TextAlign.Left, Color.White), new Vector2(0f, 0.5f), new Vector2(205f, 0f), new Vector2(90f, 44f));
         price.Bold = true;
+        price.BestFit = true;
         store.gunPrice = price;
         store.buy = buy.GameObject;
         var equip = ScreenStyle.Button(detail, "Equip", "EQUIP", new Vector2(0f, 150f), new Color(0.22f, 0.42f, 0.72f), store.OnEquip, 240f);
@@ -154,6 +155,7 @@ public static class StoreScreen
             ScreenStyle.Pin(UiBuilder.Text(image, "Power Caption", "POWER", 20f, ScreenStyle.Centre, ScreenStyle.Centre, TextAlign.Left, ScreenStyle.Muted), Vector2.Zero, new Vector2(60f, 70f), new Vector2(100f, 28f));
             var figure = ScreenStyle.Pin(UiBuilder.Text(image, "Power", "", 30f, ScreenStyle.Centre, ScreenStyle.Centre, TextAlign.Left, ScreenStyle.Title), Vector2.Zero, new Vector2(150f, 70f), new Vector2(80f, 36f));
             figure.Bold = true;
+            figure.BestFit = true;
             power[i] = figure;
 
             var corner = new Vector2(1f, 0f);
