@@ -31,6 +31,9 @@ public sealed class MissionController : Component, IOnEnable, IUpdate
 
     public UiText? goldReward;
 
+    /// <summary>The difficulty the mission will be played at, chosen in the settings.</summary>
+    public UiText? difficulty;
+
     /// <summary>The icon of rifle i, in catalogue order.</summary>
     public List<GameObject?> primaryWeapon = [];
 
@@ -77,6 +80,7 @@ public sealed class MissionController : Component, IOnEnable, IUpdate
     /// <summary>Fills the panel; a catalogue that cannot be read leaves everything as it was.</summary>
     public void Briefing()
     {
+        SetText(difficulty, $"Difficulty: {Difficulty.Current(Settings).Name} (change it in the settings)");
         if (!LoadFile())
         {
             return;

@@ -40,6 +40,7 @@ public static class BriefingScreen
         var start = ScreenStyle.Pin(UiBuilder.Button(page, "Start", "START MISSION", ScreenStyle.Centre, ScreenStyle.Centre, ScreenStyle.Go, labelSize: 36f), ScreenStyle.Centre, new Vector2(0f, 218f), new Vector2(440f, 84f));
         start.Clicked += briefing.OnStart;
         start.IsDefaultFocus = true;
+        briefing.difficulty = ScreenStyle.Pin(UiBuilder.Text(page, "Difficulty", "", 26f, ScreenStyle.Centre, ScreenStyle.Centre, TextAlign.Center, ScreenStyle.Muted), ScreenStyle.Centre, new Vector2(0f, 292f), new Vector2(700f, 36f));
         return briefing;
     }
 
