@@ -180,30 +180,11 @@ internal sealed class BareMissionView : IDisposable
     {
         if (!known.TryGetValue(source, out var meshes))
         {
-            meshes = [.. MeshChunker.Split(source).Select(ToRaylib)];
+            meshes = [.. MeshChunker.Split(source).Select(GpuMesh.UploadChunk)];
             known[source] = meshes;
             _uploads.AddRange(meshes);
         }
 
         return meshes;
-    }
-
-    private static unsafe Raylib_cs.Mesh ToRaylib(MeshChunk chunk)
-    {
-        var mesh = new Raylib_cs.Mesh
-        {
-            VertexCount = chunk.VertexCount,
-            TriangleCount = chunk.TriangleCount,
-            Vertices = (float*)Raylib.MemAlloc((uint)(chunk.Positions.Length * sizeof(float))),
-            Normals = (float*)Raylib.MemAlloc((uint)(chunk.Normals.Length * sizeof(float))),
-            Colors = (byte*)Raylib.MemAlloc((uint)chunk.Colors.Length),
-            Indices = (ushort*)Raylib.MemAlloc((uint)(chunk.Indices.Length * sizeof(ushort))),
-        };
-        chunk.Positions.CopyTo(new Span<float>(mesh.Vertices, chunk.Positions.Length));
-        chunk.Normals.CopyTo(new Span<float>(mesh.Normals, chunk.Normals.Length));
-        chunk.Colors.CopyTo(new Span<byte>(mesh.Colors, chunk.Colors.Length));
-        chunk.Indices.CopyTo(new Span<ushort>(mesh.Indices, chunk.Indices.Length));
-        Raylib.UploadMesh(ref mesh, false);
-        return mesh;
     }
 }
