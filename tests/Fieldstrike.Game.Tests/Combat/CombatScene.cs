@@ -62,6 +62,10 @@ internal sealed class CombatScene : IDisposable
     public void PlayerHit(CharacterDamage enemy, float damage, bool isExplosion = false) =>
         enemy.ApplyDamage(damage, Vector3.UnitZ, Player.Transform.Position, Player.Transform, true, isExplosion, null, 0f);
 
+    /// <summary>A hit by something that is not the player (an enemy's shot, a hazard) from <paramref name="from"/>.</summary>
+    public static void OtherHit(CharacterDamage enemy, float damage, Vector3 from) =>
+        enemy.ApplyDamage(damage, Vector3.UnitZ, from, null, false, false, null, 0f);
+
     public void Dispose() => Host.Dispose();
 
     private void Build(EngineRuntime runtime)
