@@ -1,56 +1,39 @@
 using System.Numerics;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Physics;
-using Fieldstrike.Game.Combat.Enemies;
-using Fieldstrike.Game.Combat.Player;
-using Fieldstrike.Game.Core;
+using Fieldstrike.Game.Combat.Damage;
 
 namespace Fieldstrike.Game.World;
 
 /// <summary>
-/// How a blast hands its damage on, by the layer of what it reached: props and other explosives on
-/// the default layer, the player on the player's layer, enemies through their body parts.
+/// How a blast hands on its damage and its push. Each blast decides what it reaches and how hard;
+/// the damage then goes through the blast rule of <see cref="DamageRouter"/>, strongest first, so a
+/// character whose parts it found several times is hurt once, as hard as his nearest part was hit.
 /// </summary>
 public static class BlastTargets
 {
     public const float UpwardsModifier = 3f;
 
-    public static void Damage(GameObject target, float amount, Vector3 origin, Transform? source)
+    /// <summary>Deals every reached collider its damage; says which groups of entries took any.</summary>
+    public static ReceiverGroup Damage(List<(Collider Collider, float Amount)> reached, Vector3 origin, Transform? source, bool byPlayer = false)
     {
-        switch (target.Layer)
+        ArgumentNullException.ThrowIfNull(reached);
+        reached.Sort(static (a, b) => b.Amount.CompareTo(a.Amount));
+        var owners = new HashSet<object>();
+        var got = ReceiverGroup.None;
+        foreach (var (collider, amount) in reached)
         {
-            case Layers.Default:
-                DamageObject(target, amount);
-                break;
-            case Layers.Player:
-                target.GetComponentInParent<FPSPlayer>()?.ApplyDamage(amount, null, false);
-                break;
-            case Layers.BodyParts:
-                target.GetComponent<CharacterDamage>()?.ApplyDamage(amount, Vector3.Zero, origin, source, false, true, null, 0f);
-                target.GetComponent<LocationDamage>()?.ApplyDamage(amount, Vector3.Zero, origin, source, false, true);
-                break;
-        }
-    }
+            // An earlier target's end (a prop that burst, a body swapped for its corpse) may have taken this one along.
+            if (collider.IsDestroyed)
+            {
+                continue;
+            }
 
-    /// <summary>The first of the world's damageable objects on <paramref name="target"/> takes the damage.</summary>
-    public static void DamageObject(GameObject target, float amount)
-    {
-        if (target.GetComponent<BreakableObject>() is { } breakable)
-        {
-            breakable.ApplyDamage(amount);
+            var hit = new Hit(amount, HitKind.Blast, Origin: origin, Attacker: source, ByPlayer: byPlayer);
+            got |= DamageRouter.Deliver(collider, hit, HitRule.Blasts, owners).Reached;
         }
-        else if (target.GetComponent<AppleFall>() is { } fruit)
-        {
-            fruit.ApplyDamage(amount);
-        }
-        else if (target.GetComponent<ExplosiveObject>() is { } explosive)
-        {
-            explosive.ApplyDamage(amount);
-        }
-        else if (target.GetComponent<MineExplosion>() is { } mine)
-        {
-            mine.ApplyDamage(amount);
-        }
+
+        return got;
     }
 
     /// <summary>

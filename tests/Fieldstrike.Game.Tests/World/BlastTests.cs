@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fieldstrike.Engine.Audio;
 using Fieldstrike.Engine.Physics;
+using Fieldstrike.Game.Combat.Damage;
 using Fieldstrike.Game.Content.Sounds;
 using Fieldstrike.Game.Content.Templates;
 using Fieldstrike.Game.Core;
@@ -31,7 +32,7 @@ public sealed class BlastTests
         var target = Target(scene, At + new Vector3(distance, 0.5f, 0f));
         scene.Host.Step();
 
-        barrel.ApplyDamage(100f);
+        barrel.ApplyDamage(new Hit(100f));
         scene.Host.StepSeconds(0.3f);
 
         Assert.Equal(1000f - dealt, target.hitPoints, 1);
@@ -50,7 +51,7 @@ public sealed class BlastTests
         wall.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 2f, 3f);
         scene.Host.Step();
 
-        barrel.ApplyDamage(150f);
+        barrel.ApplyDamage(new Hit(150f));
         scene.Host.StepSeconds(0.3f);
 
         Assert.Equal(1000f, target.hitPoints);
@@ -68,7 +69,7 @@ public sealed class BlastTests
         var audio = AudioSystem.For(scene.Runtime);
         audio.ClearPlayed();
 
-        first.ApplyDamage(100f);
+        first.ApplyDamage(new Hit(100f));
         scene.Host.StepSeconds(0.22f);
         Assert.True(first.audioPlayed);
         Assert.True(second.detonated);
@@ -76,7 +77,7 @@ public sealed class BlastTests
         scene.Host.StepSeconds(0.25f);
         Assert.True(second.audioPlayed);
 
-        first.ApplyDamage(500f);
+        first.ApplyDamage(new Hit(500f));
         scene.Host.StepSeconds(0.3f);
         Assert.Equal(2, audio.Played.Count(p => p.Clip == "Explosion"));
 
@@ -95,7 +96,7 @@ public sealed class BlastTests
         barrel.objectPoolIndex = 3;
         scene.Host.Step();
 
-        barrel.ApplyDamage(250f);
+        barrel.ApplyDamage(new Hit(250f));
         scene.Host.StepSeconds(6f);
 
         Assert.False(barrel.GameObject.IsDestroyed);
@@ -115,7 +116,7 @@ public sealed class BlastTests
         host.Step();
         var before = scene.Vitals.hitPoints;
 
-        barrel.ApplyDamage(100f);
+        barrel.ApplyDamage(new Hit(100f));
         scene.Steps(0.3f);
 
         Assert.True(scene.Vitals.hitPoints < before - 50f, $"{before} -> {scene.Vitals.hitPoints}");
@@ -157,7 +158,7 @@ public sealed class BlastTests
         var audio = AudioSystem.For(scene.Runtime);
         audio.ClearPlayed();
 
-        mine.ApplyDamage(1f);
+        mine.ApplyDamage(new Hit(1f));
         scene.Host.StepSeconds(0.1f);
         Assert.Equal(1000f, target.hitPoints);
         scene.Host.StepSeconds(0.15f);
@@ -194,13 +195,13 @@ public sealed class BlastTests
         var crate = templates.Place(templates.Crate, At).GetComponent<BreakableObject>()!;
         scene.Host.Step();
 
-        crate.ApplyDamage(100f);
+        crate.ApplyDamage(new Hit(100f));
         Assert.False(crate.broken);
-        crate.ApplyDamage(60f);
+        crate.ApplyDamage(new Hit(60f));
         Assert.True(crate.broken);
         Assert.False(crate.GetComponent<BoxCollider>()!.Enabled);
         Assert.Equal(24, crate.breakParticles!.ParticleCount);
-        crate.ApplyDamage(60f);
+        crate.ApplyDamage(new Hit(60f));
         Assert.Equal(24, crate.breakParticles.ParticleCount);
 
         scene.Host.StepSeconds(3f);
@@ -218,9 +219,9 @@ public sealed class BlastTests
         var audio = AudioSystem.For(scene.Runtime);
         audio.ClearPlayed();
 
-        apple.ApplyDamage(1f);
+        apple.ApplyDamage(new Hit(1f));
         scene.Host.Step();
-        BlastTargets.DamageObject(apple.GameObject, 120f);
+        BlastTargets.Damage([(apple.GetComponent<Collider>()!, 120f)], At, null);
         scene.Host.StepSeconds(0.6f);
 
         Assert.True(apple.GetComponent<Rigidbody>()!.UseGravity);

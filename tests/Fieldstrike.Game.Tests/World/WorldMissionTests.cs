@@ -1,7 +1,9 @@
 using System.Numerics;
 using Fieldstrike.Engine.Hosting;
 using Fieldstrike.Engine.Physics;
+using Fieldstrike.Game.Combat.Damage;
 using Fieldstrike.Game.Combat.Enemies;
+using Fieldstrike.Game.Combat.Pickups;
 using Fieldstrike.Game.Combat.Player;
 using Fieldstrike.Game.Combat.Weapons;
 using Fieldstrike.Game.Content.Map;
@@ -27,11 +29,12 @@ public sealed class WorldMissionTests
         Assert.NotNull(barrel);
         var soldiers = host.Runtime.FindObjectsOfType<CharacterDamage>().Where(static d => d.hitPoints > 0f).ToList();
         Assert.Equal(3, soldiers.Count);
-        // The three gather round the barrel, a few steps from it, and leave the west side open for the shot.
+        // The three gather round the barrel, a step from it (where its blast outdoes their hit
+        // points once), and leave the west side open for the shot.
         for (var i = 0; i < soldiers.Count; i++)
         {
             var angle = i * MathF.Tau / 3f;
-            soldiers[i].Transform.Position = barrel!.Transform.Position + new Vector3(2.5f * MathF.Cos(angle), -0.5f, 2.5f * MathF.Sin(angle));
+            soldiers[i].Transform.Position = barrel!.Transform.Position + new Vector3(1.2f * MathF.Cos(angle), -0.5f, 1.2f * MathF.Sin(angle));
             Assert.NotNull(soldiers[i].GetComponent<HealthBar>()!.Instance);
         }
 
@@ -76,7 +79,7 @@ public sealed class WorldMissionTests
         Assert.Equal(rifle, arsenal.currentWeapon);
 
         var soldier = marksman.Alive()[0];
-        soldier.ApplyDamage(soldier.hitPoints + 1f, Vector3.UnitZ, soldier.Transform.Position - Vector3.UnitZ, null, true, false, null, 0f);
+        soldier.ApplyDamage(new Hit(soldier.hitPoints + 1f, Direction: Vector3.UnitZ, Origin: soldier.Transform.Position - Vector3.UnitZ, ByPlayer: true));
         host.StepSeconds(1f);
         var left = Assert.Single(Loose(host));
         Assert.Equal(1, left.weaponNumber);

@@ -74,7 +74,7 @@ public sealed partial class AI
 
             if (!agent.IsOnNavMesh)
             {
-                Log.Info($"<color=red>{Name} can't find the navigation surface: build the surface for this scene or move the character closer to it.</color>");
+                Log.Info($"{Name} can't find the navigation surface: build the surface for this scene or move the character closer to it.");
                 yield break;
             }
         }

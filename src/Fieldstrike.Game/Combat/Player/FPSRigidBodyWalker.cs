@@ -2,6 +2,7 @@ using System.Numerics;
 using Fieldstrike.Engine.Animation;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Physics;
+using Fieldstrike.Game.Combat.Damage;
 using Fieldstrike.Game.Combat.Player.Movement;
 using Fieldstrike.Game.Combat.Weapons;
 using Fieldstrike.Game.Core;
@@ -334,7 +335,7 @@ public sealed class FPSRigidBodyWalker : Component, IStart, IUpdate, IFixedUpdat
 
         if (events.DrownDamage > 0f)
         {
-            FPSPlayerComponent?.ApplyDamage(events.DrownDamage, null, false);
+            FPSPlayerComponent?.ApplyDamage(new Hit(events.DrownDamage, HitKind.Hazard));
         }
 
         if (leanCollider is not null)
@@ -394,7 +395,7 @@ public sealed class FPSRigidBodyWalker : Component, IStart, IUpdate, IFixedUpdat
 
         if (events.FallDamage > 0f)
         {
-            FPSPlayerComponent?.ApplyDamage(events.FallDamage, null, false);
+            FPSPlayerComponent?.ApplyDamage(new Hit(events.FallDamage, HitKind.Hazard));
         }
     }
 

@@ -215,7 +215,7 @@ public static class ArsenalTemplate
 
         var muzzle = runtime.CreateObject("Muzzle", body.Transform);
         muzzle.Transform.LocalPosition = model.Muzzle;
-        ParticlePresets.MuzzleFlash(muzzle.AddComponent<ParticleSystem>());
+        WeaponParticles.MuzzleFlash(muzzle.AddComponent<ParticleSystem>());
         weapon.muzzleFlash = muzzle;
         var star = runtime.CreateObject("Flash", muzzle.Transform);
         var flame = star.AddComponent<MeshRenderer>();

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Rendering;
+using Fieldstrike.Game.Combat.Pickups;
 using Fieldstrike.Game.Content.Sounds;
 using Fieldstrike.Game.Core;
-using Fieldstrike.Game.World;
 using static Fieldstrike.Game.Content.Templates.EnemyBuilder;
 
 namespace Fieldstrike.Game.Content.Templates;

@@ -5,6 +5,7 @@ using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Physics;
 using Fieldstrike.Engine.Rendering;
 using Fieldstrike.Engine.UI;
+using Fieldstrike.Game.Combat.Pickups;
 using Fieldstrike.Game.Content.Animations;
 using Fieldstrike.Game.Content.Sounds;
 using Fieldstrike.Game.Core;
@@ -69,7 +70,9 @@ public static class SoldierTemplate
         ai.moveToFx1 = sounds.ComradeMoveTo;
         ai.tauntSnds = [];
         // Green on the minimap and over his head: red marks and bars are the enemies'.
-        root.GetComponent<MinimapMarker>()!.color = ComradeGreen;
+        var marker = root.GetComponent<MinimapMarker>()!;
+        marker.color = ComradeGreen;
+        marker.side = Allegiance.Friend;
         var bar = root.GetComponent<HealthBar>()!.HealthbarPrefab!;
         bar.GetComponentsInChildren<UiImage>(includeInactive: true).Single(static image => image.Name == "Health").Color = ComradeGreen;
         return root;

@@ -2,9 +2,34 @@ using Fieldstrike.Engine.Rendering;
 
 namespace Fieldstrike.Game.Content.Weapons;
 
-/// <summary>Particles of the first-person weapons: brass thrown out of the action and wisps of smoke from a hot barrel.</summary>
+/// <summary>
+/// Particles of the first-person weapons: the flash at the muzzle, brass thrown out of the action
+/// and wisps of smoke from a hot barrel.
+/// </summary>
 public static class WeaponParticles
 {
+    /// <summary>
+    /// A tight glow hugging the muzzle, a few centimetres across. The weapon is held half a metre
+    /// from the eye, so a flash of the size a distant rifle shows would cover the target in a burst.
+    /// </summary>
+    public static void MuzzleFlash(ParticleSystem s)
+    {
+        s.PlayOnAwake = false;
+        s.Looping = false;
+        s.EmissionRate = 0f;
+        s.MaxParticles = 6;
+        s.StartLifetime = new FloatRange(0.03f, 0.05f);
+        s.StartSpeed = new FloatRange(0.1f, 0.4f);
+        s.StartSize = new FloatRange(0.03f, 0.05f);
+        s.StartColor = new ColorRange(Color.FromRgba(255, 236, 170, 220), Color.FromRgba(255, 170, 70, 200));
+        s.SizeOverLifetime = new LinearCurve(1f, 1.3f);
+        s.ColorOverLifetime = ColorGradient.FadeOut(Color.White);
+        s.Shape = ParticleShape.Cone;
+        s.ShapeAngle = 10f;
+        s.SimulationSpace = ParticleSimulationSpace.Local;
+        s.BlendMode = ParticleBlendMode.Additive;
+    }
+
     /// <summary>Cases flung out to the right and falling away; emitted one per shot.</summary>
     public static void Shells(ParticleSystem s)
     {

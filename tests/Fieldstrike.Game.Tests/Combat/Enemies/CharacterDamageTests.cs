@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fieldstrike.Game.Combat.Damage;
 using Fieldstrike.Game.Combat.Enemies;
 using Fieldstrike.Game.Content.Missions;
 using Fieldstrike.Game.Core;
@@ -39,7 +40,7 @@ public sealed class CharacterDamageTests
         Assert.False(enemy.AIComponent!.Enabled);
 
         scene.PlayerHit(enemy, 30f);
-        enemy.ApplyDamage(50f, Vector3.Zero, Vector3.Zero, null, false, true, null, 0f);
+        enemy.ApplyDamage(new Hit(50f, HitKind.Blast));
         Assert.Equal(0f, enemy.hitPoints);
         Assert.Equal(5, Keys.EnemyKilled.Read(scene.Host.Settings));
     }
@@ -113,7 +114,7 @@ public sealed class CharacterDamageTests
         wolf.factionNum = 3;
         enemy.hitPoints = 50f;
 
-        enemy.ApplyDamage(5f, Vector3.UnitX, wolf.Transform.Position, wolf.Transform, false, false, null, 0f);
+        enemy.ApplyDamage(new Hit(5f, Direction: Vector3.UnitX, Origin: wolf.Transform.Position, Attacker: wolf.Transform));
 
         var ai = enemy.AIComponent!;
         Assert.True(ai.damaged);
@@ -148,10 +149,10 @@ public sealed class CharacterDamageTests
         switch (provocation)
         {
             case Provocation.SameFaction:
-                enemy.ApplyDamage(5f, Vector3.UnitX, comrade.Transform.Position, comrade.Transform, false, false, null, 0f);
+                enemy.ApplyDamage(new Hit(5f, Direction: Vector3.UnitX, Origin: comrade.Transform.Position, Attacker: comrade.Transform));
                 break;
             case Provocation.NoAttacker:
-                enemy.ApplyDamage(5f, Vector3.Zero, Vector3.Zero, null, false, false, null, 0f);
+                enemy.ApplyDamage(new Hit(5f));
                 break;
             default:
                 scene.PlayerHit(enemy, 5f, isExplosion: provocation == Provocation.PlayerExplosion);

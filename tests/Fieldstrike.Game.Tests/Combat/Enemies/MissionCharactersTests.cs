@@ -2,6 +2,7 @@ using System.Numerics;
 using Fieldstrike.Engine.Audio;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Hosting;
+using Fieldstrike.Game.Combat.Damage;
 using Fieldstrike.Game.Content.Missions;
 using Fieldstrike.Game.Core;
 using Fieldstrike.Game.Gameplay;
@@ -190,8 +191,8 @@ public sealed class MissionCharactersTests
         var comrade = Comrade(host);
         var body = comrade.GetComponent<CharacterDamage>()!;
         // Two of the player's shots: the second finds him badly hurt, when a character hits back.
-        body.ApplyDamage(0.6f * body.hitPoints, Vector3.UnitZ, player.Transform.Position, player.Transform, true, false, null, 0f);
-        body.ApplyDamage(1f, Vector3.UnitZ, player.Transform.Position, player.Transform, true, false, null, 0f);
+        body.ApplyDamage(new Hit(0.6f * body.hitPoints, Direction: Vector3.UnitZ, Origin: player.Transform.Position, Attacker: player.Transform, ByPlayer: true));
+        body.ApplyDamage(new Hit(1f, Direction: Vector3.UnitZ, Origin: player.Transform.Position, Attacker: player.Transform, ByPlayer: true));
 
         var foughtEnemy = false;
         for (var step = 0; step < 90 * 30 && !(foughtEnemy && comrade.attackTime > 0f); step++)
@@ -232,7 +233,7 @@ public sealed class MissionCharactersTests
 
     private static void Kill(SteppingHost host, AI character)
     {
-        character.GetComponent<CharacterDamage>()!.ApplyDamage(10_000f, Vector3.UnitZ, character.Transform.Position + new Vector3(0f, 1f, -5f), null, true, false, null, 0f);
+        character.GetComponent<CharacterDamage>()!.ApplyDamage(new Hit(10_000f, Direction: Vector3.UnitZ, Origin: character.Transform.Position + new Vector3(0f, 1f, -5f), ByPlayer: true));
         host.Step();
     }
 }
