@@ -65,7 +65,7 @@ internal sealed class CombatScene : IDisposable
 
     /// <summary>A hit by something that is not the player (an enemy's shot, a hazard) from <paramref name="from"/>.</summary>
     public static void OtherHit(CharacterDamage enemy, float damage, Vector3 from) =>
-        enemy.ApplyDamage(damage, Vector3.UnitZ, from, null, false, false, null, 0f);
+        enemy.ApplyDamage(new Hit(damage, HitKind.Shot, Direction: Vector3.UnitZ, Origin: from));
 
     public void Dispose() => Host.Dispose();
 
