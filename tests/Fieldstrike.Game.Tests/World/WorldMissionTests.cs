@@ -58,6 +58,70 @@ public sealed class WorldMissionTests
     }
 
     [Fact]
+    public void A_shot_bursts_the_village_supply_crate_and_the_camp_barrels_blast_bursts_the_one_beside_it()
+    {
+        using var host = GameHost.Mission(9);
+        host.StepSeconds(2.5f);
+        var marksman = new Marksman(host);
+        marksman.Vitals.invulnerable = true;
+        var crates = host.Runtime.FindObjectsOfType<explosive>();
+        Assert.Equal(2, crates.Count);
+        var barrels = host.Runtime.FindObjectsOfType<ExplosiveObject>();
+        var byBarrel = crates.Single(c => barrels.Any(b => Vector3.Distance(b.Transform.Position, c.Transform.Position) < 3f));
+        var barrel = barrels.MinBy(b => Vector3.Distance(b.Transform.Position, byBarrel.Transform.Position))!;
+        var village = crates.Single(c => c != byBarrel);
+        var villageAt = village.Transform.Position;
+
+        Assert.True(ShootAt(host, marksman, village.GetComponent<Collider>()!, 6f, () => village.GameObject.IsDestroyed), "the shots never burst the village crate");
+        host.Step();
+        Assert.Contains(host.Runtime.RootObjects.Where(static o => o.Name.StartsWith("Planks", StringComparison.Ordinal)), p => Vector3.Distance(p.Transform.Position, villageAt) < 0.1f);
+
+        var campAt = byBarrel.Transform.Position;
+        Assert.True(ShootAt(host, marksman, barrel.GetComponent<Collider>()!, 10f, () => barrel.detonated), "the shots never set the camp barrel off");
+        host.StepSeconds(0.5f);
+        Assert.True(byBarrel.GameObject.IsDestroyed, "the barrel's blast left the crate beside it standing");
+        Assert.Contains(host.Runtime.RootObjects.Where(static o => o.Name.StartsWith("Planks", StringComparison.Ordinal)), p => Vector3.Distance(p.Transform.Position, campAt) < 0.1f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Whatever_falls_out_of_the_valley_is_caught_below_it(bool isPlayer)
+    {
+        using var host = GameHost.Mission(4);
+        host.StepSeconds(2.5f);
+        var marksman = new Marksman(host);
+        var below = host.Runtime.Find("Below The Valley")!.Transform.Position;
+        // Under the ground of the valley's middle, as if it had slipped through.
+        var lost = new Vector3(0f, below.Y + 12f, 0f);
+        Rigidbody body;
+        if (isPlayer)
+        {
+            body = marksman.Player.GetComponent<Rigidbody>()!;
+            body.Position = lost;
+        }
+        else
+        {
+            var crate = host.Runtime.CreateObject("Lost Crate");
+            crate.Transform.Position = lost;
+            crate.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.6f, 0.6f);
+            body = crate.AddComponent<Rigidbody>();
+        }
+
+        host.StepSeconds(3f);
+
+        if (isPlayer)
+        {
+            Assert.True(marksman.Vitals.hitPoints < 1f);
+            Assert.Equal(1, Keys.PlayerKill.Read(host.Settings));
+        }
+        else
+        {
+            Assert.False(body.GameObject.ActiveSelf, $"the crate fell on to {body.Position}");
+        }
+    }
+
+    [Fact]
     public void A_dropped_weapon_becomes_a_pickup_that_is_taken_again_and_a_dead_soldiers_gun_goes_after_its_time()
     {
         using var host = GameHost.Mission(9);
@@ -133,6 +197,44 @@ public sealed class WorldMissionTests
         body.Position = at;
         body.Velocity = Vector3.Zero;
         marksman.Player.Transform.Position = at;
+    }
+
+    /// <summary>
+    /// Stands <paramref name="distance"/> from the target where the eye sees it unblocked, then keeps
+    /// aimed at its middle and fires in short taps until <paramref name="done"/>.
+    /// </summary>
+    private static bool ShootAt(SteppingHost host, Marksman marksman, Collider target, float distance, Func<bool> done)
+    {
+        var physics = PhysicsWorld.For(host.Runtime);
+        var mask = Layers.Mask(Layers.Default, Layers.LevelGeometry);
+        var centre = target.Bounds.Center;
+        for (var i = 0; i < 16; i++)
+        {
+            var angle = i * MathF.Tau / 16f;
+            var spot = centre + (new Vector3(MathF.Sin(angle), 0f, -MathF.Cos(angle)) * distance);
+            if (!physics.Raycast(spot + (Vector3.UnitY * 10f), -Vector3.UnitY, out var ground, 30f, mask))
+            {
+                continue;
+            }
+
+            Stand(marksman, ground.Point + new Vector3(0f, 0.05f, 0f));
+            host.Step(10);
+            var eye = marksman.Eye.Position;
+            if (physics.Raycast(eye, centre - eye, out var seen, distance + 2f, mask) && seen.Collider == target)
+            {
+                break;
+            }
+        }
+
+        var frame = 0;
+        var reached = host.StepUntil(() =>
+        {
+            marksman.AimAt(centre);
+            host.Input.SetButton(InputNames.Fire, frame++ % 4 == 0);
+            return done();
+        }, 8f);
+        host.Input.SetButton(InputNames.Fire, false);
+        return reached;
     }
 
     /// <summary>

@@ -107,6 +107,9 @@ public sealed class SoundBank
     /// <summary>"Taunt1".., a soldier's shouts during an attack.</summary>
     public IReadOnlyList<AudioClip> Taunts => Variants("Taunt", EnemyVoices.TauntVariants);
 
+    /// <summary>"Clatter1"..: a dropped gun or a thrown grenade landing.</summary>
+    public IReadOnlyList<AudioClip> Clatters => Variants("Clatter", ImpactSounds.ClatterVariants);
+
     public AudioClip WolfSnarl => Get("WolfSnarl");
 
     /// <summary>A comrade's answer when the player tells him to follow.</summary>
@@ -180,6 +183,12 @@ public sealed class SoundBank
         foreach (var voice in GunSounds.Voices)
         {
             recipes.Add((voice.Name, () => GunSounds.Shot(voice)));
+        }
+
+        for (var variant = 1; variant <= ImpactSounds.ClatterVariants; variant++)
+        {
+            var v = variant;
+            recipes.Add(($"Clatter{variant}", () => ImpactSounds.Clatter(v)));
         }
 
         recipes.Add(("ShotgunPump", GunSounds.Pump));

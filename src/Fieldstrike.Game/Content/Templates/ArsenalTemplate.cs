@@ -333,6 +333,7 @@ public static class ArsenalTemplate
         var collider = template.AddComponent<SphereCollider>();
         collider.Radius = 0.06f;
         collider.Bounciness = 0.3f;
+        PickupTemplates.Clatter(template, sounds);
         var grenade = template.AddComponent<GrenadeObject>();
         grenade.explosionEffect = Entry(pool, "Explosion", Pooled(EffectTemplates.Explosion(runtime)), 3);
         grenade.explosionSound = sounds.Explosion;

@@ -187,6 +187,7 @@ public static class SoldierTemplate
         Paint(rifle, "rifle", RifleModel);
         Box(rifle, new Vector3(0f, -0.02f, 0.15f), new Vector3(0.06f, 0.14f, 0.95f));
         Body(rifle, 3.5f, kinematic: false);
+        PickupTemplates.Clatter(rifle, sounds);
         // The soldiers carry the carbine of the first rifle slot; taking it gives that rifle or a magazine for it.
         var pickup = rifle.AddComponent<WeaponPickup>();
         pickup.weaponNumber = 1;

@@ -26,6 +26,13 @@ public sealed class WorldObjectsLayout
     /// <summary>A head this far below the surface is under water.</summary>
     private const float DrowningDepth = 1.7f;
 
+    /// <summary>How far below the valley's lowest ground the fall catcher's top lies, and how thick it is.</summary>
+    private const float CatcherDepth = 12f;
+    private const float CatcherThickness = 10f;
+
+    /// <summary>How far the fall catcher reaches past the map's edges.</summary>
+    private const float CatcherMargin = 60f;
+
     /// <summary>Hit points a roadside first-aid kit gives.</summary>
     private const float RoadsideHealth = 100f;
 
@@ -70,8 +77,9 @@ public sealed class WorldObjectsLayout
         }
 
         _templates.Place(_templates.BurstCrate, Ground(_map.VillageCentre + new Vector2(6f, 3.5f)), 0f, parent);
-        _templates.Place(_templates.BurstCrate, Ground(camp + new Vector2(-5f, -6.2f)), 0f, parent);
+        // The camp's supply crate stands by its barrel: one shot at the barrel takes both.
         _templates.Place(_templates.Barrel, Ground(camp + new Vector2(7f, -4f)) + BarrelUp, 0f, parent);
+        _templates.Place(_templates.BurstCrate, Ground(camp + new Vector2(8.4f, -5f)), 15f, parent);
 
         MineField(FarmTrack[0], FarmTrack[1], parent);
         Fire(Ground(_map.Roads[1][1] + new Vector2(7f, -4f)), parent);
@@ -83,6 +91,7 @@ public sealed class WorldObjectsLayout
         _templates.Sign(Ground(new Vector2(-26f, -14f)), 200f, parent);
         _templates.Sign(Ground(_map.VillageCentre + new Vector2(10f, -8f)), 160f, parent);
         RoadsidePickups(parent);
+        FallCatcher(parent);
         return root;
     }
 
@@ -243,6 +252,19 @@ public sealed class WorldObjectsLayout
             zone.damage = 25f;
             zone.delay = 1f;
         });
+    }
+
+    /// <summary>
+    /// A volume under the whole valley, below its lowest ground: whatever falls through the world
+    /// (a body, a thrown gun, the player) ends there instead of falling for ever.
+    /// </summary>
+    private void FallCatcher(Transform parent)
+    {
+        var below = _runtime.CreateObject("Below The Valley", parent);
+        var lowest = _map.Heights.Min();
+        var width = (_map.HalfSize * 2f) + (2f * CatcherMargin);
+        below.Transform.Position = new Vector3(0f, lowest - CatcherDepth - (CatcherThickness * 0.5f), 0f);
+        Volume<InstantDeathCollider>(below, Vector3.Zero, new Vector3(width, CatcherThickness, width), static _ => { });
     }
 
     public void Elevator(Vector3 at, Transform parent)
