@@ -9,6 +9,8 @@ using Fieldstrike.Game.Combat.Weapons;
 using Fieldstrike.Game.Content.Map;
 using Fieldstrike.Game.Content.Templates;
 using Fieldstrike.Game.Core;
+using Fieldstrike.Game.Gameplay;
+using Fieldstrike.Game.Tests.Combat.Player;
 using Fieldstrike.Game.Tests.Combat.Weapons;
 using Fieldstrike.Game.World;
 
@@ -271,6 +273,38 @@ public sealed class WorldMissionTests
         Assert.True(player.hitPoints <= before - 200f, $"{before} -> {player.hitPoints}");
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(2.5f)]
+    [InlineData(-2.5f)]
+    public void The_player_walks_through_the_farm_gate_anywhere_across_its_opening(float offCentre)
+    {
+        using var host = GameHost.Mission(9);
+        host.Step(2);
+        GameplayControl.instance!.levelSpawn[8].SetActive(false);
+        foreach (var enemy in host.Runtime.FindObjectsOfType<AI>())
+        {
+            enemy.GameObject.SetActive(false);
+        }
+
+        var player = host.Runtime.FindWithTag(Tags.Player)!;
+        player.GetComponent<FPSPlayer>()!.invulnerable = true;
+        // The farm track's gate: seven units wide, each leaf sliding half of that aside.
+        var gate = Assert.Single(host.Runtime.FindObjectsOfType<GateControl>(), static g => g.travelDistance == 3.5f);
+        var through = gate.Transform.Forward;
+        var across = gate.Transform.Right;
+        var start = gate.Transform.Position + (across * offCentre) - (through * 5f);
+        ScriptedPlayer.Teleport(host, player, start + new Vector3(0f, 0.3f, 0f));
+        ScriptedPlayer.LookAt(host, start + (through * 20f) + new Vector3(0f, 1.7f, 0f));
+
+        host.Input.SetButton(InputNames.Forward, true);
+        host.StepSeconds(4f);
+        host.Input.SetButton(InputNames.Forward, false);
+
+        var past = Vector3.Dot(player.Transform.Position - gate.Transform.Position, through);
+        Assert.True(past > 2f, $"the player got {past:F1} units past the gate line");
+    }
+
     [Fact]
     public void The_camp_gate_opens_before_the_player_and_closes_behind()
     {
@@ -279,6 +313,13 @@ public sealed class WorldMissionTests
         var player = host.Runtime.FindWithTag(Tags.Player)!.GetComponent<Rigidbody>()!;
         var gate = host.Runtime.FindObjectsOfType<GateControl>().OrderBy(g => g.Transform.Position.Z).Last();
         var at = gate.Transform.Position;
+        // A soldier who stands in the gateway keeps the gate open: this is the player's way through,
+        // so the mission's enemies, and those it would send later, are sent away.
+        GameplayControl.instance!.levelSpawn[19].SetActive(false);
+        foreach (var enemy in host.Runtime.FindObjectsOfType<AI>())
+        {
+            enemy.GameObject.SetActive(false);
+        }
 
         player.Position = at + new Vector3(0f, 0.2f, -8f);
         host.StepSeconds(1.5f);

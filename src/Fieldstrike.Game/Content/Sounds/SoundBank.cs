@@ -118,6 +118,9 @@ public sealed class SoundBank
     /// <summary>A comrade's answer when the player tells him to stay.</summary>
     public AudioClip ComradeStay => Get("ComradeStay");
 
+    /// <summary>A comrade's answer when the player sends him somewhere.</summary>
+    public AudioClip ComradeMoveTo => Get("ComradeMoveTo");
+
     /// <summary>The clip called <paramref name="name"/>; the names are those the recipes below register.</summary>
     public AudioClip Get(string name) =>
         TryGet(name, out var clip) ? clip : throw new KeyNotFoundException($"No sound clip is called \"{name}\".");
@@ -174,6 +177,7 @@ public sealed class SoundBank
             ("WolfSnarl", EnemyVoices.WolfSnarl),
             ("ComradeFollow", EnemyVoices.Follow),
             ("ComradeStay", EnemyVoices.Stay),
+            ("ComradeMoveTo", EnemyVoices.MoveTo),
         };
 
         foreach (var voice in GunSounds.Voices)

@@ -53,8 +53,9 @@ public static class SoldierTemplate
 
     /// <summary>
     /// A soldier of the player's side, in blue-grey so he is not taken for an enemy: he follows the
-    /// player, stays put when the player tells him to with the use action, fights the enemies he
-    /// sees, and never turns on the player, not even when the player's stray shots hit him.
+    /// player, stays put when the player tells him to with the use action, runs where the player
+    /// sends him with the use action aimed at the ground, fights the enemies he sees, and never
+    /// turns on the player, not even when the player's stray shots hit him.
     /// </summary>
     public static GameObject CreateComrade(EngineRuntime runtime, SoundBank sounds)
     {
@@ -66,6 +67,7 @@ public static class SoldierTemplate
         ai.ignoreFriendlyFire = true;
         ai.followFx1 = sounds.ComradeFollow;
         ai.stayFx1 = sounds.ComradeStay;
+        ai.moveToFx1 = sounds.ComradeMoveTo;
         ai.tauntSnds = [];
         // Green on the minimap and over his head: red marks and bars are the enemies'.
         var marker = root.GetComponent<MinimapMarker>()!;
