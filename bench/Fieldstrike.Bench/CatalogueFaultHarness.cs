@@ -153,7 +153,7 @@ public static class CatalogueFaultHarness
                 var last = LastJournalled(journalPath);
                 journalled += last;
                 using var game = new Game(directory);
-                var path = WeaponData.CataloguePath(game.Runtime.Settings);
+                var path = WeaponData.CataloguePath(game.Runtime);
                 var read = CatalogueRead.From(path);
                 killLeftovers += Directory.EnumerateFiles(directory, ".Weapons.xml.*").Count();
                 if (read.Outcome == ReadOutcome.Missing)
@@ -203,7 +203,7 @@ public static class CatalogueFaultHarness
             using var game = new Game(directory);
             var store = OpenStore(game);
             store.Start();
-            var path = WeaponData.CataloguePath(game.Runtime.Settings)!;
+            var path = WeaponData.CataloguePath(game.Runtime)!;
             var states = new List<byte[]> { File.ReadAllBytes(path) };
             for (var step = 1; step <= steps; step++)
             {
@@ -259,7 +259,7 @@ public static class CatalogueFaultHarness
         {
             using var game = new Game(directory);
             var good = CatalogueXml.Write(WeaponData.LoadStoreCatalogue(game.Runtime)!);
-            var path = WeaponData.CataloguePath(game.Runtime.Settings)!;
+            var path = WeaponData.CataloguePath(game.Runtime)!;
             for (var i = 0; i < Mutations; i++)
             {
                 var kind = i % Mutator.Kinds.Length;
@@ -370,7 +370,7 @@ public static class CatalogueFaultHarness
         {
             using var game = new Game(settings, mount);
             var catalogue = WeaponData.LoadStoreCatalogue(game.Runtime)!;
-            var path = WeaponData.CataloguePath(game.Runtime.Settings)!;
+            var path = WeaponData.CataloguePath(game.Runtime)!;
             var before = File.ReadAllBytes(path);
             Fill(mount);
             catalogue.weapons!.rifleWeapons![1].buy = true;

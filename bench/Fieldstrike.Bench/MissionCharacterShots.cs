@@ -5,6 +5,7 @@ using Fieldstrike.Desktop.UI;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Hosting;
 using Fieldstrike.Engine.Resources;
+using Fieldstrike.Game.Combat.Damage;
 using Fieldstrike.Game.Content;
 using Fieldstrike.Game.Core;
 using Fieldstrike.Game.Gameplay;
@@ -117,7 +118,7 @@ public static class MissionCharacterShots
         host.StepSeconds(1f);
         foreach (var enemy in host.Runtime.FindObjectsOfType<CharacterDamage>().Take(Game.Content.Missions.MissionLayouts.For(25).Waves[0].Threshold))
         {
-            enemy.ApplyDamage(10_000f, Vector3.UnitZ, enemy.Transform.Position + new Vector3(0f, 1f, -5f), null, true, false, null, 0f);
+            enemy.ApplyDamage(new Hit(10_000f, Direction: Vector3.UnitZ, Origin: enemy.Transform.Position + new Vector3(0f, 1f, -5f), ByPlayer: true));
             host.Step();
         }
 

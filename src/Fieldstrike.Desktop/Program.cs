@@ -14,6 +14,9 @@ public static class Program
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
 
+    /// <summary>Another copy of the game is running on the same data folder.</summary>
+    public const int ExitAlreadyRunning = 3;
+
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
     /// <summary>The whole host behind the entry point, with its output streams given, so tests can run it headless.</summary>
@@ -67,7 +70,21 @@ public static class Program
             }
         }
 
+        // Held until the run ends: a second copy on this folder would lose the first one's purchases.
+        using var folderLock = DataDirectoryLock.TryAcquire(dataDirectory);
+        if (folderLock is null)
+        {
+            stderr.WriteLine($"fieldstrike: the game is already running on the data folder '{dataDirectory}'; close that copy first");
+            if (!options.Headless && AlreadyRunningNotice.Show(dataDirectory, options, new Log((level, message) => stderr.WriteLine(Log.Format(level, message)))) is { } screenshotError)
+            {
+                stderr.WriteLine($"fieldstrike: {screenshotError}");
+            }
+
+            return ExitAlreadyRunning;
+        }
+
         var log = CreateLog(dataDirectory, stderr);
+
         try
         {
             DataDirectory.EnsureWritable(dataDirectory);
@@ -82,6 +99,11 @@ public static class Program
         {
             stderr.WriteLine($"fieldstrike: {e.Message}");
             return ExitFailure;
+        }
+
+        if (folderLock.Problem is { } lockProblem)
+        {
+            log.Warning(lockProblem);
         }
 
         SettingsStore settings;

@@ -73,6 +73,22 @@ public sealed class ProgramTests
         Assert.StartsWith($"fieldstrike: cannot use script '{script}': ", stderr.ToString());
     }
 
+    [Fact]
+    public void A_binary_script_is_refused_with_its_bytes_escaped()
+    {
+        using var directory = new TempDirectory();
+        var script = directory.Combine("script.bin");
+        File.WriteAllBytes(script, [0x7f, (byte)'E', (byte)'L', (byte)'F', 0x02, 0x01, 0x1b, (byte)'[', (byte)'2', (byte)'J', 0x00, 0x07, 0x0d, (byte)'x']);
+        var stderr = new StringWriter();
+
+        var exitCode = Program.Run(["--headless", "--data-dir", directory.Path, "--frames", "1", "--script", script], new StringWriter(), stderr);
+
+        Assert.Equal(1, exitCode);
+        var message = Assert.Single(stderr.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.DoesNotContain(message, c => char.IsControl(c));
+        Assert.Contains(@"\x7fELF\x02\x01\x1b[2J\x00\x07\rx", message, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("0.5 hold Jump\n1.0 hold Jmup\n", 2, "no button 'Jmup'")]
     [InlineData("# look\n0.5 axis 1 Mouse Z\n", 2, "no axis 'Mouse Z'")]
@@ -139,6 +155,26 @@ public sealed class ProgramTests
         Assert.Contains("oncer = -1", dump);
         Assert.Contains("[error] settings store ", stderr.ToString());
         Assert.DoesNotContain("Exception", stderr.ToString());
+    }
+
+    [Fact]
+    public void An_empty_folder_that_takes_no_writes_still_plays_in_memory_into_the_menu()
+    {
+        using var directory = new TempDirectory();
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        int exitCode;
+        using (new ReadOnlyPath(directory.Path))
+        {
+            exitCode = Program.Run(["--headless", "--data-dir", directory.Path, "--seconds", "9", "--dump-settings"], stdout, stderr);
+        }
+
+        Assert.True(exitCode == 0, stderr.ToString());
+        var dump = stdout.ToString().Split(Environment.NewLine);
+        Assert.Equal("scene = 1", dump[0]);
+        Assert.Contains("gold = 500", dump);
+        Assert.Contains("[error] settings store ", stderr.ToString());
+        Assert.Empty(Directory.EnumerateFileSystemEntries(directory.Path));
     }
 
     [Fact]

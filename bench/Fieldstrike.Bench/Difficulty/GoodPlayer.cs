@@ -3,10 +3,10 @@ using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Hosting;
 using Fieldstrike.Engine.Physics;
 using Fieldstrike.Game.Combat.Enemies;
+using Fieldstrike.Game.Combat.Pickups;
 using Fieldstrike.Game.Combat.Player;
 using Fieldstrike.Game.Combat.Weapons;
 using Fieldstrike.Game.Core;
-using Fieldstrike.Game.World;
 
 namespace Fieldstrike.Bench.Difficulty;
 

@@ -61,7 +61,7 @@ internal sealed class SoakEndCheck
             return (reopened, problems);
         }
 
-        var file = CatalogueRead.From(WeaponData.CataloguePath(reopened));
+        var file = CatalogueRead.From(directory + WeaponData.FileName);
         Compare("the catalogue file", file.Catalogue, problems);
 
         var runtime = launch(reopened);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.UI;
+using Fieldstrike.Game.Combat.Damage;
 using Fieldstrike.Game.Combat.Enemies;
 using Fieldstrike.Game.Combat.Player;
 using Fieldstrike.Game.Core;
@@ -253,13 +254,13 @@ internal sealed class SoakPlayer(Random random, SoakCounters counters, SoakShopp
                     var target = enemy.Transform.Position;
                     var from = player?.Transform.Position ?? target - (5f * Vector3.UnitZ);
                     var direction = Vector3.Distance(from, target) > 0.01f ? Vector3.Normalize(target - from) : Vector3.UnitZ;
-                    enemy.ApplyDamage(enemy.hitPoints + 1f, direction, from, player?.Transform, true, false, null, 0f);
+                    enemy.ApplyDamage(new Hit(enemy.hitPoints + 1f, Direction: direction, Origin: from, Attacker: player?.Transform, ByPlayer: true));
                 }
             }
         }
         else if (runtime.FindObjectOfType<FPSPlayer>() is { hitPoints: > 0f } player)
         {
-            player.ApplyDamage(player.hitPoints + 1f, null, false);
+            player.ApplyDamage(new Hit(player.hitPoints + 1f));
         }
     }
 

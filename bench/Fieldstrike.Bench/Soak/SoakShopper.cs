@@ -152,7 +152,7 @@ internal sealed class SoakShopper(Random random, SoakCounters counters, Action<s
             // player deleted it: the store shows the first catalogue again, and what is bought
             // from it must be kept. Only with gold enough to buy, so a save follows at once.
             if (counters.StoreSessions % ResetEverySessions == 1 && Keys.Gold.Read(runtime.Settings) >= CheapestToBuy(WeaponData.ReadSeed(runtime))
-                && WeaponData.CataloguePath(runtime.Settings) is { } file && File.Exists(file))
+                && WeaponData.CataloguePath(runtime) is { } file && File.Exists(file))
             {
                 File.Delete(file);
                 counters.CatalogueResets++;

@@ -1,17 +1,22 @@
 using System.Globalization;
+using System.Numerics;
+using Fieldstrike.Desktop.UI;
 using Fieldstrike.Engine.Quality;
 using Raylib_cs;
 
 namespace Fieldstrike.Desktop.Rendering;
 
-/// <summary>The frame-rate counter in the window's lower left corner: frames per second and the quality level, when the player shows it.</summary>
+/// <summary>
+/// The frame-rate counter in the window's lower left corner, in the game's own font: frames per
+/// second and the quality level, when the player shows it.
+/// </summary>
 internal static class FrameRateCounter
 {
     private const int FontSize = 20;
     private const int Margin = 10;
     private const int Padding = 6;
 
-    public static void Draw(QualitySystem quality, int height)
+    public static void Draw(QualitySystem quality, int height, UiFonts fonts)
     {
         if (!quality.ShowFrameRate)
         {
@@ -19,10 +24,11 @@ internal static class FrameRateCounter
         }
 
         var text = Text(quality.FramesPerSecond, quality.Level.Name, quality.FixedLevel is not null);
-        var width = Raylib.MeasureText(text, FontSize);
+        var (font, spacing) = fonts.For(FontSize, bold: true);
+        var width = (int)MathF.Ceiling(Raylib.MeasureTextEx(font, text, FontSize, spacing).X);
         var top = height - Margin - FontSize - (2 * Padding);
         Raylib.DrawRectangle(Margin, top, width + (2 * Padding), FontSize + (2 * Padding), new Color(0, 0, 0, 150));
-        Raylib.DrawText(text, Margin + Padding, top + Padding, FontSize, Color.White);
+        Raylib.DrawTextEx(font, text, new Vector2(Margin + Padding, top + Padding), FontSize, spacing, Color.White);
     }
 
     /// <summary>

@@ -14,17 +14,23 @@ public sealed class UiPainter : IDisposable, ITextMeasure
 {
     private UiFonts? _fonts;
 
-    public void Draw(EngineRuntime runtime, int width, int height)
+    /// <summary>The UI's typeface, for what the window draws over the UI (the frame-rate counter); loaded with the first frame.</summary>
+    public UiFonts Fonts(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         // Fonts need the window's GL context, so they load with the first frame, not before.
-        _fonts ??= UiFonts.Load(runtime.Log);
+        return _fonts ??= UiFonts.Load(runtime.Log);
+    }
+
+    public void Draw(EngineRuntime runtime, int width, int height)
+    {
+        var fonts = Fonts(runtime);
         var ui = UiSystem.For(runtime);
         foreach (var command in ui.BuildDrawList(width, height).Commands)
         {
             if (command.Kind == UiDrawKind.Text)
             {
-                DrawText(command);
+                DrawText(command, fonts);
             }
             else
             {
@@ -73,9 +79,9 @@ public sealed class UiPainter : IDisposable, ITextMeasure
         Raylib.EndScissorMode();
     }
 
-    private void DrawText(UiDrawCommand command)
+    private static void DrawText(UiDrawCommand command, UiFonts fonts)
     {
-        var (font, spacing) = _fonts!.For(command.FontSize, command.Bold);
+        var (font, spacing) = fonts.For(command.FontSize, command.Bold);
         // Whole pixels keep the glyph edges sharp.
         var position = new Vector2(MathF.Round(command.Rect.X), MathF.Round(command.Rect.Y));
         if (command.Shadow)

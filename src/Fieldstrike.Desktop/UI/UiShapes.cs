@@ -13,6 +13,9 @@ internal static class UiShapes
 {
     private const int CircleSegments = 48;
 
+    /// <summary>How deep a vignette's bands reach in from the edges, as a share of the short side.</summary>
+    private const float VignetteDepth = 0.2f;
+
     public static void Draw(UiSprite sprite, PixelRect rect, Color color)
     {
         switch (sprite)
@@ -28,6 +31,9 @@ internal static class UiShapes
                 break;
             case UiSprite.Gradient:
                 Raylib.DrawRectangleGradientV((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height), color, Darker(color, 0.55f));
+                break;
+            case UiSprite.Vignette:
+                Vignette(rect, color);
                 break;
             default:
                 Icon(sprite, new Square(rect), color);
@@ -84,6 +90,28 @@ internal static class UiShapes
         var radius = MathF.Min(shortSide * 0.3f, 22f);
         var thickness = MathF.Max(3f, shortSide * 0.05f);
         Raylib.DrawRectangleRoundedLinesEx(ToRectangle(rect), 2f * radius / shortSide, 8, thickness, color);
+    }
+
+    /// <summary>
+    /// Four bands fading inwards from the edges, each a fifth of the short side deep: the middle of
+    /// the screen, where the player aims, is never tinted. The corners, where two bands meet, are
+    /// the strongest.
+    /// </summary>
+    private static void Vignette(PixelRect rect, Color color)
+    {
+        var (x, y) = ((int)rect.X, (int)rect.Y);
+        var (width, height) = ((int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
+        var band = (int)(MathF.Min(width, height) * VignetteDepth);
+        if (band <= 0)
+        {
+            return;
+        }
+
+        var clear = new Color(color.R, color.G, color.B, (byte)0);
+        Raylib.DrawRectangleGradientV(x, y, width, band, color, clear);
+        Raylib.DrawRectangleGradientV(x, y + height - band, width, band, clear, color);
+        Raylib.DrawRectangleGradientH(x, y, band, height, color, clear);
+        Raylib.DrawRectangleGradientH(x + width - band, y, band, height, clear, color);
     }
 
     private static void Icon(UiSprite sprite, Square s, Color color)
@@ -146,6 +174,26 @@ internal static class UiShapes
                 Stroke(s.At(0.05f, 0.5f), s.At(0.35f, 0.5f), thin, color);
                 Stroke(s.At(0.65f, 0.5f), s.At(0.95f, 0.5f), thin, color);
                 Raylib.DrawCircleV(s.Centre, MathF.Max(1.5f, s.Side * 0.04f), color);
+                break;
+            case UiSprite.Triangle:
+                Triangle(s.At(0.5f, 0.08f), s.At(0.95f, 0.88f), s.At(0.05f, 0.88f), color);
+                break;
+            case UiSprite.Diamond:
+                Triangle(s.At(0.5f, 0.04f), s.At(0.96f, 0.5f), s.At(0.04f, 0.5f), color);
+                Triangle(s.At(0.04f, 0.5f), s.At(0.96f, 0.5f), s.At(0.5f, 0.96f), color);
+                break;
+            case UiSprite.Arrow:
+                Triangle(s.At(0.5f, 0.04f), s.At(0.5f, 0.7f), s.At(0.1f, 0.94f), color);
+                Triangle(s.At(0.5f, 0.04f), s.At(0.9f, 0.94f), s.At(0.5f, 0.7f), color);
+                break;
+            case UiSprite.Steps:
+                Raylib.DrawEllipse((int)s.At(0.34f, 0f).X, (int)s.At(0f, 0.64f).Y, s.Side * 0.13f, s.Side * 0.22f, color);
+                Raylib.DrawEllipse((int)s.At(0.66f, 0f).X, (int)s.At(0f, 0.34f).Y, s.Side * 0.13f, s.Side * 0.22f, color);
+                break;
+            case UiSprite.Warning:
+                Outline([s.At(0.5f, 0.06f), s.At(0.96f, 0.9f), s.At(0.04f, 0.9f)], MathF.Max(2f, s.Side * 0.09f), color);
+                Stroke(s.At(0.5f, 0.36f), s.At(0.5f, 0.6f), MathF.Max(2f, s.Side * 0.1f), color);
+                Raylib.DrawCircleV(s.At(0.5f, 0.75f), MathF.Max(1.5f, s.Side * 0.06f), color);
                 break;
         }
     }

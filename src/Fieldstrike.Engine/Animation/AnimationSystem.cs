@@ -15,24 +15,17 @@ public sealed class AnimationSystem : IEngineSystem
     private readonly Action<Component> _advance;
     private float _deltaTime;
 
-    private AnimationSystem(EngineRuntime runtime)
+    internal AnimationSystem(EngineRuntime runtime)
     {
         _runtime = runtime;
         _advance = c => ((IAnimationPlayer)c).Advance(_deltaTime);
     }
 
-    /// <summary>The runtime's animation system, created and registered on first use.</summary>
+    /// <summary>The runtime's animation system.</summary>
     public static AnimationSystem For(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var system = runtime.GetSystem<AnimationSystem>();
-        if (system is null)
-        {
-            system = new AnimationSystem(runtime);
-            runtime.AddSystem(system);
-        }
-
-        return system;
+        return runtime.Systems.Animation;
     }
 
     void IEngineSystem.Update()

@@ -23,7 +23,7 @@ public sealed class AudioSystem : IEngineSystem
     private readonly float[] _scratch = new float[ScratchFrames * 2];
     private double _pendingFrames;
 
-    private AudioSystem(EngineRuntime runtime)
+    internal AudioSystem(EngineRuntime runtime)
     {
         _runtime = runtime;
         runtime.Audio.Started += Record;
@@ -43,18 +43,8 @@ public sealed class AudioSystem : IEngineSystem
     /// <summary>Every clip started through the mixer, oldest first (older entries are dropped in batches).</summary>
     public IReadOnlyList<PlayedSound> Played => _played;
 
-    /// <summary>The runtime's audio system, created and registered on first use.</summary>
-    public static AudioSystem For(EngineRuntime runtime)
-    {
-        var system = runtime.GetSystem<AudioSystem>();
-        if (system is null)
-        {
-            system = new AudioSystem(runtime);
-            runtime.AddSystem(system);
-        }
-
-        return system;
-    }
+    /// <summary>The runtime's audio system.</summary>
+    public static AudioSystem For(EngineRuntime runtime) => runtime.Systems.Audio;
 
     public void ClearPlayed() => _played.Clear();
 

@@ -29,6 +29,7 @@ public sealed class EngineRuntime : IDisposable
         Resources = options.Resources;
         RethrowExceptions = options.RethrowExceptions;
         Application.DataPath = options.DataPath ?? "";
+        Systems = new EngineSystems(this);
         Objects = new ObjectRegistry();
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
@@ -81,7 +82,8 @@ public sealed class EngineRuntime : IDisposable
 
     internal MessageDispatcher Messages { get; }
 
-    internal EngineSystems Systems { get; } = new();
+    /// <summary>The built-in services, made here in their fixed order, and any added later.</summary>
+    internal EngineSystems Systems { get; }
 
     public void AddSystem(IEngineSystem system) => Systems.Add(system);
 

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Fieldstrike.Engine.Diagnostics;
 
 public enum LogLevel
@@ -10,10 +12,14 @@ public enum LogLevel
 /// <summary>
 /// The developer log. Switched off (as the game asks at boot), it drops its info lines so a
 /// shipped build stays quiet, but warnings and errors always pass: they are what a player's report
-/// needs. The sink is replaceable so tests and the host can capture lines.
+/// needs. The sink is replaceable so tests and the host can capture lines. A line longer than
+/// <see cref="MaxLineLength"/> is cut: one runaway message must not fill the log file by itself.
 /// </summary>
 public sealed class Log
 {
+    /// <summary>The most characters one line keeps; far above any line the game means to write.</summary>
+    public const int MaxLineLength = 4096;
+
     private Action<LogLevel, string> _sink;
 
     public Log(Action<LogLevel, string>? sink = null)
@@ -36,6 +42,12 @@ public sealed class Log
         if (!Enabled && level == LogLevel.Info)
         {
             return;
+        }
+
+        ArgumentNullException.ThrowIfNull(message);
+        if (message.Length > MaxLineLength)
+        {
+            message = string.Create(CultureInfo.InvariantCulture, $"{message.AsSpan(0, MaxLineLength)}… (line cut from {message.Length} characters)");
         }
 
         _sink(level, message);

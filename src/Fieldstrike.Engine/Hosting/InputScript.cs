@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Fieldstrike.Engine.Core;
+using Fieldstrike.Engine.Diagnostics;
 using Fieldstrike.Engine.Quality;
 
 namespace Fieldstrike.Engine.Hosting;
@@ -87,7 +88,7 @@ public sealed class InputScript
             if (known is not null && !known.Contains(command.Name))
             {
                 var kind = command.Verb == "axis" ? "axis" : "button";
-                throw new FormatException($"script line {lineNumber}: the game has no {kind} '{command.Name}' ('{line}')");
+                throw new FormatException($"script line {lineNumber}: the game has no {kind} {LogText.Quote(command.Name)} ({LogText.Quote(line)})");
             }
 
             commands.Add(command);
@@ -147,7 +148,7 @@ public sealed class InputScript
         var parts = line.Split((char[]?)null, 3, StringSplitOptions.RemoveEmptyEntries);
         if (parts.Length < 2 || !TryNumber(parts[0], out var time) || time < 0)
         {
-            throw new FormatException($"script line {lineNumber}: expected '<seconds> <command> …', got '{line}'");
+            throw new FormatException($"script line {lineNumber}: expected '<seconds> <command> …', got {LogText.Quote(line)}");
         }
 
         var verb = parts[1].ToLowerInvariant();
@@ -186,7 +187,7 @@ public sealed class InputScript
                 break;
         }
 
-        throw new FormatException($"script line {lineNumber}: cannot read '{line}'");
+        throw new FormatException($"script line {lineNumber}: cannot read {LogText.Quote(line)}");
     }
 
     /// <summary>A level's index by its name, -1 for "auto", null for anything else.</summary>

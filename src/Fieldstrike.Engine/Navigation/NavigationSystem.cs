@@ -17,7 +17,7 @@ public sealed class NavigationSystem : IEngineSystem
     private readonly EngineRuntime _runtime;
     private readonly List<NavMeshAgent> _agents = [];
 
-    private NavigationSystem(EngineRuntime runtime)
+    internal NavigationSystem(EngineRuntime runtime)
     {
         _runtime = runtime;
     }
@@ -30,18 +30,8 @@ public sealed class NavigationSystem : IEngineSystem
     /// <summary>Enabled agents on active objects, in the order they were enabled.</summary>
     public IReadOnlyList<NavMeshAgent> Agents => _agents;
 
-    /// <summary>The runtime's navigation system, created and registered on first use.</summary>
-    public static NavigationSystem For(EngineRuntime runtime)
-    {
-        var system = runtime.GetSystem<NavigationSystem>();
-        if (system is null)
-        {
-            system = new NavigationSystem(runtime);
-            runtime.AddSystem(system);
-        }
-
-        return system;
-    }
+    /// <summary>The runtime's navigation system.</summary>
+    public static NavigationSystem For(EngineRuntime runtime) => runtime.Systems.Navigation;
 
     /// <summary>Puts every enabled agent on a surface baked before (the same level loaded again), instead of baking it anew.</summary>
     public void Use(NavSurface surface)

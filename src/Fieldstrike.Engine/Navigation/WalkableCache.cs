@@ -1,6 +1,8 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using Fieldstrike.Engine.Diagnostics;
+using Fieldstrike.Engine.Storage;
 
 namespace Fieldstrike.Engine.Navigation;
 
@@ -9,7 +11,8 @@ namespace Fieldstrike.Engine.Navigation;
 /// made from everything the bake reads (the triangles, the settings, the file format), so a level
 /// that changed can never be walked with a stale surface. One file at most: writing one removes
 /// the others. A file is written whole or not at all (temp file, flush, rename); one that cannot be
-/// read is reported once, ignored and replaced by a fresh bake.
+/// read is reported once, ignored and replaced by a fresh bake; a folder, pipe or device in its
+/// place is moved aside, since it would be met again at every launch.
 /// </summary>
 internal sealed class WalkableCache
 {
@@ -17,6 +20,9 @@ internal sealed class WalkableCache
 
     private const string Prefix = "walkable-";
     private const string Extension = ".nav";
+
+    // Far longer than writing a surface takes.
+    private static readonly TimeSpan LeftoverAge = TimeSpan.FromMinutes(10);
 
     private readonly string _folder;
     private readonly Log _log;
@@ -44,14 +50,14 @@ internal sealed class WalkableCache
 
     private NavSurface? TryRead(string path, string key)
     {
-        if (!File.Exists(path))
+        if (!Path.Exists(path))
         {
             return null;
         }
 
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+            using var stream = RegularFile.OpenRead(path, 1 << 16);
             var surface = NavSurfaceFile.Read(stream, key, out var problem);
             if (surface is null)
             {
@@ -60,6 +66,12 @@ internal sealed class WalkableCache
 
             return surface;
         }
+        catch (NotRegularFileException e)
+        {
+            // Left where it is, it would be met and baked around at every launch.
+            SetAside(path, e.Message);
+            return null;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.Warning($"navigation: cannot read the stored walkable surface '{path}' ({e.Message}); baking it again");
@@ -67,19 +79,37 @@ internal sealed class WalkableCache
         }
     }
 
+    private void SetAside(string path, string problem)
+    {
+        var aside = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N")[..8];
+        try
+        {
+            if (Directory.Exists(path))
+            {
+                Directory.Move(path, aside);
+            }
+            else
+            {
+                File.Move(path, aside);
+            }
+
+            _log.Warning($"navigation: {problem}; moved it to '{aside}' and baking the walkable surface again");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"navigation: {problem} and cannot be moved aside ({e.Message}); baking the walkable surface again");
+        }
+    }
+
     private void Store(string path, string key, NavSurface surface)
     {
-        var temp = path + ".tmp";
         try
         {
             Directory.CreateDirectory(_folder);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
-            {
-                NavSurfaceFile.Write(stream, surface, key);
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temp, path, overwrite: true);
+            // Saves cut short by a crash. Another writer may be storing the same surface right now
+            // (its temp file has a name of its own), so only those long untouched go.
+            AtomicFile.RemoveLeftovers(path, LeftoverAge);
+            AtomicFile.Write(path, stream => NavSurfaceFile.Write(stream, surface, key));
             foreach (var old in Directory.EnumerateFiles(_folder, Prefix + "*" + Extension))
             {
                 if (!string.Equals(old, path, StringComparison.Ordinal))
@@ -92,19 +122,6 @@ internal sealed class WalkableCache
         {
             // Only the next launch's speed depends on it.
             _log.Warning($"navigation: cannot store the walkable surface in '{path}' ({e.Message})");
-            TryDelete(temp);
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A stray temp file is overwritten by the next store.
         }
     }
 

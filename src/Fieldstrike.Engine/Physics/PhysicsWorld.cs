@@ -40,7 +40,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     private bool _bodyOrderDirty;
     private bool _contactsScanned;
 
-    private PhysicsWorld(EngineRuntime runtime)
+    internal PhysicsWorld(EngineRuntime runtime)
     {
         _runtime = runtime;
         Array.Fill(_layerMasks, uint.MaxValue);
@@ -60,18 +60,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     /// <summary>Whether queries that say <see cref="QueryTriggerInteraction.UseGlobal"/> report triggers; false by default.</summary>
     public bool QueriesHitTriggers { get; set; }
 
-    /// <summary>The physics of the runtime, made and registered with it on first use.</summary>
-    public static PhysicsWorld For(EngineRuntime runtime)
-    {
-        var world = runtime.GetSystem<PhysicsWorld>();
-        if (world is null)
-        {
-            world = new PhysicsWorld(runtime);
-            runtime.AddSystem(world);
-        }
-
-        return world;
-    }
+    /// <summary>The physics of the runtime.</summary>
+    public static PhysicsWorld For(EngineRuntime runtime) => runtime.Systems.Physics;
 
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
     {

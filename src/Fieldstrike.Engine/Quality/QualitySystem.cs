@@ -43,7 +43,7 @@ public sealed class QualitySystem : IEngineSystem
     private QualityChooser _chooser;
     private float _frameTime;
 
-    private QualitySystem(SettingsStore? store, AppState application, Log? log)
+    internal QualitySystem(SettingsStore? store, AppState application, Log? log)
     {
         _store = store;
         _application = application;
@@ -76,18 +76,11 @@ public sealed class QualitySystem : IEngineSystem
     /// <summary>The frame rate the chooser aims at now: the player's cap, or <see cref="UncappedTarget"/> without one.</summary>
     public int TargetFrameRate => _application.TargetFrameRate > 0 ? _application.TargetFrameRate : UncappedTarget;
 
-    /// <summary>The runtime's quality system, created (from the stored choices) and registered on first use.</summary>
+    /// <summary>The runtime's quality system, made with the runtime from the stored choices.</summary>
     public static QualitySystem For(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var system = runtime.GetSystem<QualitySystem>();
-        if (system is null)
-        {
-            system = new QualitySystem(runtime.HasSettings ? runtime.Settings : null, runtime.Application, runtime.Log);
-            runtime.AddSystem(system);
-        }
-
-        return system;
+        return runtime.Systems.Quality;
     }
 
     /// <summary>The code stored for a choice: 0 for automatic, else the level's code.</summary>

@@ -14,7 +14,7 @@ public sealed class DecalSystem : IEngineSystem
     private readonly List<Decal> _decals = [];
     private int _maxDecals = 128;
 
-    private DecalSystem(EngineRuntime runtime)
+    internal DecalSystem(EngineRuntime runtime)
     {
         _runtime = runtime;
     }
@@ -33,17 +33,8 @@ public sealed class DecalSystem : IEngineSystem
     /// <summary>The marks, oldest first.</summary>
     public IReadOnlyList<Decal> Decals => _decals;
 
-    public static DecalSystem For(EngineRuntime runtime)
-    {
-        var system = runtime.GetSystem<DecalSystem>();
-        if (system is null)
-        {
-            system = new DecalSystem(runtime);
-            runtime.AddSystem(system);
-        }
-
-        return system;
-    }
+    /// <summary>The runtime's bullet marks.</summary>
+    public static DecalSystem For(EngineRuntime runtime) => runtime.Systems.Decals;
 
     /// <summary>
     /// Puts a mark at <paramref name="point"/> facing <paramref name="normal"/>, turned at random

@@ -13,6 +13,10 @@ public sealed class RenderingSystem : IEngineSystem
     private readonly List<Light> _lights = [];
     private readonly List<ParticleSystem> _particleSystems = [];
 
+    internal RenderingSystem()
+    {
+    }
+
     public RenderSettings Settings { get; } = new();
 
     /// <summary>Enabled renderers on active objects, in no particular order.</summary>
@@ -45,18 +49,8 @@ public sealed class RenderingSystem : IEngineSystem
         }
     }
 
-    /// <summary>The runtime's rendering system, created and registered on first use.</summary>
-    public static RenderingSystem For(EngineRuntime runtime)
-    {
-        var system = runtime.GetSystem<RenderingSystem>();
-        if (system is null)
-        {
-            system = new RenderingSystem();
-            runtime.AddSystem(system);
-        }
-
-        return system;
-    }
+    /// <summary>The runtime's rendering system.</summary>
+    public static RenderingSystem For(EngineRuntime runtime) => runtime.Systems.Rendering;
 
     void IEngineSystem.SceneUnloaded() => Settings.Reset();
 

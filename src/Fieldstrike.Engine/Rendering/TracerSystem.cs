@@ -13,7 +13,7 @@ public sealed class TracerSystem : IEngineSystem
     private readonly EngineRuntime _runtime;
     private readonly List<Tracer> _tracers = [];
 
-    private TracerSystem(EngineRuntime runtime)
+    internal TracerSystem(EngineRuntime runtime)
     {
         _runtime = runtime;
     }
@@ -22,17 +22,8 @@ public sealed class TracerSystem : IEngineSystem
 
     public IReadOnlyList<Tracer> Tracers => _tracers;
 
-    public static TracerSystem For(EngineRuntime runtime)
-    {
-        var system = runtime.GetSystem<TracerSystem>();
-        if (system is null)
-        {
-            system = new TracerSystem(runtime);
-            runtime.AddSystem(system);
-        }
-
-        return system;
-    }
+    /// <summary>The runtime's tracers.</summary>
+    public static TracerSystem For(EngineRuntime runtime) => runtime.Systems.Tracers;
 
     /// <summary>Fires a tracer from <paramref name="start"/> along <paramref name="direction"/> for <paramref name="distance"/> metres.</summary>
     public void Fire(Vector3 start, Vector3 direction, float distance, Color color, float speed = 400f, float length = 6f, float width = 0.05f)

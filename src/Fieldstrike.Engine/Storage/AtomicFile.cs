@@ -55,10 +55,12 @@ public static class AtomicFile
 
     /// <summary>
     /// Deletes the temp files that writes of <paramref name="path"/> left behind when the process was
-    /// killed between creating and renaming them. Only the file's single writer may call this.
+    /// killed between creating and renaming them. Only the file's single writer may call this, unless
+    /// <paramref name="olderThan"/> is given: then only temp files untouched for that long go, which
+    /// no live writer leaves.
     /// </summary>
     /// <returns>How many were deleted.</returns>
-    public static int RemoveLeftovers(string path)
+    public static int RemoveLeftovers(string path, TimeSpan? olderThan = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         var fullPath = Path.GetFullPath(path);
@@ -71,6 +73,11 @@ public static class AtomicFile
         var removed = 0;
         foreach (var leftover in Directory.EnumerateFiles(folder, TempPrefix(fullPath) + "*" + TempSuffix))
         {
+            if (olderThan is { } age && DateTime.UtcNow - File.GetLastWriteTimeUtc(leftover) < age)
+            {
+                continue;
+            }
+
             TryDelete(leftover);
             removed += File.Exists(leftover) ? 0 : 1;
         }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Fieldstrike.Engine.Diagnostics;
 
 namespace Fieldstrike.Engine.Storage;
 
@@ -84,12 +85,12 @@ internal static class SettingValue
         }
     }
 
-    /// <summary>The raw value as it sits in the file, for a log line.</summary>
+    /// <summary>The raw value as it sits in the file, for a log line: a long text is cut, its controls escaped.</summary>
     public static string Describe(object? raw) => raw switch
     {
         null or DBNull => "NULL",
         byte[] bytes => $"{bytes.Length}-byte blob",
         IFormattable formattable => formattable.ToString(null, CultureInfo.InvariantCulture),
-        _ => $"'{raw}'",
+        _ => LogText.Quote(raw.ToString() ?? ""),
     };
 }

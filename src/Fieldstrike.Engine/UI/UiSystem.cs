@@ -45,7 +45,7 @@ public sealed class UiSystem : IEngineSystem
     private bool _nodesStale = true;
     private IUiPointerHandler? _hovered;
 
-    private UiSystem(EngineRuntime runtime)
+    internal UiSystem(EngineRuntime runtime)
     {
         _runtime = runtime;
         _screen = runtime.Screen;
@@ -63,18 +63,8 @@ public sealed class UiSystem : IEngineSystem
     /// <summary>Enabled canvases in the order they were enabled.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
-    /// <summary>The runtime's UI system, created and registered on first use.</summary>
-    public static UiSystem For(EngineRuntime runtime)
-    {
-        var system = runtime.GetSystem<UiSystem>();
-        if (system is null)
-        {
-            system = new UiSystem(runtime);
-            runtime.AddSystem(system);
-        }
-
-        return system;
-    }
+    /// <summary>The runtime's UI system.</summary>
+    public static UiSystem For(EngineRuntime runtime) => runtime.Systems.Ui;
 
     /// <summary>Reports a further finger (id 1 and up) of a multi-touch screen, in screen pixels.</summary>
     public void SetTouch(int id, Vector2 position, bool held)
@@ -191,6 +181,7 @@ public sealed class UiSystem : IEngineSystem
 
             PointerOverUi = false;
             _hovered = null;
+            _focus.Follow(input);
         }
         else
         {

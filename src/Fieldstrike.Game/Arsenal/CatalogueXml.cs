@@ -1,6 +1,8 @@
+using System.Globalization;
 using System.Text;
 using System.Xml;
 using System.Xml.Serialization;
+using Fieldstrike.Engine.Diagnostics;
 
 namespace Fieldstrike.Game.Arsenal;
 
@@ -56,7 +58,8 @@ public static class CatalogueXml
 
     /// <summary>
     /// Reads a catalogue from the bytes of a file; null, with the reason in <paramref name="fault"/>,
-    /// when they are not a well-formed document with the root "WeaponStore" or a value is unreadable.
+    /// when they are not a well-formed document with the root "WeaponStore", a value is unreadable,
+    /// or a price is below zero (no store sets one; buying it would add gold).
     /// </summary>
     public static WeaponAbstract? Read(byte[] bytes, out string fault)
     {
@@ -74,8 +77,8 @@ public static class CatalogueXml
             }
 
             var catalogue = (WeaponAbstract?)Serializer.Deserialize(reader);
-            fault = catalogue is null ? "it holds no catalogue" : "";
-            return catalogue;
+            fault = catalogue is null ? "it holds no catalogue" : NegativePrice(catalogue) ?? "";
+            return fault.Length == 0 ? catalogue : null;
         }
         catch (Exception e) when (e is XmlException or InvalidOperationException)
         {
@@ -107,6 +110,19 @@ public static class CatalogueXml
         // encoding, not the bytes it is read from.
         var normalised = document.DocumentElement?.OuterXml ?? "";
         return Read(Encoding.UTF8.GetBytes(normalised), out fault);
+    }
+
+    private static string? NegativePrice(WeaponAbstract catalogue)
+    {
+        foreach (var weapon in (catalogue.weapons?.rifleWeapons ?? []).Concat(catalogue.weapons?.shotWeapons ?? []))
+        {
+            if (weapon.price < 0)
+            {
+                return $"the price of {LogText.Quote(weapon.Name ?? "", 40)} is {weapon.price.ToString(CultureInfo.InvariantCulture)}, below zero";
+            }
+        }
+
+        return null;
     }
 
     private static XmlSerializerNamespaces CreateNamespaces()

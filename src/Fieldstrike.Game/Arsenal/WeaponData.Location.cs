@@ -6,9 +6,11 @@ using Fieldstrike.Engine.Diagnostics;
 namespace Fieldstrike.Game.Arsenal;
 
 /// <summary>
-/// Where the catalogue file lives: a fixed list of well-known device storage folders is probed
-/// first, and the game's own data directory is the last fall-back. Only the first working entry
-/// is used; the rest stay in the list as fall-backs.
+/// Where the catalogue file lives. On a phone a fixed list of well-known device storage folders is
+/// probed first, and the game's own data directory is the last fall-back; only the first working
+/// entry is used, the rest stay in the list as fall-backs. On a desktop those folders mean nothing
+/// (one of them may exist for other reasons, and the catalogue would land outside the data folder),
+/// so they are never tried: the data directory is the only candidate.
 /// </summary>
 public sealed partial class WeaponData
 {
@@ -63,20 +65,28 @@ public sealed partial class WeaponData
         var application = runtime.Application;
         return CandidateLists.GetOrAdd(
             application.DataPath,
-            dataPath => BuildCandidateList(runtime.Log, "", AppState.Identifier, application.IsEditor || !application.IsPlaying, dataPath));
+            dataPath => BuildCandidateList(runtime.Log, "", AppState.Identifier, ProbesDeviceFolders(application), dataPath));
+    }
+
+    /// <summary>Whether the device storage folders are tried: only when playing on a phone.</summary>
+    public static bool ProbesDeviceFolders(AppState application)
+    {
+        ArgumentNullException.ThrowIfNull(application);
+        return OperatingSystem.IsAndroid() && !application.IsEditor && application.IsPlaying;
     }
 
     /// <param name="root">Prefix of the device paths: empty on a device, a scratch folder in tests.</param>
-    internal static IReadOnlyList<string> BuildCandidateList(Log log, string root, string identifier, bool editorOrNotPlaying, string defaultDirectory)
+    /// <param name="probeDevice">False in the editor, outside play and off a phone: the default directory is then the only candidate.</param>
+    internal static IReadOnlyList<string> BuildCandidateList(Log log, string root, string identifier, bool probeDevice, string defaultDirectory)
     {
         var list = new List<string>();
-        var internalCandidate = editorOrNotPlaying ? defaultDirectory : InternalCandidate(log, root, identifier);
+        var internalCandidate = probeDevice ? InternalCandidate(log, root, identifier) : defaultDirectory;
         if (!string.IsNullOrEmpty(internalCandidate))
         {
             list.Add(internalCandidate);
         }
 
-        var externalCandidate = editorOrNotPlaying ? null : ExternalCandidate(log, root, identifier);
+        var externalCandidate = probeDevice ? ExternalCandidate(log, root, identifier) : null;
         if (externalCandidate is not null)
         {
             list.Add(externalCandidate);

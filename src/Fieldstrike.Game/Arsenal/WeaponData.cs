@@ -24,30 +24,74 @@ public sealed partial class WeaponData : Component
     /// <summary>This component's copy of the catalogue; null until a load has worked.</summary>
     public WeaponAbstract? weapons;
 
-    /// <summary>Loads the catalogue into <see cref="weapons"/>, seeding and writing the file on a first run.</summary>
+    // The file as it was when this copy was loaded from it: length and time of its last write.
+    private (string Path, long Length, DateTime Written)? _loadedFrom;
+
+    /// <summary>
+    /// Loads the catalogue into <see cref="weapons"/>, seeding and writing the file on a first run.
+    /// The menu's start-ups and the briefing each run the store's start-up; a file unchanged since
+    /// this copy was read from it is not read again.
+    /// </summary>
     /// <returns>False when nothing could be loaded; <see cref="weapons"/> then keeps its old value.</returns>
     public bool LoadFile()
     {
+        if (weapons is not null && _loadedFrom is { } stamp && CataloguePath(Runtime) is { } current && Stamp(current) == stamp)
+        {
+            return true;
+        }
+
         var loaded = LoadStoreCatalogue(Runtime);
         if (loaded is null)
         {
+            _loadedFrom = null;
             return false;
         }
 
         weapons = loaded;
+        _loadedFrom = CataloguePath(Runtime) is { } path ? Stamp(path) : null;
         return true;
     }
 
     /// <summary>Writes <see cref="weapons"/> to the file; false (and logged) when it cannot be written.</summary>
-    public bool SaveFile() => weapons is not null && SaveCatalogue(Runtime, weapons);
-
-    /// <summary>The catalogue file's path, or null while no directory has been stored.</summary>
-    public static string? CataloguePath(SettingsStore settings)
+    public bool SaveFile()
     {
-        ArgumentNullException.ThrowIfNull(settings);
-        // With no directory stored the path would point at the root of the file system.
-        var directory = Keys.Persistent.Read(settings);
-        return directory.Length == 0 ? null : directory + FileName;
+        // Whatever happens, the next load reads the file back.
+        _loadedFrom = null;
+        return weapons is not null && SaveCatalogue(Runtime, weapons);
+    }
+
+    /// <summary>
+    /// The catalogue file's path, or null while no directory has been stored. Only a folder the game
+    /// itself would choose is followed (see <see cref="CatalogueDirectory"/>).
+    /// </summary>
+    public static string? CataloguePath(EngineRuntime runtime) => CatalogueDirectory(runtime) is { } directory ? directory + FileName : null;
+
+    /// <summary>
+    /// The stored "persistent" folder when it is one of the game's candidates, null when none is
+    /// stored. Any other folder (hand-edited, damaged, relative, with "..") is not followed: every
+    /// load and save would read, write, rename and delete files there. It is reported and replaced
+    /// by the game's own folder, so nothing outside the data folder is ever touched.
+    /// </summary>
+    public static string? CatalogueDirectory(EngineRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var settings = runtime.Settings;
+        var stored = Keys.Persistent.Read(settings);
+        if (stored.Length == 0)
+        {
+            return null;
+        }
+
+        var candidates = CandidateList(runtime);
+        if (candidates.Contains(stored, StringComparer.Ordinal))
+        {
+            return stored;
+        }
+
+        var own = candidates.Count == 0 ? null : candidates[0];
+        runtime.Log.Warning($"the stored weapon catalogue folder {LogText.Quote(stored)} is not the game's data folder; using {LogText.Quote(own ?? "none")} instead");
+        Keys.Persistent.Write(settings, own ?? "");
+        return own;
     }
 
     /// <summary>
@@ -59,39 +103,30 @@ public sealed partial class WeaponData : Component
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var settings = runtime.Settings;
-        var path = CataloguePath(settings);
-        if (Keys.FirstXml.Read(settings) != 1)
-        {
-            // After the file was found missing, a purchase or an equip writes it again before the
-            // store reads it back: that file is the player's, and seeding over it would lose the change.
-            // With no directory stored (a damaged settings file started afresh) the player's file may
-            // still stand where the seed would go: it is kept, not seeded over.
-            var directory = path is null ? ResolvedDataDirectory(runtime) : null;
-            var saved = CatalogueRead.From(path ?? (directory is null ? null : directory + FileName));
-            if (saved.Outcome != ReadOutcome.Loaded)
-            {
-                return SeedAndWrite(runtime);
-            }
-
-            if (directory is not null)
-            {
-                Keys.Persistent.Write(settings, directory);
-            }
-
-            Keys.FirstXml.Write(settings, 1);
-            return saved.Catalogue;
-        }
-
+        var firstRun = Keys.FirstXml.Read(settings) != 1;
+        // With no directory stored (a damaged settings file started afresh) the player's file may
+        // still stand where the seed would go: it is read first, never seeded over.
+        var path = CataloguePath(runtime) ?? (firstRun && ResolvedDataDirectory(runtime) is { } resolved ? resolved + FileName : null);
         if (path is not null)
         {
             RemoveLeftovers(runtime.Log, path);
         }
 
-        var read = CatalogueRead.From(path);
+        var read = Read(runtime, path);
         switch (read.Outcome)
         {
             case ReadOutcome.Loaded:
+                if (firstRun)
+                {
+                    // After the file was found missing, a purchase or an equip writes it again
+                    // before the store reads it back: that file is the player's.
+                    Keys.Persistent.Write(settings, path![..^FileName.Length]);
+                    Keys.FirstXml.Write(settings, 1);
+                }
+
                 return read.Catalogue;
+            case ReadOutcome.Missing when firstRun:
+                return SeedAndWrite(runtime);
             case ReadOutcome.Missing:
                 Keys.FirstXml.Write(settings, 0);
                 return ReadSeed(runtime);
@@ -111,8 +146,8 @@ public sealed partial class WeaponData : Component
     public static WeaponAbstract? LoadLevelCatalogue(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var path = CataloguePath(runtime.Settings);
-        var read = CatalogueRead.From(path);
+        var path = CataloguePath(runtime);
+        var read = Read(runtime, path);
         if (read.Outcome == ReadOutcome.Missing)
         {
             return ReadSeed(runtime);
@@ -138,8 +173,8 @@ public sealed partial class WeaponData : Component
     public static WeaponAbstract? LoadBriefingCatalogue(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var path = CataloguePath(runtime.Settings);
-        var read = CatalogueRead.From(path);
+        var path = CataloguePath(runtime);
+        var read = Read(runtime, path);
         if (read.Outcome is ReadOutcome.Damaged or ReadOutcome.Unreadable)
         {
             runtime.Log.Warning($"weapon catalogue '{path}' cannot be used ({read.Fault})");
@@ -160,7 +195,7 @@ public sealed partial class WeaponData : Component
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(catalogue);
-        var path = CataloguePath(runtime.Settings);
+        var path = CataloguePath(runtime);
         if (path is null)
         {
             runtime.Log.Error("cannot save the weapon catalogue: no data directory has been chosen");
@@ -248,6 +283,29 @@ public sealed partial class WeaponData : Component
         }
 
         return list![index].buy ? null : $"an equipped {kind} that is not owned";
+    }
+
+    private static (string, long, DateTime)? Stamp(string path)
+    {
+        var file = new FileInfo(path);
+        return file.Exists ? (path, file.Length, file.LastWriteTimeUtc) : null;
+    }
+
+    /// <summary>Reads the file, with a debug line, and warns of what the read mended.</summary>
+    private static CatalogueRead Read(EngineRuntime runtime, string? path)
+    {
+        var read = CatalogueRead.From(path);
+        if (read.Outcome != ReadOutcome.Missing)
+        {
+            runtime.Log.Info($"read the weapon catalogue '{path}': {read.Outcome}");
+        }
+
+        if (read.Notice.Length > 0)
+        {
+            runtime.Log.Warning($"weapon catalogue '{path}': {read.Notice}");
+        }
+
+        return read;
     }
 
     // Temp files of saves cut short by a crash; the file itself is always whole.

@@ -8,10 +8,10 @@ public sealed class IntKey(string name) : StoredKey(name, StoredKeyType.Int)
 
     public void Write(SettingsStore store, int value) => store.SetInt(Name, value);
 
-    /// <summary>Reads the value and writes it back plus <paramref name="amount"/>, returning the new value.</summary>
+    /// <summary>Reads the value and writes it back plus <paramref name="amount"/> (held at the int limits), returning the new value.</summary>
     public int Add(SettingsStore store, int amount)
     {
-        var value = Read(store) + amount;
+        var value = Sums.Add(Read(store), amount);
         Write(store, value);
         return value;
     }

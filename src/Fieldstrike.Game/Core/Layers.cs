@@ -1,3 +1,5 @@
+using Fieldstrike.Engine.Physics;
+
 namespace Fieldstrike.Game.Core;
 
 /// <summary>Physics and render layers with fixed roles.</summary>
@@ -6,11 +8,8 @@ public static class Layers
     /// <summary>Level geometry, and destructible objects.</summary>
     public const int Default = 0;
 
-    /// <summary>Breakable objects that shots damage.</summary>
-    public const int Breakable = 1;
-
     /// <summary>Queries skip this layer unless asked for it.</summary>
-    public const int IgnoreRaycast = 2;
+    public const int IgnoreRaycast = PhysicsWorld.IgnoreRaycastLayer;
 
     /// <summary>
     /// A layer with no role of its own that the player's start cuts off from layers 2, 10, 11, 12

@@ -16,6 +16,9 @@ public sealed class LevelController : Component, IStart, IUpdate
 {
     public const int PageSize = 10;
 
+    /// <summary>The offset of the last page whose missions all have numbers an int can hold.</summary>
+    public const int LastPageOffset = (int.MaxValue - PageSize) / PageSize * PageSize;
+
     public GameObject? backMain;
 
     public GameObject? frontMain;
@@ -54,8 +57,8 @@ public sealed class LevelController : Component, IStart, IUpdate
 
     public void Start()
     {
-        levelTemp = Keys.LevelTemp.Read(Settings);
-        unlock = Keys.Level.Read(Settings);
+        levelTemp = StoredPageOffset();
+        unlock = Unlocked();
         Initial();
     }
 
@@ -63,7 +66,7 @@ public sealed class LevelController : Component, IStart, IUpdate
 
     public void Initial()
     {
-        levelTemp = Keys.LevelTemp.Read(Settings);
+        levelTemp = StoredPageOffset();
         if (levelTemp == 0)
         {
             leftButton?.SetActive(false);
@@ -78,9 +81,9 @@ public sealed class LevelController : Component, IStart, IUpdate
     {
         levelGlower = -1;
         Click();
-        levelTemp += PageSize;
+        levelTemp = Math.Min(levelTemp + PageSize, LastPageOffset);
         leftButton?.SetActive(true);
-        unlock = Keys.Level.Read(Settings);
+        unlock = Unlocked();
         LayOutPage(clearMarkersWhenNone: true);
     }
 
@@ -88,7 +91,7 @@ public sealed class LevelController : Component, IStart, IUpdate
     {
         levelGlower = -1;
         Click();
-        levelTemp -= PageSize;
+        levelTemp = Math.Max(levelTemp - PageSize, 0);
         leftButton?.SetActive(levelTemp != 0);
         LayOutPage(clearMarkersWhenNone: true);
     }
@@ -127,7 +130,7 @@ public sealed class LevelController : Component, IStart, IUpdate
     {
         Click();
         var mission = levelTemp + number;
-        if (Keys.Level.Read(Settings) < mission)
+        if (Unlocked() < mission)
         {
             return;
         }
@@ -172,6 +175,19 @@ public sealed class LevelController : Component, IStart, IUpdate
             }
         }
     }
+
+    /// <summary>
+    /// The stored page offset as a page that exists: a multiple of ten from the first page to the
+    /// last. Another value (from a damaged or hand-edited store) would show missions 0 and below,
+    /// which can be chosen, or numbers past the int limit.
+    /// </summary>
+    private int StoredPageOffset() => Math.Clamp(Keys.LevelTemp.Read(Settings), 0, LastPageOffset) / PageSize * PageSize;
+
+    /// <summary>
+    /// The highest unlocked mission, mission 1 at least: "level" unreadable, 0 or negative (a
+    /// damaged store) would lock every mission for good, since only a win raises it.
+    /// </summary>
+    private int Unlocked() => Math.Max(1, Keys.Level.Read(Settings));
 
     private void ShowGold()
     {

@@ -4,7 +4,11 @@ using Fieldstrike.Game.Core;
 
 namespace Fieldstrike.Game.Gameplay;
 
-/// <summary>The boot scene's one job: frame-rate settings, the first-start reward, then the main menu.</summary>
+/// <summary>
+/// The boot scene's one job: frame-rate settings, the first-start reward, then the main menu. The
+/// player's own display and sound settings follow the boot's frame-rate settings (their defaults
+/// are the boot's 30 frames a second without vertical sync).
+/// </summary>
 public sealed class GameStart : Component, IStart
 {
     public const float MenuDelay = 7f;
@@ -13,10 +17,21 @@ public sealed class GameStart : Component, IStart
     {
         Application.VSyncCount = 0;
         Application.TargetFrameRate = 30;
+        SettingsEffects.Apply(Runtime);
         Keys.FirstStart.Write(Settings, 1);
         if (Keys.StartReward.Read(Settings) != -1)
         {
-            OnCollectOneTime();
+            if (IsFirstLaunch())
+            {
+                OnCollectOneTime();
+            }
+            else
+            {
+                // The marker alone was lost or damaged: granting the reward again would set the
+                // player's gold back to 500 and every mission but the first back under lock.
+                Log.Warning("\"startReward\" is missing or unreadable but progress is stored; the first-start reward is not granted again");
+                Keys.StartReward.Write(Settings, -1);
+            }
         }
 
         StartRoutine(WaitForMenu());
@@ -30,6 +45,12 @@ public sealed class GameStart : Component, IStart
         Keys.Gold.Write(Settings, 500);
         Keys.Level.Write(Settings, 1);
     }
+
+    /// <summary>
+    /// A first launch stores nothing yet: neither gold nor progress. A value there, readable or
+    /// not, belongs to a player who has already started.
+    /// </summary>
+    private bool IsFirstLaunch() => !Settings.Contains(Keys.Gold.Name) && !Settings.Contains(Keys.Level.Name);
 
     private IEnumerator WaitForMenu()
     {

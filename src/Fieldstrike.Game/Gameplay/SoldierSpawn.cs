@@ -7,14 +7,20 @@ public sealed class SoldierSpawn : Component, IStart
 {
     public GameObject? soldier;
 
-    /// <summary>The copy created, for level data that gives it its orders.</summary>
+    /// <summary>The copy created.</summary>
     public GameObject? instance;
 
     public void Start()
     {
-        if (soldier is not null)
+        if (soldier is null)
         {
-            instance = Instantiate(soldier, Transform.Position, Transform.Rotation);
+            return;
+        }
+
+        instance = Instantiate(soldier, Transform.Position, Transform.Rotation);
+        foreach (var orders in GetComponents<ISpawnOrders>())
+        {
+            orders.Spawned(instance);
         }
     }
 }

@@ -6,13 +6,15 @@ using Fieldstrike.Game.Combat.Damage;
 namespace Fieldstrike.Game.World;
 
 /// <summary>A hanging fruit: a shot, a blast or a touch lets it fall, once, with its sound.</summary>
-public sealed class AppleFall : Component, IStart, IOnCollisionEnter, IShotDamageable
+public sealed class AppleFall : Component, IStart, IOnCollisionEnter, IDamageable
 {
     public Transform? myTransform;
 
     public void Start() => myTransform = Transform;
 
-    public void ApplyDamage(float damage) => Fall();
+    public ReceiverGroup Group => ReceiverGroup.WorldObject;
+
+    public void ApplyDamage(Hit hit) => Fall();
 
     public void OnCollisionEnter(Collision collision) => Fall();
 

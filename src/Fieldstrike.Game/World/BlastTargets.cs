@@ -1,56 +1,39 @@
 using System.Numerics;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Physics;
-using Fieldstrike.Game.Combat.Enemies;
-using Fieldstrike.Game.Combat.Player;
-using Fieldstrike.Game.Core;
+using Fieldstrike.Game.Combat.Damage;
 
 namespace Fieldstrike.Game.World;
 
 /// <summary>
-/// How a blast hands its damage on, by the layer of what it reached: props and other explosives on
-/// the default layer, the player on the player's layer, enemies through their body parts.
+/// How a blast hands on its damage and its push. Each blast decides what it reaches and how hard;
+/// the damage then goes through the blast rule of <see cref="DamageRouter"/>, strongest first, so a
+/// character whose parts it found several times is hurt once, as hard as his nearest part was hit.
 /// </summary>
 public static class BlastTargets
 {
     public const float UpwardsModifier = 3f;
 
-    public static void Damage(GameObject target, float amount, Vector3 origin, Transform? source)
+    /// <summary>Deals every reached collider its damage; says which groups of entries took any.</summary>
+    public static ReceiverGroup Damage(List<(Collider Collider, float Amount)> reached, Vector3 origin, Transform? source, bool byPlayer = false)
     {
-        switch (target.Layer)
+        ArgumentNullException.ThrowIfNull(reached);
+        reached.Sort(static (a, b) => b.Amount.CompareTo(a.Amount));
+        var owners = new HashSet<object>();
+        var got = ReceiverGroup.None;
+        foreach (var (collider, amount) in reached)
         {
-            case Layers.Default:
-                DamageObject(target, amount);
-                break;
-            case Layers.Player:
-                target.GetComponentInParent<FPSPlayer>()?.ApplyDamage(amount, null, false);
-                break;
-            case Layers.BodyParts:
-                target.GetComponent<CharacterDamage>()?.ApplyDamage(amount, Vector3.Zero, origin, source, false, true, null, 0f);
-                target.GetComponent<LocationDamage>()?.ApplyDamage(amount, Vector3.Zero, origin, source, false, true);
-                break;
-        }
-    }
+            // An earlier target's end (a prop that burst, a body swapped for its corpse) may have taken this one along.
+            if (collider.IsDestroyed)
+            {
+                continue;
+            }
 
-    /// <summary>The first of the world's damageable objects on <paramref name="target"/> takes the damage.</summary>
-    public static void DamageObject(GameObject target, float amount)
-    {
-        if (target.GetComponent<BreakableObject>() is { } breakable)
-        {
-            breakable.ApplyDamage(amount);
+            var hit = new Hit(amount, HitKind.Blast, Origin: origin, Attacker: source, ByPlayer: byPlayer);
+            got |= DamageRouter.Deliver(collider, hit, HitRule.Blasts, owners).Reached;
         }
-        else if (target.GetComponent<AppleFall>() is { } fruit)
-        {
-            fruit.ApplyDamage(amount);
-        }
-        else if (target.GetComponent<ExplosiveObject>() is { } explosive)
-        {
-            explosive.ApplyDamage(amount);
-        }
-        else if (target.GetComponent<MineExplosion>() is { } mine)
-        {
-            mine.ApplyDamage(amount);
-        }
+
+        return got;
     }
 
     /// <summary>
@@ -59,12 +42,26 @@ public static class BlastTargets
     /// </summary>
     public static Vector3 Centre(Collider collider) => collider.Bounds.Center;
 
-    /// <summary>Pushes the body the collider belongs to, by <paramref name="forcePerMass"/> for each unit of its mass.</summary>
-    public static void Push(Collider collider, float forcePerMass, Vector3 origin, float radius)
+    /// <summary>
+    /// Pushes the body the collider belongs to away from the blast: by <paramref name="force"/>, or
+    /// that much for each unit of its mass, with the blast's fall-off. A body that takes pushes its
+    /// own way (the player's) is handed the blast instead.
+    /// </summary>
+    public static void Push(Collider collider, float force, bool perMass, Vector3 origin, float radius, float upwards = UpwardsModifier, ForceMode mode = ForceMode.Impulse)
     {
-        if (collider.AttachedRigidbody is { IsKinematic: false } body)
+        ArgumentNullException.ThrowIfNull(collider);
+        if (collider.AttachedRigidbody is not { } body)
         {
-            body.AddExplosionForce(forcePerMass * body.Mass, origin, radius, UpwardsModifier, ForceMode.Impulse);
+            return;
+        }
+
+        if (body.GetComponent<IBlastPushed>() is { } own)
+        {
+            own.TakeBlastPush(origin, radius);
+        }
+        else if (!body.IsKinematic)
+        {
+            body.AddExplosionForce(perMass ? force * body.Mass : force, origin, radius, upwards, mode);
         }
     }
 

@@ -11,7 +11,7 @@ namespace Fieldstrike.Game.World;
 /// A prop that shatters when its hit points run out: a burst of fragments and its sound, then it is
 /// hidden and no longer solid, and removed once the fragments have settled.
 /// </summary>
-public sealed class BreakableObject : Component, IStart, IShotDamageable
+public sealed class BreakableObject : Component, IStart, IDamageable
 {
     public const float CleanupPeriod = 0.1f;
 
@@ -22,9 +22,11 @@ public sealed class BreakableObject : Component, IStart, IShotDamageable
 
     public void Start() => myTransform = Transform;
 
-    public void ApplyDamage(float damage)
+    public ReceiverGroup Group => ReceiverGroup.WorldObject;
+
+    public void ApplyDamage(Hit hit)
     {
-        hitPoints -= damage;
+        hitPoints -= hit.Amount;
         if (hitPoints > 0f || broken)
         {
             return;

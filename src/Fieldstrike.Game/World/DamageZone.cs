@@ -1,8 +1,6 @@
-using System.Numerics;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Physics;
-using Fieldstrike.Game.Combat.Enemies;
-using Fieldstrike.Game.Combat.Player;
+using Fieldstrike.Game.Combat.Damage;
 using Fieldstrike.Game.Core;
 
 namespace Fieldstrike.Game.World;
@@ -11,28 +9,27 @@ namespace Fieldstrike.Game.World;
 /// A volume that hurts: the player takes a dose every <see cref="delay"/> seconds while inside,
 /// enemies' body parts take <see cref="NpcDamage"/> at every physics step.
 /// </summary>
-public sealed class DamageZone : Component, IStart, IOnTriggerStay
+public sealed class DamageZone : Component, IOnTriggerStay
 {
     public float damage = 1f;
     public float NpcDamage;
     public float delay = 1.75f;
     public float damageTime;
-    public FPSPlayer? FPSPlayerComponent;
-
-    public void Start() => FPSPlayerComponent = PlayerRig.Player(Runtime);
 
     public void OnTriggerStay(Collider other)
     {
         var now = (float)Time.Time;
-        if (other.CompareTag(Tags.Player) && damageTime < now && FPSPlayerComponent is not null)
+        if (other.CompareTag(Tags.Player) && damageTime < now
+            && DamageRouter.Deliver(other, Dose(damage), HitRule.Hazards).Took(ReceiverGroup.Player))
         {
-            FPSPlayerComponent.ApplyDamage(damage, null, false);
             damageTime = now + delay;
         }
 
-        if (other.GameObject.Layer == Layers.BodyParts && other.GetComponent<LocationDamage>() is { } part)
+        if (other.GameObject.Layer == Layers.BodyParts)
         {
-            part.ApplyDamage(NpcDamage, Vector3.Zero, Transform.Position, null, false, false);
+            DamageRouter.Deliver(other, Dose(NpcDamage), HitRule.Hazards);
         }
     }
+
+    private Hit Dose(float amount) => new(amount, HitKind.Hazard, Origin: Transform.Position);
 }

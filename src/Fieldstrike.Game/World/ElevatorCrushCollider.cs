@@ -1,7 +1,7 @@
 using Fieldstrike.Engine.Audio;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Physics;
-using Fieldstrike.Game.Combat.Player;
+using Fieldstrike.Game.Combat.Damage;
 using Fieldstrike.Game.Core;
 
 namespace Fieldstrike.Game.World;
@@ -20,15 +20,15 @@ public sealed class ElevatorCrushCollider : Component, IOnTriggerEnter, IOnTrigg
 
     public void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag(Tags.Player) || fxPlayed || other.GetComponent<FPSPlayer>() is not { } player)
+        if (!other.CompareTag(Tags.Player) || fxPlayed
+            || !DamageRouter.Deliver(other, new Hit(0f, HitKind.Lethal, Origin: Transform.Position), HitRule.Hazards).Took(ReceiverGroup.Player))
         {
             return;
         }
 
-        player.ApplyDamage(player.maximumHitPoints + 1f, null, false);
         if (squishSnd is not null)
         {
-            PlayAudioAtPos.PlayClipAt(Runtime, squishSnd, player.Transform.Position, 0.75f, 1f, 1f, 1f, 500f);
+            PlayAudioAtPos.PlayClipAt(Runtime, squishSnd, other.Transform.Position, 0.75f, 1f, 1f, 1f, 500f);
         }
 
         crushTime = (float)Time.Time;

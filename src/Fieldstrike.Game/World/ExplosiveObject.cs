@@ -13,7 +13,7 @@ namespace Fieldstrike.Game.World;
 /// the blast damages what it sees within <see cref="radius"/>, falling off with distance, and pushes
 /// bodies. A blast reaching another explosive sets that one off, so barrels go up in chains.
 /// </summary>
-public sealed class ExplosiveObject : Component, IStart, IShotDamageable
+public sealed class ExplosiveObject : Component, IStart, IDamageable
 {
     public const float RemovalPeriod = 0.2f;
 
@@ -44,9 +44,11 @@ public sealed class ExplosiveObject : Component, IStart, IShotDamageable
         aSource = GetComponent<AudioSource>();
     }
 
-    public void ApplyDamage(float damage)
+    public ReceiverGroup Group => ReceiverGroup.WorldObject;
+
+    public void ApplyDamage(Hit hit)
     {
-        hitPoints -= damage;
+        hitPoints -= hit.Amount;
         if (hitPoints <= 0f && !detonated)
         {
             detonated = true;
@@ -88,6 +90,7 @@ public sealed class ExplosiveObject : Component, IStart, IShotDamageable
 
         audioPlayed = true;
         var physics = PhysicsWorld.For(Runtime);
+        var reached = new List<(Collider, float)>();
         foreach (var collider in physics.OverlapSphere(position, radius, blastMask, QueryTriggerInteraction.Ignore))
         {
             if (collider.Transform == Transform || collider.IsDestroyed)
@@ -109,10 +112,11 @@ public sealed class ExplosiveObject : Component, IStart, IShotDamageable
                 continue;
             }
 
-            BlastTargets.Damage(collider.GameObject, explosionDamageAmt, position, Transform);
-            BlastTargets.Push(collider, blastForce, position, radius);
+            reached.Add((collider, explosionDamageAmt));
+            BlastTargets.Push(collider, blastForce, perMass: true, position, radius);
         }
 
+        BlastTargets.Damage(reached, position, Transform);
         if (objectPoolIndex == 0)
         {
             foreach (var own in GetComponents<Collider>())

@@ -1,6 +1,6 @@
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Physics;
-using Fieldstrike.Game.Combat.Player;
+using Fieldstrike.Game.Combat.Damage;
 using Fieldstrike.Game.Core;
 
 namespace Fieldstrike.Game.World;
@@ -14,15 +14,8 @@ public sealed class InstantDeathCollider : Component, IOnTriggerEnter
     {
         if (other.CompareTag(Tags.Player))
         {
-            if (other.GetComponent<FPSPlayer>() is { } player)
-            {
-                if (killInvulnerable)
-                {
-                    player.invulnerable = false;
-                }
-
-                player.ApplyDamage(player.maximumHitPoints + 1f, null, false);
-            }
+            var kind = killInvulnerable ? HitKind.LethalThroughInvulnerability : HitKind.Lethal;
+            DamageRouter.Deliver(other, new Hit(0f, kind, Origin: Transform.Position), HitRule.Hazards);
         }
         else if (other.GetComponent<Rigidbody>() is not null)
         {

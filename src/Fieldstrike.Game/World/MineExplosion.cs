@@ -15,7 +15,7 @@ namespace Fieldstrike.Game.World;
 /// shot, it blows up after the same delay without a beep. Whatever it sees within 1.5 radii takes
 /// the full damage.
 /// </summary>
-public sealed class MineExplosion : Component, IStart, IOnTriggerEnter, IShotDamageable
+public sealed class MineExplosion : Component, IStart, IOnTriggerEnter, IDamageable
 {
     public const float RemovalPeriod = 0.5f;
     public const float ReachFactor = 1.5f;
@@ -85,7 +85,9 @@ public sealed class MineExplosion : Component, IStart, IOnTriggerEnter, IShotDam
         }
     }
 
-    public void ApplyDamage(float damage)
+    public ReceiverGroup Group => ReceiverGroup.WorldObject;
+
+    public void ApplyDamage(Hit hit)
     {
         if (isRadiusCollider || detonated)
         {
@@ -143,6 +145,7 @@ public sealed class MineExplosion : Component, IStart, IOnTriggerEnter, IShotDam
 
         var physics = PhysicsWorld.For(Runtime);
         var own = GetComponent<BoxCollider>();
+        var reached = new List<(Collider, float)>();
         foreach (var collider in physics.OverlapSphere(position, ReachFactor * radius, blastMask, QueryTriggerInteraction.Ignore))
         {
             if (collider.Transform == Transform || collider.IsDestroyed)
@@ -155,10 +158,11 @@ public sealed class MineExplosion : Component, IStart, IOnTriggerEnter, IShotDam
                 continue;
             }
 
-            BlastTargets.Damage(collider.GameObject, explosionDamage, position, null);
-            BlastTargets.Push(collider, blastForce, position, radius);
+            reached.Add((collider, explosionDamage));
+            BlastTargets.Push(collider, blastForce, perMass: true, position, radius);
         }
 
+        BlastTargets.Damage(reached, position, null);
         if (own is not null)
         {
             own.Enabled = false;

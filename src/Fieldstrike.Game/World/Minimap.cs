@@ -7,8 +7,10 @@ using Fieldstrike.Game.Core;
 namespace Fieldstrike.Game.World;
 
 /// <summary>
-/// The round mini-map of a mission: a dot for every shown marker within range, placed around the
-/// player's view with the view's direction up.
+/// The round mini-map of a mission, turning with the view: the player's arrow at the centre always
+/// points up the map, the north mark runs round the rim, and every shown marker within range is a
+/// mark whose shape tells its side (a triangle for a foe, a circle for a friend, a diamond for an
+/// animal).
 /// </summary>
 public sealed class Minimap : Component, ILateUpdate
 {
@@ -18,33 +20,34 @@ public sealed class Minimap : Component, ILateUpdate
     /// <summary>Reference pixels from the centre to the rim.</summary>
     public float radius = 80f;
 
-    public float dotSize = 12f;
+    public float dotSize = 14f;
 
-    /// <summary>How often the marker list is rebuilt; dots move every frame in between.</summary>
-    public float refreshInterval = 0.5f;
+    /// <summary>The north mark, kept this many pixels inside the rim in the direction of north (+Z).</summary>
+    public UiRect? north;
 
-    private readonly List<MinimapMarker> _markers = [];
+    public float northInset = 16f;
+
     private readonly List<UiImage> _dots = [];
-    private double _refreshedAt = double.NegativeInfinity;
+    private Transform? _viewer;
+
+    /// <summary>The view's heading in radians, 0 looking north (+Z), growing clockwise (east is π/2).</summary>
+    public float Heading { get; private set; }
 
     public void LateUpdate()
     {
-        if (Time.UnscaledTime - _refreshedAt >= refreshInterval)
-        {
-            _refreshedAt = Time.UnscaledTime;
-            _markers.Clear();
-            _markers.AddRange(Runtime.FindObjectsOfType<MinimapMarker>());
-        }
-
-        var viewer = FindWithTag(Tags.MainCamera)?.Transform;
         var used = 0;
-        if (viewer is not null)
+        if (Viewer() is { } viewer)
         {
             var forward = viewer.Forward;
-            var heading = MathF.Atan2(forward.X, forward.Z);
-            foreach (var marker in _markers)
+            Heading = MathF.Atan2(forward.X, forward.Z);
+            if (north is not null)
             {
-                if (marker.IsDestroyed || !marker.shown || !marker.GameObject.ActiveInHierarchy)
+                north.AnchoredPosition = OnMap(Vector2.UnitY * range) * ((radius - northInset) / radius);
+            }
+
+            foreach (var marker in MinimapMarkers.For(Runtime).Markers)
+            {
+                if (!marker.shown || !marker.GameObject.ActiveInHierarchy)
                 {
                     continue;
                 }
@@ -56,10 +59,7 @@ public sealed class Minimap : Component, ILateUpdate
                     continue;
                 }
 
-                // Turn the world so the view points up the map.
-                var (sin, cos) = MathF.SinCos(heading);
-                var local = new Vector2((flat.X * cos) - (flat.Y * sin), (flat.X * sin) + (flat.Y * cos)) * (radius / range);
-                Place(Dot(used++), new Vector2(local.X, -local.Y), marker.color);
+                Place(Dot(used++), OnMap(flat), marker);
             }
         }
 
@@ -69,22 +69,50 @@ public sealed class Minimap : Component, ILateUpdate
         }
     }
 
+    /// <summary>Where a flat world offset (x east, y north) from the viewer lies on the map, the view pointing up.</summary>
+    public Vector2 OnMap(Vector2 flat)
+    {
+        var (sin, cos) = MathF.SinCos(Heading);
+        var turned = new Vector2((flat.X * cos) - (flat.Y * sin), (flat.X * sin) + (flat.Y * cos)) * (radius / range);
+        return new Vector2(turned.X, -turned.Y);
+    }
+
+    /// <summary>The view the map turns with: found once, and again only once it is gone.</summary>
+    private Transform? Viewer()
+    {
+        if (_viewer is null || _viewer.GameObject.IsDestroyed || !_viewer.GameObject.ActiveInHierarchy)
+        {
+            _viewer = FindWithTag(Tags.MainCamera)?.Transform;
+        }
+
+        return _viewer;
+    }
+
     private UiImage Dot(int index)
     {
         while (_dots.Count <= index)
         {
-            var dot = UiBuilder.Image(this, "Marker", UiSprite.Circle, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Color.Red);
+            var dot = UiBuilder.Image(this, "Marker", UiSprite.Triangle, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Color.Red);
             dot.Rect!.SizeDelta = new Vector2(dotSize, dotSize);
+            dot.RaycastTarget = false;
             _dots.Add(dot);
         }
 
         return _dots[index];
     }
 
-    private static void Place(UiImage dot, Vector2 position, Color color)
+    private static void Place(UiImage dot, Vector2 position, MinimapMarker marker)
     {
         dot.Enabled = true;
-        dot.Color = color;
+        dot.Color = marker.color;
+        dot.Sprite = Shape(marker.side);
         dot.Rect!.AnchoredPosition = position;
     }
+
+    public static UiSprite Shape(Allegiance side) => side switch
+    {
+        Allegiance.Friend => UiSprite.Circle,
+        Allegiance.Animal => UiSprite.Diamond,
+        _ => UiSprite.Triangle,
+    };
 }

@@ -1,5 +1,12 @@
 using System.Collections;
+using Fieldstrike.Engine.Animation;
+using Fieldstrike.Engine.Audio;
 using Fieldstrike.Engine.Core;
+using Fieldstrike.Engine.Navigation;
+using Fieldstrike.Engine.Physics;
+using Fieldstrike.Engine.Quality;
+using Fieldstrike.Engine.Rendering;
+using Fieldstrike.Engine.UI;
 
 namespace Fieldstrike.Engine.Tests.Core;
 
@@ -120,6 +127,41 @@ public class FrameOrderTests
         Assert.Equal(1f / 3f, host.Runtime.Time.DeltaTime, 5);
         Assert.Equal(16, steps);
         Assert.Equal(5.0, host.Runtime.Time.RealtimeSinceStartup, 5);
+    }
+
+    /// <summary>The built-in systems in the order their hooks run: physics; agents moved, then posed; tracers and the UI; marks, then audio; state for the host.</summary>
+    private static readonly Type[] BuiltInOrder =
+    [
+        typeof(PhysicsWorld), typeof(NavigationSystem), typeof(AnimationSystem), typeof(TracerSystem), typeof(UiSystem),
+        typeof(DecalSystem), typeof(AudioSystem), typeof(RenderingSystem), typeof(QualitySystem),
+    ];
+
+    private static readonly Func<EngineRuntime, IEngineSystem>[] AskFor =
+    [
+        PhysicsWorld.For, NavigationSystem.For, AnimationSystem.For, TracerSystem.For, UiSystem.For,
+        DecalSystem.For, AudioSystem.For, RenderingSystem.For, QualitySystem.For,
+    ];
+
+    [Theory]
+    [InlineData(6)]
+    [InlineData(8)]
+    [InlineData(0)]
+    public void The_built_in_systems_run_in_one_fixed_order_whichever_the_scene_asks_for_first(int first)
+    {
+        // The scene asks for one of them, then for the others from the last to the first.
+        using var host = TestScene.Create(rt =>
+        {
+            AskFor[first](rt);
+            foreach (var ask in AskFor.Reverse())
+            {
+                ask(rt);
+            }
+        });
+        var extra = new CountingSystem(() => { });
+        host.Runtime.AddSystem(extra);
+
+        Assert.Equal([.. BuiltInOrder, typeof(CountingSystem)], host.Runtime.Systems.All.Select(static s => s.GetType()));
+        Assert.Same(AudioSystem.For(host.Runtime), host.Runtime.GetSystem<AudioSystem>());
     }
 
     private sealed class CountingSystem(Action onStep) : IEngineSystem

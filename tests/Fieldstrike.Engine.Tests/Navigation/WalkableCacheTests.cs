@@ -17,18 +17,22 @@ public sealed class WalkableCacheTests : IDisposable
     private static NavTriangleSoup[] Level(float wallHeight = 2f) =>
         [NavTestLevels.PlaneSoup(0f, 0f, 20f, 20f), NavTestLevels.BlockSoup(new Vector3(9.5f, 0f, -1f), new Vector3(10.5f, wallHeight, 15f))];
 
-    private NavSurface Get(NavTriangleSoup[] level)
+    private NavSurface Get(NavTriangleSoup[] level, Barrier? storeTogether = null)
     {
         var log = new Log((level, message) =>
         {
             if (level == LogLevel.Warning)
             {
-                _warnings.Add(message);
+                lock (_warnings)
+                {
+                    _warnings.Add(message);
+                }
             }
         });
         return new WalkableCache(_data, log).GetOrBake(level, Settings, () =>
         {
-            _bakes++;
+            Interlocked.Increment(ref _bakes);
+            storeTogether?.SignalAndWait();
             var builder = new NavSurfaceBuilder(log);
             foreach (var soup in level)
             {
@@ -42,7 +46,9 @@ public sealed class WalkableCacheTests : IDisposable
                 }
             }
 
-            return builder.Bake(Settings);
+            var surface = builder.Bake(Settings);
+            storeTogether?.SignalAndWait();
+            return surface;
         });
     }
 
@@ -81,11 +87,11 @@ public sealed class WalkableCacheTests : IDisposable
         Assert.Equal(2, _bakes);
     }
 
-    public static TheoryData<string> Damages => ["cut short", "one byte changed", "garbage", "empty", "a folder"];
+    public static TheoryData<string> Damages => ["cut short", "one byte changed", "garbage", "empty", "a folder", "a named pipe"];
 
     [Theory]
     [MemberData(nameof(Damages))]
-    public void A_damaged_stored_surface_is_reported_ignored_and_baked_again_and_the_next_launch_reads_the_new_one(string damage)
+    public async Task A_damaged_stored_surface_is_reported_ignored_and_baked_again_and_the_next_launch_reads_the_new_one(string damage)
     {
         var baked = Get(Level());
         var path = Assert.Single(Stored());
@@ -105,23 +111,76 @@ public sealed class WalkableCacheTests : IDisposable
             case "empty":
                 File.WriteAllBytes(path, []);
                 break;
-            default:
+            case "a folder":
                 File.Delete(path);
                 Directory.CreateDirectory(path);
                 break;
+            default:
+                File.Delete(path);
+                MakeFifo(path);
+                break;
         }
 
-        var again = Get(Level());
+        // A pipe opened the ordinary way waits for a writer for ever: the load must not.
+        var again = await Task.Run(() => Get(Level())).WaitAsync(TimeSpan.FromMinutes(1));
         Assert.Equal(2, _bakes);
         Assert.Contains(_warnings, w => w.Contains(path, StringComparison.Ordinal));
         SameSurface(baked, again);
 
+        // Whatever stood there is dealt with once: the next launch reads the new surface quietly.
         _warnings.Clear();
-        if (damage != "a folder")
+        SameSurface(baked, Get(Level()));
+        Assert.Equal(2, _bakes);
+        Assert.Empty(_warnings);
+    }
+
+    [Fact]
+    public async Task Two_writers_storing_at_once_both_succeed_and_leave_one_whole_file()
+    {
+        for (var round = 0; round < 8; round++)
         {
-            SameSurface(baked, Get(Level()));
-            Assert.Equal(2, _bakes);
+            if (Directory.Exists(Path.Combine(_data, WalkableCache.FolderName)))
+            {
+                Directory.Delete(Path.Combine(_data, WalkableCache.FolderName), recursive: true);
+            }
+
+            // Both bake, then both store at the same moment.
+            using var together = new Barrier(2);
+            var writers = Enumerable.Range(0, 2).Select(_ => Task.Run(() => Get(Level(), together))).ToArray();
+            var surfaces = await Task.WhenAll(writers).WaitAsync(TimeSpan.FromMinutes(1));
+
             Assert.Empty(_warnings);
+            var file = Assert.Single(Stored());
+            Assert.EndsWith(".nav", file);
+            var bakes = _bakes;
+            SameSurface(surfaces[0], Get(Level()));
+            Assert.Equal(bakes, _bakes);
         }
+    }
+
+    [Fact]
+    public void A_leftover_of_a_save_cut_short_long_ago_is_swept_and_a_fresh_one_is_left_to_its_writer()
+    {
+        Get(Level());
+        var stored = Assert.Single(Stored());
+        var folder = Path.GetDirectoryName(stored)!;
+        var old = Path.Combine(folder, "." + Path.GetFileName(stored) + ".0123456789abcdef0123456789abcdef.tmp");
+        var fresh = Path.Combine(folder, "." + Path.GetFileName(stored) + ".fedcba9876543210fedcba9876543210.tmp");
+        File.WriteAllText(old, "killed mid-save");
+        File.SetLastWriteTimeUtc(old, DateTime.UtcNow.AddHours(-1));
+        File.WriteAllText(fresh, "being written");
+        File.Delete(stored);
+
+        Get(Level());
+
+        Assert.False(File.Exists(old));
+        Assert.True(File.Exists(fresh));
+    }
+
+    private static void MakeFifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
     }
 }

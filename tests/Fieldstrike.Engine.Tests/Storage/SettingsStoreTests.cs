@@ -347,6 +347,34 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_huge_unreadable_value_is_reported_in_a_short_line()
+    {
+        using var store = Open();
+        store.SetString("gold", new string('9', 1 << 20) + "\u001b[2J");
+
+        Assert.Equal(0, store.GetInt("gold"));
+
+        var warning = Assert.Single(_logLines).Message;
+        Assert.True(warning.Length < 1000, $"a warning of {warning.Length} characters");
+        Assert.Contains($"({(1 << 20) + 4} characters)", warning, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void An_empty_folder_that_cannot_be_written_plays_in_memory()
+    {
+        using (new ReadOnlyPath(_folder.Path))
+        using (var store = Open())
+        {
+            Assert.NotNull(store.SaveProblem);
+            store.SetInt("gold", 900);
+            Assert.Equal(900, store.GetInt("gold"));
+            Assert.Equal(LogLevel.Error, Assert.Single(_logLines).Level);
+        }
+
+        Assert.Empty(_folder.FileNames());
+    }
+
+    [Fact]
     public void Damage_in_the_same_second_gets_a_counter()
     {
         var clock = new FixedClock(new DateTimeOffset(2024, 1, 2, 3, 4, 5, TimeSpan.Zero));

@@ -99,19 +99,17 @@ public sealed class CatalogueSaveTests : IDisposable
     }
 
     [Fact]
-    public void A_directory_in_the_way_of_the_first_write_is_set_aside_on_the_next_load()
+    public void A_directory_in_the_way_of_the_first_write_is_set_aside_and_the_seed_written()
     {
         Keys.Persistent.Write(_host.Runtime.Settings, _host.DataDirectory);
         Directory.CreateDirectory(_host.FilePath);
 
-        // The seeding write cannot rename over a directory: logged, and the player is armed anyway.
-        Assert.NotNull(WeaponData.LoadStoreCatalogue(_host.Runtime));
-        Assert.True(Directory.Exists(_host.FilePath));
-        Assert.Contains(_host.Lines(LogLevel.Error), line => line.Contains(_host.FilePath, StringComparison.Ordinal));
-
+        // Found on the first run like any damaged file: kept aside with its line, the seed written.
         Assert.NotNull(WeaponData.LoadStoreCatalogue(_host.Runtime));
         Assert.True(File.Exists(_host.FilePath));
-        Assert.Contains(_host.FileNames(), name => name.StartsWith("Weapons.xml.damaged-", StringComparison.Ordinal));
+        var aside = Assert.Single(_host.FileNames(), name => name.StartsWith("Weapons.xml.damaged-", StringComparison.Ordinal));
+        Assert.True(Directory.Exists(Path.Combine(_host.DataDirectory, aside)));
+        Assert.Contains(_host.Lines(LogLevel.Warning), line => line.Contains(_host.FilePath, StringComparison.Ordinal) && line.Contains(aside, StringComparison.Ordinal));
     }
 
     /// <summary>Passes writes through until a byte budget runs out, then fails as a full disk would.</summary>

@@ -22,7 +22,7 @@ public sealed class StorageLocationTests : IDisposable
     private string Device(params string[] components) => _root + "/" + string.Join('/', components);
 
     private IReadOnlyList<string> Candidates(bool editorOrNotPlaying = false, string? defaultDirectory = null) =>
-        WeaponData.BuildCandidateList(_log, _root, Id, editorOrNotPlaying, defaultDirectory ?? Device("default"));
+        WeaponData.BuildCandidateList(_log, _root, Id, !editorOrNotPlaying, defaultDirectory ?? Device("default"));
 
     [Fact]
     public void A_missing_files_folder_is_created_and_chosen()

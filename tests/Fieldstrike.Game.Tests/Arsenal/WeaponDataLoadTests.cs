@@ -129,6 +129,11 @@ public sealed class WeaponDataLoadTests : IDisposable
             { "wrong root", "<Shop><Weapons /></Shop>"u8.ToArray() },
             { "empty", [] },
             { "bad value", "<WeaponStore><Weapons><Rifle><Damage>strong</Damage></Rifle></Weapons></WeaponStore>"u8.ToArray() },
+            // No store sets a price below zero; buying such a weapon would add gold.
+            { "price below zero", "<WeaponStore><Weapons><Rifle><Name>Gift</Name><Price>-100</Price></Rifle></Weapons></WeaponStore>"u8.ToArray() },
+            { "price at the lowest int", "<WeaponStore><Weapons><ShotGun><Price>-2147483648</Price></ShotGun></Weapons></WeaponStore>"u8.ToArray() },
+            // Well-formed, but far larger than any catalogue: refused before it is read whole.
+            { "over the size limit", [.. "<WeaponStore><Weapons>"u8, .. Enumerable.Repeat((byte)' ', CatalogueRead.MaxFileBytes), .. "</Weapons></WeaponStore>"u8] },
         };
     }
 
@@ -247,7 +252,7 @@ public sealed class WeaponDataLoadTests : IDisposable
 
         Assert.NotNull(loaded);
         Assert.Equal(0, _host.FirstXml);
-        Assert.Null(WeaponData.CataloguePath(_host.Runtime.Settings));
+        Assert.Null(WeaponData.CataloguePath(_host.Runtime));
         Assert.False(WeaponData.SaveCatalogue(_host.Runtime, loaded));
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Hosting;
 using Fieldstrike.Engine.Physics;
+using Fieldstrike.Game.Combat.Damage;
 using Fieldstrike.Game.Combat.Enemies;
 using Fieldstrike.Game.Combat.Weapons;
 using Fieldstrike.Game.Content.Missions;
@@ -60,7 +61,11 @@ internal sealed class CombatScene : IDisposable
 
     /// <summary>A hit by the player's weapon from where the player stands.</summary>
     public void PlayerHit(CharacterDamage enemy, float damage, bool isExplosion = false) =>
-        enemy.ApplyDamage(damage, Vector3.UnitZ, Player.Transform.Position, Player.Transform, true, isExplosion, null, 0f);
+        enemy.ApplyDamage(new Hit(damage, isExplosion ? HitKind.Blast : HitKind.Shot, Direction: Vector3.UnitZ, Origin: Player.Transform.Position, Attacker: Player.Transform, ByPlayer: true));
+
+    /// <summary>A hit by something that is not the player (an enemy's shot, a hazard) from <paramref name="from"/>.</summary>
+    public static void OtherHit(CharacterDamage enemy, float damage, Vector3 from) =>
+        enemy.ApplyDamage(new Hit(damage, HitKind.Shot, Direction: Vector3.UnitZ, Origin: from));
 
     public void Dispose() => Host.Dispose();
 

@@ -29,7 +29,12 @@ public sealed class LevelControllerTests
     [InlineData(1, "*LLLLLLLLL", "LLLLLLLLLL")]
     [InlineData(10, "ooooooooo*", "LLLLLLLLLL")]
     [InlineData(15, "ooooooooo*", "oooo*LLLLL")]
-    [InlineData(null, "LLLLLLLLLL", "LLLLLLLLLL")]
+    // Progress lost or damaged (missing, 0, below 0) still leaves mission 1 open: only a win
+    // raises "level", and every mission locked could never be won.
+    [InlineData(null, "*LLLLLLLLL", "LLLLLLLLLL")]
+    [InlineData(0, "*LLLLLLLLL", "LLLLLLLLLL")]
+    [InlineData(-7, "*LLLLLLLLL", "LLLLLLLLLL")]
+    [InlineData(int.MinValue, "*LLLLLLLLL", "LLLLLLLLLL")]
     public void Pages_lock_what_lies_beyond_level_and_mark_the_highest_open_one(int? level, string first, string second)
     {
         using var menu = AtLevels(level);
@@ -131,5 +136,87 @@ public sealed class LevelControllerTests
         Keys.Gold.Write(menu.Host.Settings, 1234);
         menu.Host.Step();
         Assert.Equal("1234", levels.goldCount!.Text);
+    }
+
+    [Fact]
+    public void An_unreadable_level_still_lets_mission_1_be_played()
+    {
+        using var menu = MenuHost.Open(host =>
+        {
+            Keys.OnceTutorial.Write(host.Settings, -1);
+            host.Settings.SetString(Keys.Level.Name, "seventeen");
+        });
+        menu.Menu.OnPlay();
+        menu.Host.Step();
+
+        Assert.Equal("*LLLLLLLLL", Page(menu.Levels));
+        menu.Click(menu.Levels.slots[0]!.GameObject);
+        Assert.Equal(1, Keys.LevelCount.Read(menu.Host.Settings));
+        Assert.True(menu.Briefing.missionPanel!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(99, "91")]
+    [InlineData(-10, "1")]
+    [InlineData(-1, "1")]
+    [InlineData(5, "1")]
+    [InlineData(int.MaxValue, "2147483631")]
+    [InlineData(int.MinValue, "1")]
+    public void A_stored_page_offset_opens_on_a_page_that_exists_and_paging_never_leaves_the_missions(int stored, string firstShown)
+    {
+        using var menu = MenuHost.Open(host =>
+        {
+            Keys.OnceTutorial.Write(host.Settings, -1);
+            Keys.Level.Write(host.Settings, 200);
+            Keys.LevelTemp.Write(host.Settings, stored);
+        });
+        menu.Menu.OnPlay();
+        menu.Host.Step();
+        var levels = menu.Levels;
+        Assert.Equal(firstShown, levels.text[0]!.Text);
+
+        // Every page the buttons reach shows missions 1 and up, within what an int holds, and
+        // whatever slot is chosen stores a mission that exists.
+        var shown = new List<long>();
+        for (var turn = 0; turn < 14; turn++)
+        {
+            if (turn < 12)
+            {
+                levels.OnLeft();
+            }
+            else
+            {
+                levels.OnRight();
+            }
+
+            shown.AddRange(levels.text.Select(t => long.Parse(t!.Text, System.Globalization.CultureInfo.InvariantCulture)));
+            Assert.False(levels.text[0]!.Text == "1" && levels.leftButton!.ActiveSelf, "the left button shows on the first page");
+            levels.OnLevel1();
+            Assert.InRange(Keys.LevelCount.Read(menu.Host.Settings), 1, int.MaxValue);
+            menu.Briefing.OnBack();
+        }
+
+        Assert.All(shown, mission => Assert.InRange(mission, 1L, int.MaxValue));
+    }
+
+    [Fact]
+    public void Paging_right_stops_at_the_last_page_an_int_can_number()
+    {
+        using var menu = MenuHost.Open(host =>
+        {
+            Keys.OnceTutorial.Write(host.Settings, -1);
+            Keys.Level.Write(host.Settings, int.MaxValue);
+            Keys.LevelTemp.Write(host.Settings, LevelController.LastPageOffset - 10);
+        });
+        menu.Menu.OnPlay();
+        menu.Host.Step();
+
+        menu.Levels.OnRight();
+        menu.Levels.OnRight();
+        menu.Levels.OnRight();
+
+        Assert.Equal(["2147483631", "2147483640"], new[] { menu.Levels.text[0]!.Text, menu.Levels.text[9]!.Text });
+        menu.Levels.OnLevel10();
+        Assert.Equal(2147483640, Keys.LevelCount.Read(menu.Host.Settings));
     }
 }

@@ -52,4 +52,51 @@ public class BootTests
             Directory.Delete(directory, recursive: true);
         }
     }
+
+    [Theory]
+    [InlineData("missing")]
+    [InlineData("0")]
+    [InlineData("text")]
+    [InlineData("a float")]
+    public void A_lost_or_damaged_reward_marker_never_sets_progress_back(string marker)
+    {
+        using var host = GameHost.Create();
+        Keys.Gold.Write(host.Settings, 12345);
+        Keys.Level.Write(host.Settings, 17);
+        switch (marker)
+        {
+            case "0":
+                Keys.StartReward.Write(host.Settings, 0);
+                break;
+            case "text":
+                host.Settings.SetString(Keys.StartReward.Name, "granted");
+                break;
+            case "a float":
+                host.Settings.SetFloat(Keys.StartReward.Name, -1f);
+                break;
+        }
+
+        host.LoadScene(SceneIndex.Boot);
+        host.StepSeconds(7.1f);
+
+        Assert.Equal(12345, Keys.Gold.Read(host.Settings));
+        Assert.Equal(17, Keys.Level.Read(host.Settings));
+        Assert.Equal(-1, Keys.StartReward.Read(host.Settings));
+        Assert.Equal(SceneIndex.MainMenu, host.Runtime.Scenes.ActiveSceneIndex);
+        Assert.Contains(host.LogLines, line => line.Message.Contains("first-start reward is not granted again", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("gold")]
+    [InlineData("level")]
+    public void Progress_that_cannot_be_read_still_counts_as_progress_and_is_not_written_over(string key)
+    {
+        using var host = GameHost.Create();
+        host.Settings.SetString(key, "12345");
+
+        host.LoadScene(SceneIndex.Boot);
+        host.Step();
+
+        Assert.Contains(host.Settings.ReadAll(), setting => setting.Key == key && setting.Type == "string" && setting.Value == "12345");
+    }
 }

@@ -1,5 +1,6 @@
 using Fieldstrike.Engine.Hosting;
 using Fieldstrike.Engine.UI;
+using Fieldstrike.Game.Combat.Damage;
 using Fieldstrike.Game.Combat.Player;
 using Fieldstrike.Game.Core;
 using Fieldstrike.Game.Gameplay;
@@ -77,7 +78,7 @@ public sealed class CursorLockTests
     public void The_fail_panel_and_its_loading_run_with_the_world_going_and_still_free_the_cursor()
     {
         using var host = Playing(out var control);
-        host.Runtime.FindObjectOfType<FPSPlayer>()!.ApplyDamage(100000f, null, false);
+        host.Runtime.FindObjectOfType<FPSPlayer>()!.ApplyDamage(new Hit(100000f));
 
         Assert.True(host.StepUntil(() => control.losePanel!.ActiveInHierarchy, GameplayControl.FailDelay + 1f));
         Assert.NotEqual(0f, host.Runtime.Time.TimeScale);

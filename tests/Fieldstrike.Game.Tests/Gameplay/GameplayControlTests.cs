@@ -228,6 +228,32 @@ public sealed class GameplayControlTests
         Assert.Equal(pauses, Shown(control.pausePanel));
     }
 
+    [Theory]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    [InlineData(int.MaxValue - 50, int.MaxValue)]
+    [InlineData(-200, 0)]
+    [InlineData(int.MinValue, int.MinValue + GameplayControl.Reward)]
+    public void A_win_pays_its_reward_held_at_the_limit_of_gold(int before, int after)
+    {
+        using var host = ControllerScene.Mission(4, quota: _ => 0, stored: settings => Keys.Gold.Write(settings, before));
+
+        host.Step();
+
+        Assert.Equal(after, Keys.Gold.Read(host.Settings));
+    }
+
+    [Fact]
+    public void Winning_the_last_mission_number_an_int_holds_keeps_it_and_goes_on_with_it()
+    {
+        using var host = ControllerScene.Mission(int.MaxValue, quota: _ => 0);
+        host.Step();
+        Assert.Equal(int.MaxValue, Keys.Level.Read(host.Settings));
+
+        Control(host).OnWinNext();
+
+        Assert.Equal(int.MaxValue, Keys.LevelCount.Read(host.Settings));
+    }
+
     [Fact]
     public void Replaying_an_earlier_mission_pays_but_never_lowers_the_unlocked_level()
     {

@@ -2,6 +2,7 @@ using Fieldstrike.Engine.Audio;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Hosting;
 using Fieldstrike.Engine.UI;
+using Fieldstrike.Game.Combat.Damage;
 using Fieldstrike.Game.Combat.Player;
 using Fieldstrike.Game.Core;
 using Fieldstrike.Game.Gameplay;
@@ -120,7 +121,7 @@ public sealed class PanelSoundTests
     public void The_fail_sting_plays_once_as_the_fail_panel_shows()
     {
         using var host = Playing(out var control);
-        host.Runtime.FindObjectOfType<FPSPlayer>()!.ApplyDamage(100000f, null, false);
+        host.Runtime.FindObjectOfType<FPSPlayer>()!.ApplyDamage(new Hit(100000f));
         host.StepSeconds(GameplayControl.FailDelay - 0.2f);
         Assert.Equal(0, Plays(host, "FailSting"));
 

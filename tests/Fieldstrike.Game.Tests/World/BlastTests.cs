@@ -1,6 +1,10 @@
 using System.Numerics;
 using Fieldstrike.Engine.Audio;
 using Fieldstrike.Engine.Physics;
+using Fieldstrike.Game.Combat.Damage;
+using Fieldstrike.Game.Combat.Enemies;
+using Fieldstrike.Game.Combat.Weapons;
+using Fieldstrike.Game.Content.Missions;
 using Fieldstrike.Game.Content.Sounds;
 using Fieldstrike.Game.Content.Templates;
 using Fieldstrike.Game.Core;
@@ -31,7 +35,7 @@ public sealed class BlastTests
         var target = Target(scene, At + new Vector3(distance, 0.5f, 0f));
         scene.Host.Step();
 
-        barrel.ApplyDamage(100f);
+        barrel.ApplyDamage(new Hit(100f));
         scene.Host.StepSeconds(0.3f);
 
         Assert.Equal(1000f - dealt, target.hitPoints, 1);
@@ -50,7 +54,7 @@ public sealed class BlastTests
         wall.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 2f, 3f);
         scene.Host.Step();
 
-        barrel.ApplyDamage(150f);
+        barrel.ApplyDamage(new Hit(150f));
         scene.Host.StepSeconds(0.3f);
 
         Assert.Equal(1000f, target.hitPoints);
@@ -68,7 +72,7 @@ public sealed class BlastTests
         var audio = AudioSystem.For(scene.Runtime);
         audio.ClearPlayed();
 
-        first.ApplyDamage(100f);
+        first.ApplyDamage(new Hit(100f));
         scene.Host.StepSeconds(0.22f);
         Assert.True(first.audioPlayed);
         Assert.True(second.detonated);
@@ -76,7 +80,7 @@ public sealed class BlastTests
         scene.Host.StepSeconds(0.25f);
         Assert.True(second.audioPlayed);
 
-        first.ApplyDamage(500f);
+        first.ApplyDamage(new Hit(500f));
         scene.Host.StepSeconds(0.3f);
         Assert.Equal(2, audio.Played.Count(p => p.Clip == "Explosion"));
 
@@ -95,7 +99,7 @@ public sealed class BlastTests
         barrel.objectPoolIndex = 3;
         scene.Host.Step();
 
-        barrel.ApplyDamage(250f);
+        barrel.ApplyDamage(new Hit(250f));
         scene.Host.StepSeconds(6f);
 
         Assert.False(barrel.GameObject.IsDestroyed);
@@ -112,13 +116,38 @@ public sealed class BlastTests
         using var host = scene.Host;
         var templates = new WorldTemplates(host.Runtime, Sounds.Value);
         var barrel = templates.Place(templates.Barrel, new Vector3(0f, 0f, 3f) + Up).GetComponent<ExplosiveObject>()!;
+        // A soldier on the far side of the barrel, facing away, so he neither sees nor hears the player first.
+        var enemy = host.Runtime.Instantiate(new EnemyTemplates(host.Runtime, Sounds.Value).For(EnemyKind.Soldier), new Vector3(0f, 0f, 5.5f), Quaternion.Identity)
+            .GetComponent<CharacterDamage>()!;
         host.Step();
+        // Tough enough to live through it, so the whole of what it deals shows.
+        enemy.hitPoints = enemy.initialHitPoints = 1000f;
         var before = scene.Vitals.hitPoints;
 
-        barrel.ApplyDamage(100f);
+        barrel.ApplyDamage(new Hit(100f));
         scene.Steps(0.3f);
 
         Assert.True(scene.Vitals.hitPoints < before - 50f, $"{before} -> {scene.Vitals.hitPoints}");
+        // Hurt once, as hard as his nearest part 2.5 m off: not once for each of his eleven parts.
+        Assert.InRange(1000f - enemy.hitPoints, 100f, 135f);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 220f)]
+    [InlineData(2f, 172.86f)]
+    [InlineData(4f, 110f)]
+    [InlineData(6.5f, 31.43f)]
+    public void A_grenade_deals_less_the_farther_its_target_is_from_the_burst(float distance, float dealt)
+    {
+        using var scene = WorldScene.Create();
+        // The target's near face is half a metre nearer than its middle: the grenade measures to that face.
+        var target = Target(scene, At + new Vector3(distance, 0.5f, 0f));
+        var grenade = scene.Object("Grenade", At + new Vector3(0f, 0.5f, 0f)).AddComponent<GrenadeObject>();
+        scene.Host.Step();
+
+        grenade.Explode();
+
+        Assert.Equal(1000f - dealt, target.hitPoints, 1);
     }
 
     [Fact]
@@ -157,7 +186,7 @@ public sealed class BlastTests
         var audio = AudioSystem.For(scene.Runtime);
         audio.ClearPlayed();
 
-        mine.ApplyDamage(1f);
+        mine.ApplyDamage(new Hit(1f));
         scene.Host.StepSeconds(0.1f);
         Assert.Equal(1000f, target.hitPoints);
         scene.Host.StepSeconds(0.15f);
@@ -194,13 +223,13 @@ public sealed class BlastTests
         var crate = templates.Place(templates.Crate, At).GetComponent<BreakableObject>()!;
         scene.Host.Step();
 
-        crate.ApplyDamage(100f);
+        crate.ApplyDamage(new Hit(100f));
         Assert.False(crate.broken);
-        crate.ApplyDamage(60f);
+        crate.ApplyDamage(new Hit(60f));
         Assert.True(crate.broken);
         Assert.False(crate.GetComponent<BoxCollider>()!.Enabled);
         Assert.Equal(24, crate.breakParticles!.ParticleCount);
-        crate.ApplyDamage(60f);
+        crate.ApplyDamage(new Hit(60f));
         Assert.Equal(24, crate.breakParticles.ParticleCount);
 
         scene.Host.StepSeconds(3f);
@@ -218,9 +247,9 @@ public sealed class BlastTests
         var audio = AudioSystem.For(scene.Runtime);
         audio.ClearPlayed();
 
-        apple.ApplyDamage(1f);
+        apple.ApplyDamage(new Hit(1f));
         scene.Host.Step();
-        BlastTargets.DamageObject(apple.GameObject, 120f);
+        BlastTargets.Damage([(apple.GetComponent<Collider>()!, 120f)], At, null);
         scene.Host.StepSeconds(0.6f);
 
         Assert.True(apple.GetComponent<Rigidbody>()!.UseGravity);

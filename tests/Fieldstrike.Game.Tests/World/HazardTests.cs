@@ -18,7 +18,7 @@ public sealed class HazardTests
     {
         var scene = PlayerScene.Create();
         using var host = scene.Host;
-        var zone = Volume<DamageZone>(host.Runtime, new Vector3(0f, 1f, 0f), new Vector3(4f, 4f, 4f));
+        Volume<DamageZone>(host.Runtime, new Vector3(0f, 1f, 0f), new Vector3(4f, 4f, 4f));
         var start = scene.Vitals.hitPoints;
 
         host.Step(3);
@@ -34,7 +34,6 @@ public sealed class HazardTests
         scene.Body.Position = Vector3.Zero;
         scene.Steps(0.5f);
         Assert.Equal(start - 2f, scene.Vitals.hitPoints);
-        Assert.Same(scene.Vitals, zone.FPSPlayerComponent);
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Mathematics;
 using Fieldstrike.Engine.Navigation;
 using Fieldstrike.Engine.Physics;
+using Fieldstrike.Game.Content.Animations;
 using Fieldstrike.Game.Core;
 
 namespace Fieldstrike.Game.Combat.Enemies;
@@ -73,7 +74,7 @@ public sealed partial class AI
 
             if (!agent.IsOnNavMesh)
             {
-                Log.Info($"<color=red>{Name} can't find the navigation surface: build the surface for this scene or move the character closer to it.</color>");
+                Log.Info($"{Name} can't find the navigation surface: build the surface for this scene or move the character closer to it.");
                 yield break;
             }
         }
@@ -95,7 +96,7 @@ public sealed partial class AI
             {
                 target = player;
                 targetEyeHeight = PlayerEyeHeight();
-                lastVisibleTargetPosition = player.Position + (player.Up * targetEyeHeight);
+                lastVisibleTargetPosition = TargetPoint(player);
             }
 
             attackRange = 2048f;
@@ -290,7 +291,7 @@ public sealed partial class AI
             }
 
             var lean = LeanObject;
-            lastVisibleTargetPosition = pursueTarget && lean is not null ? lean.Position : target.Position + (target.Up * targetEyeHeight);
+            lastVisibleTargetPosition = pursueTarget && lean is not null ? lean.Position : TargetPoint(target);
             CanSeeTarget();
 
             if (!targetVisible)
@@ -376,7 +377,7 @@ public sealed partial class AI
         SetSpeed(0f);
         StopAgent();
         SetAnimState(AnimAttack);
-        AnimatorComponent?.SetTrigger("Attack");
+        AnimatorComponent?.SetTrigger(AnimStateWiring.AttackTrigger);
         // Waited frame by frame: a shot sequence creates nothing.
         var fireAt = Now + delayShootTime;
         while (Now < fireAt)
@@ -447,7 +448,7 @@ public sealed partial class AI
             }
             else if (attacking && target is not null && (IsPlayerOrLean(target) || TargetAIComponent is { Enabled: true }))
             {
-                lastVisibleTargetPosition = target.Position + (target.Up * targetEyeHeight);
+                lastVisibleTargetPosition = TargetPoint(target);
                 look = lastVisibleTargetPosition;
             }
             else
@@ -701,7 +702,7 @@ public sealed partial class AI
         }
     }
 
-    private void SetAnimState(int state) => AnimatorComponent?.SetInteger("AnimState", state);
+    private void SetAnimState(int state) => AnimatorComponent?.SetInteger(AnimStateWiring.AnimState, state);
 
     private static Quaternion YawOnly(Quaternion rotation)
     {

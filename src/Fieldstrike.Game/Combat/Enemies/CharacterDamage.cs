@@ -3,6 +3,8 @@ using Fieldstrike.Engine.Audio;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Mathematics;
 using Fieldstrike.Engine.Physics;
+using Fieldstrike.Game.Combat.Damage;
+using Fieldstrike.Game.Combat.Pickups;
 using Fieldstrike.Game.Core;
 using Fieldstrike.Game.World;
 
@@ -13,7 +15,7 @@ namespace Fieldstrike.Game.Combat.Enemies;
 /// "EnemyKilled" for the gameplay controller, the behaviour is switched off, and the body either
 /// drops as a ragdoll (an enemy with several rigid bodies) or is swapped for a dead-body object.
 /// </summary>
-public sealed class CharacterDamage : Component, IOnEnable, IUpdate
+public sealed class CharacterDamage : Component, IOnEnable, IUpdate, IDamageable
 {
     /// <summary>Below this share of its full hit points a hit makes the enemy turn on its attacker.</summary>
     private const float RetaliationShare = 0.65f;
@@ -105,25 +107,24 @@ public sealed class CharacterDamage : Component, IOnEnable, IUpdate
         bodies = GetComponentsInChildren<Rigidbody>();
     }
 
-    public void ApplyDamage(
-        float damage,
-        Vector3 attackDir,
-        Vector3 attackerPos,
-        Transform? attacker,
-        bool isPlayer,
-        bool isExplosion,
-        Rigidbody? hitBody,
-        float bodyForce)
+    public ReceiverGroup Group => ReceiverGroup.Character;
+
+    /// <summary>Once the behaviour is off (a falling ragdoll), the player's shots pass the body by.</summary>
+    public bool Acting => AIComponent is { Enabled: true };
+
+    /// <summary>The entry for all damage to the character, directly or through a body part.</summary>
+    public void ApplyDamage(Hit hit)
     {
         if (hitPoints <= 0f)
         {
             return;
         }
 
+        var damage = hit.AmountFor(initialHitPoints);
         var ai = AIComponent;
-        if (ai is not null && attacker is not null && !isExplosion)
+        if (ai is not null && hit.Attacker is { } attacker && !hit.IsExplosion)
         {
-            Retaliate(ai, attacker, isPlayer);
+            Retaliate(ai, attacker, hit.ByPlayer);
         }
 
         if (hitPoints - damage <= 0f)
@@ -139,9 +140,9 @@ public sealed class CharacterDamage : Component, IOnEnable, IUpdate
             hitPoints -= damage;
         }
 
-        explosionCheck = isExplosion;
-        attackerPos2 = attackerPos;
-        attackDir2 = attackDir;
+        explosionCheck = hit.IsExplosion;
+        attackerPos2 = hit.Origin;
+        attackDir2 = hit.Direction;
         if (ai is not null)
         {
             ai.attackedTime = (float)Time.Time;
@@ -177,7 +178,7 @@ public sealed class CharacterDamage : Component, IOnEnable, IUpdate
         }
         else if (!ragdollActive)
         {
-            RagDollDie(hitBody, bodyForce);
+            RagDollDie(hit.Body, hit.Force);
         }
     }
 

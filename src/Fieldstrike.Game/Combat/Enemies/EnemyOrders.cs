@@ -1,16 +1,19 @@
 using Fieldstrike.Engine.Core;
-using Fieldstrike.Game.Gameplay;
-
 using Fieldstrike.Game.Content.Missions;
+using Fieldstrike.Game.Core;
+using Fieldstrike.Game.Gameplay;
 
 namespace Fieldstrike.Game.Combat.Enemies;
 
 /// <summary>
 /// Level data on an enemy spawn point or spawner: the role, route and strength the mission gives
-/// the enemy that the point's <see cref="SoldierSpawn"/> creates, or each one its <see cref="NPCSpawner"/> sends. Applied in the first frame after the
-/// spawn, before the enemy's behaviour reads them (it starts 0.1 s after it appears).
+/// the enemy that the point's <see cref="SoldierSpawn"/> creates, or each one its
+/// <see cref="NPCSpawner"/> sends. The sender hands the copy over the moment it exists, so these
+/// are the enemy's figures before its behaviour and its gun start: this is the one place a
+/// mission sets them, and the gun's own start adds the "LevelNumber" bonus on top. The player's
+/// difficulty is applied here too, last, to whatever figures the enemy ends up with.
 /// </summary>
-public sealed class EnemyOrders : Component, IUpdate
+public sealed class EnemyOrders : Component, ISpawnOrders
 {
     public EnemyRole role;
 
@@ -31,29 +34,33 @@ public sealed class EnemyOrders : Component, IUpdate
     /// <summary>Longest extra pause after a shot sequence; below 0 keeps the template's.</summary>
     public float shotDuration = -1f;
 
-    private GameObject? _ordered;
-
-    public void Update()
+    public void Spawned(GameObject copy)
     {
-        // A spawn point's one enemy; a spawner's each new one as it is sent.
-        var point = GetComponent<SoldierSpawn>();
-        var enemy = point is not null ? point.instance : GetComponent<NPCSpawner>()?.NPCInstance;
-        if (enemy is null || enemy == _ordered)
-        {
-            return;
-        }
-
-        _ordered = enemy;
-        Enabled = point is null;
-        if (enemy.GetComponent<AI>() is { } ai)
+        if (copy.GetComponent<AI>() is { } ai)
         {
             Apply(ai);
         }
 
+        if (copy.GetComponent<NPCAttack>() is { } attack)
+        {
+            Arm(attack);
+        }
+
+        ApplyDifficulty(copy, Difficulty.Current(Settings));
+    }
+
+    private static void ApplyDifficulty(GameObject enemy, Difficulty difficulty)
+    {
+        if (enemy.GetComponent<AI>() is { } ai)
+        {
+            ai.delayShootTime *= difficulty.ReactionTime;
+            ai.shotDuration = difficulty.ScaleShotDuration(ai.shotDuration);
+        }
+
         if (enemy.GetComponent<NPCAttack>() is { } attack)
         {
-            attack.inaccuracy = inaccuracy > 0f ? inaccuracy : attack.inaccuracy;
-            attack.damage = damage > 0f ? damage : attack.damage;
+            attack.inaccuracy *= difficulty.AimSpread;
+            attack.damage *= difficulty.EnemyDamage;
         }
     }
 
@@ -86,6 +93,19 @@ public sealed class EnemyOrders : Component, IUpdate
             case EnemyRole.Prowler:
                 ai.factionNum = Factions.Feral;
                 break;
+        }
+    }
+
+    private void Arm(NPCAttack attack)
+    {
+        if (inaccuracy > 0f)
+        {
+            attack.inaccuracy = inaccuracy;
+        }
+
+        if (damage > 0f)
+        {
+            attack.damage = damage;
         }
     }
 }

@@ -2,16 +2,17 @@ using System.Numerics;
 using Fieldstrike.Engine.Audio;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Physics;
+using Fieldstrike.Game.Combat.Damage;
 using Fieldstrike.Game.World;
 
 namespace Fieldstrike.Game.Combat.Enemies;
 
 /// <summary>
 /// One body part of an enemy (head, chest, limb): passes hits on to the enemy's
-/// <see cref="CharacterDamage"/>, scaling the player's by the part's multiplier, and plays the
-/// killing-shot sound when the player finishes the enemy off here from close by.
+/// <see cref="CharacterDamage"/>, scaling the player's aimed hits by the part's multiplier, and
+/// plays the killing-shot sound when the player finishes the enemy off here from close by.
 /// </summary>
-public sealed class LocationDamage : Component, IOnEnable, IOnCollisionEnter
+public sealed class LocationDamage : Component, IOnEnable, IOnCollisionEnter, IDamageable
 {
     /// <summary>The killing-shot sound is for kills the player can see: closer than this.</summary>
     private const float HeadShotSoundRange = 15f;
@@ -39,25 +40,37 @@ public sealed class LocationDamage : Component, IOnEnable, IOnCollisionEnter
         headShotState = false;
     }
 
-    public void ApplyDamage(float damage, Vector3 attackDir, Vector3 attackerPos, Transform? attacker, bool isPlayer, bool isExplosion)
+    public ReceiverGroup Group => ReceiverGroup.Character;
+
+    public object Owner => AIComponent?.CharacterDamageComponent ?? (object)this;
+
+    public bool Acting => AIComponent is { Enabled: true };
+
+    public void ApplyDamage(Hit hit)
     {
         if (AIComponent?.CharacterDamageComponent is not { } character)
         {
-            Log.Info("<color=red>An NPC body part was hit but has no reference to its main AI component.</color> "
+            Log.Info("An NPC body part was hit but has no reference to its main AI component. "
                 + $"Set the AIComponent of the LocationDamage on \"{Name}\" to the character's AI.");
             return;
         }
 
-        if (!isPlayer)
+        // A blast set off by the player hurts every part alike: the multiplier is for his aim.
+        var aimed = hit.ByPlayer && !hit.IsExplosion;
+        character.ApplyDamage(hit with
         {
-            character.ApplyDamage(damage, attackDir, attackerPos, attacker, false, isExplosion, thisRigidBody, damageForce);
+            Amount = aimed ? hit.Amount * damageMultiplier : hit.Amount,
+            Body = thisRigidBody,
+            Force = damageForce,
+        });
+        if (!hit.ByPlayer)
+        {
             return;
         }
 
-        character.ApplyDamage(damage * damageMultiplier, attackDir, attackerPos, attacker, true, isExplosion, thisRigidBody, damageForce);
         var part = (myTransform ?? Transform).Position;
-        if (headShot is not null && !headShotState && character.hitPoints <= 0f && !isExplosion
-            && Vector3.Distance(attackerPos, part) < HeadShotSoundRange)
+        if (headShot is not null && !headShotState && character.hitPoints <= 0f && !hit.IsExplosion
+            && Vector3.Distance(hit.Origin, part) < HeadShotSoundRange)
         {
             PlayAudioAtPos.PlayClipAt(Runtime, headShot, part, 0.6f, 0f, 1f, 1f, 500f);
             headShotState = true;

@@ -97,6 +97,10 @@ public sealed class NPCAttack : Component, IStart, IUpdate, ILateUpdate
 
     public int levelNumber;
 
+    // Looked up once, not at every shot.
+    private PhysicsWorld? _physics;
+    private TracerSystem? _tracers;
+
     public void Start()
     {
         levelNumber = Keys.LevelNumber.Read(Settings);
@@ -193,11 +197,11 @@ public sealed class NPCAttack : Component, IStart, IUpdate, ILateUpdate
         targetDir = distance > 0f ? toTarget / distance : Transform.Forward;
         if (muzzleFlashTransform is not null)
         {
-            TracerSystem.For(Runtime).Fire(muzzleFlashTransform.Position, targetDir, distance + 3f, TracerColor);
+            (_tracers ??= TracerSystem.For(Runtime)).Fire(muzzleFlashTransform.Position, targetDir, distance + 3f, TracerColor);
         }
 
         hitObject = false;
-        PhysicsWorld.For(Runtime).RaycastAll(rayOrigin, targetDir, hits, distance, ai.searchMask);
+        (_physics ??= PhysicsWorld.For(Runtime)).RaycastAll(rayOrigin, targetDir, hits, distance, ai.searchMask);
         foreach (var hit in hits)
         {
             if (!hit.Collider.Transform.IsChildOf(Transform))
@@ -236,29 +240,14 @@ public sealed class NPCAttack : Component, IStart, IUpdate, ILateUpdate
     private void Strike(RaycastHit hit)
     {
         hit.Rigidbody?.AddForceAtPosition(force * targetDir / (100f * Time.FixedDeltaTime), hit.Point);
-        var layer = hit.Collider.GameObject.Layer;
-        var onPlayer = layer is Layers.Player or Layers.PlayerCollider;
-        if (!onPlayer)
+        if (hit.Collider.GameObject.Layer is not (Layers.Player or Layers.PlayerCollider))
         {
             ShowImpact(hit);
         }
 
         damageAmt = Random.Range(damage, 2f * damage);
-        var struck = hit.Collider.GameObject;
-        switch (layer)
-        {
-            case Layers.Default:
-                struck.GetComponent<IShotDamageable>()?.ApplyDamage(damageAmt);
-                break;
-            case Layers.BodyParts:
-                struck.GetComponent<CharacterDamage>()?.ApplyDamage(damageAmt, Vector3.Zero, Transform.Position, Transform, false, false, null, 0f);
-                struck.GetComponent<LocationDamage>()?.ApplyDamage(damageAmt, Vector3.Zero, Transform.Position, Transform, false, false);
-                break;
-            case Layers.Player or Layers.PlayerCollider:
-                struck.GetComponent<FPSPlayer>()?.ApplyDamage(damageAmt, Transform, isMeleeAttack);
-                struck.GetComponent<LeanColliderDamage>()?.ApplyDamage(damageAmt, Transform, isMeleeAttack);
-                break;
-        }
+        var shot = new Hit(damageAmt, isMeleeAttack ? HitKind.Melee : HitKind.Shot, Origin: Transform.Position, Attacker: Transform);
+        DamageRouter.Deliver(hit.Collider, shot, HitRule.EnemyShots);
     }
 
     private void ShowImpact(RaycastHit hit)

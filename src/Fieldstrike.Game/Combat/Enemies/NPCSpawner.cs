@@ -1,4 +1,5 @@
 using Fieldstrike.Engine.Core;
+using Fieldstrike.Game.Gameplay;
 
 namespace Fieldstrike.Game.Combat.Enemies;
 
@@ -62,6 +63,10 @@ public sealed class NPCSpawner : Component, IStart, IUpdate
             ai.spawned = true;
             ai.waypointGroup = waypointGroup;
             ai.firstWaypoint = firstWaypoint;
+            foreach (var orders in GetComponents<ISpawnOrders>())
+            {
+                orders.Spawned(NPCInstance);
+            }
 
             // The copy started spawning at enable, before it had its route: that start gives way.
             ai.StopRoutine("SpawnNPC");

@@ -6,6 +6,7 @@ using Fieldstrike.Engine.Mathematics;
 using Fieldstrike.Engine.Physics;
 using Fieldstrike.Engine.Rendering;
 using Fieldstrike.Engine.UI;
+using Fieldstrike.Game.Combat.Damage;
 using Fieldstrike.Game.Combat.Weapons;
 using Fieldstrike.Game.Core;
 
@@ -17,9 +18,15 @@ namespace Fieldstrike.Game.Combat.Player;
 /// whether the player aims, and owns the slow-motion time-scale governor, which stays out of the
 /// way of the pause and win freezes (a time scale of 0).
 /// </summary>
-public sealed class FPSPlayer : Component, IStart, IUpdate
+public sealed class FPSPlayer : Component, IStart, IUpdate, IDamageable
 {
     public const float PainFadeLength = 0.75f;
+
+    /// <summary>A hit of this many points or more flashes at full strength; smaller hits flash in proportion.</summary>
+    public const float PainFullDamage = 100f;
+
+    /// <summary>The faintest flash: a graze is still felt at the screen's edges.</summary>
+    public const float PainLeastStrength = 0.15f;
     public const float CrosshairReturnDelay = 0.2f;
 
     public float hitPoints = 100f;
@@ -114,7 +121,7 @@ public sealed class FPSPlayer : Component, IStart, IUpdate
         }
 
         levelNumber = Keys.LevelCount.Read(Settings);
-        hitPoints = maximumHitPoints = levelNumber <= 3 ? 500f : 300f;
+        hitPoints = maximumHitPoints = (levelNumber <= 3 ? 500f : 300f) * Difficulty.Current(Settings).PlayerHitPoints;
 
         if (painFlash is not null)
         {
@@ -182,9 +189,18 @@ public sealed class FPSPlayer : Component, IStart, IUpdate
         }
     }
 
+    public ReceiverGroup Group => ReceiverGroup.Player;
+
     /// <summary>The one entry for damage to the player; a hit taking the hit points below 1 is the death.</summary>
-    public void ApplyDamage(float damage, Transform? attacker, bool isMeleeAttack)
+    public void ApplyDamage(Hit hit)
     {
+        if (hit.Kind == HitKind.LethalThroughInvulnerability)
+        {
+            invulnerable = false;
+        }
+
+        var damage = hit.AmountFor(maximumHitPoints);
+        var attacker = hit.Attacker;
         if (hitPoints < 1f)
         {
             if (!showHpUnderZero)
@@ -198,7 +214,7 @@ public sealed class FPSPlayer : Component, IStart, IUpdate
         var weapon = CurrentWeapon;
         var blocked = false;
         if (attacker is not null && weapon is { zoomIsBlock: true } && weapon.blockDefenseAmt > 0f && zoomed
-            && (!weapon.onlyBlockMelee || isMeleeAttack) && weapon.shootStartTime + weapon.fireRate < Time.Time)
+            && (!weapon.onlyBlockMelee || hit.IsMelee) && weapon.shootStartTime + weapon.fireRate < Time.Time)
         {
             var toAttacker = attacker.Position - Transform.Position;
             // The player's facing, not the camera's: looking down at the feet still blocks a hit from ahead.
@@ -223,7 +239,7 @@ public sealed class FPSPlayer : Component, IStart, IUpdate
         ShowHitPoints(MathF.Round(hitPoints, MidpointRounding.ToEven));
         if (!blocked)
         {
-            PainFlash();
+            PainFlash(damage);
         }
 
         PlayPainSound(damage, blocked);
@@ -288,10 +304,11 @@ public sealed class FPSPlayer : Component, IStart, IUpdate
 
     private void ShowHitPoints(float shown)
     {
-        // A last hit can leave a fraction below the 1 point that kills: the dead never read "Health : 1".
+        // The dead read "Health : 0": neither the fraction below the 1 point that kills rounded up
+        // to 1, nor what the last hit took beyond the hit points left.
         if (hitPoints < 1f)
         {
-            shown = MathF.Min(shown, 0f);
+            shown = 0f;
         }
 
         if (HealthText is not null)
@@ -400,14 +417,18 @@ public sealed class FPSPlayer : Component, IStart, IUpdate
         Time.TimeScale = MathF.Abs(timeScale - 1f) < 0.05f ? 1f : MathUtil.MoveTowards(timeScale, 1f, step);
     }
 
-    private void PainFlash()
+    /// <summary>How strongly a hit of <paramref name="damage"/> points flashes, from the least strength to 1.</summary>
+    public static float PainStrength(float damage) => Math.Clamp(damage / PainFullDamage, PainLeastStrength, 1f);
+
+    private void PainFlash(float damage)
     {
         if (painFlash is null)
         {
             return;
         }
 
-        painFadeColor = PainColor with { A = PainColor.A + Random.Range(0f, 0.1f) };
+        // A flash as strong for a graze as for a blast hid the fight; it now grows with the hit.
+        painFadeColor = PainColor with { A = (PainColor.A + Random.Range(0f, 0.1f)) * PainStrength(damage) };
         painFlash.GameObject.SetActive(true);
         StopRoutine(_painFade);
         _painFade = StartRoutine(FadePain(painFlash, painFadeColor));

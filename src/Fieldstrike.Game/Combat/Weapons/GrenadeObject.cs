@@ -3,8 +3,7 @@ using Fieldstrike.Engine.Audio;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Physics;
 using Fieldstrike.Engine.Rendering;
-using Fieldstrike.Game.Combat.Enemies;
-using Fieldstrike.Game.Combat.Player;
+using Fieldstrike.Game.Combat.Damage;
 using Fieldstrike.Game.Core;
 using Fieldstrike.Game.World;
 
@@ -12,8 +11,8 @@ namespace Fieldstrike.Game.Combat.Weapons;
 
 /// <summary>
 /// A thrown grenade from the object pool: its fuse burns in game time (a pause holds it), then it
-/// bursts, hurting every character and the player within <see cref="radius"/> (less the farther
-/// away), pushing loose bodies and leaving the blast effect and its sound. The copy then goes
+/// bursts, hurting every character, the player and the world's objects within <see cref="radius"/>
+/// (less the farther away), pushing loose bodies and leaving the blast effect and its sound. The copy then goes
 /// back to the pool, switched off.
 /// </summary>
 public sealed class GrenadeObject : Component, IUpdate, IOnEnable
@@ -31,7 +30,7 @@ public sealed class GrenadeObject : Component, IUpdate, IOnEnable
     public float scorchSize = 1.8f;
 
     /// <summary>Layers the blast reaches: bodies, the player and loose objects.</summary>
-    public int blastMask = Layers.Mask(Layers.Default, Layers.Breakable, Layers.BodyParts, Layers.Player);
+    public int blastMask = Layers.Mask(Layers.Default, Layers.BodyParts, Layers.Player);
 
     public float fuse = -1f;
     public WeaponBehavior? thrower;
@@ -64,7 +63,7 @@ public sealed class GrenadeObject : Component, IUpdate, IOnEnable
     {
         var centre = Transform.Position;
         var physics = PhysicsWorld.For(Runtime);
-        var struck = new HashSet<Component>();
+        var reached = new List<(Collider, float)>();
         foreach (var collider in physics.OverlapSphere(centre, radius, blastMask, QueryTriggerInteraction.Ignore))
         {
             if (collider.GameObject == GameObject)
@@ -73,22 +72,15 @@ public sealed class GrenadeObject : Component, IUpdate, IOnEnable
             }
 
             var share = 1f - Math.Clamp(Vector3.Distance(centre, collider.ClosestPoint(centre)) / radius, 0f, 1f);
-            var damage = maxDamage * share;
-            if (collider.GetComponentInParent<CharacterDamage>() is { } character && struck.Add(character))
-            {
-                var away = character.Transform.Position - centre;
-                character.ApplyDamage(damage, away, centre, thrower?.Transform, true, true, collider.AttachedRigidbody, blastForce * share);
-                thrower?.FPSPlayerComponent?.UpdateHitTime();
-            }
-            else if (collider.GetComponentInParent<FPSPlayer>() is { } player && struck.Add(player))
-            {
-                player.ApplyDamage(damage, Transform, false);
-            }
+            reached.Add((collider, maxDamage * share));
+            BlastTargets.Push(collider, blastForce, perMass: false, centre, radius, upwards: 1f);
+        }
 
-            if (collider.AttachedRigidbody is { IsKinematic: false } body)
-            {
-                body.AddExplosionForce(blastForce, centre, radius, 1f, ForceMode.Impulse);
-            }
+        // Only the player throws grenades; what struck is the grenade itself.
+        var hurt = BlastTargets.Damage(reached, centre, Transform, byPlayer: true);
+        if ((hurt & ReceiverGroup.Character) != 0)
+        {
+            thrower?.FPSPlayerComponent?.UpdateHitTime();
         }
 
         var pool = thrower?.ObjectPoolComponent;

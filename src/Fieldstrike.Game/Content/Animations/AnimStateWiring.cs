@@ -4,11 +4,15 @@ namespace Fieldstrike.Game.Content.Animations;
 
 /// <summary>
 /// The transitions of a character driven by its "AnimState" integer: every listed state leads to
-/// the state of each other value, so the behaviour code only ever sets the number.
+/// the state of each other value, so the behaviour code only ever sets the number. Soldiers and
+/// animals answer the same two names, which the behaviour sets.
 /// </summary>
 internal static class AnimStateWiring
 {
     public const string AnimState = "AnimState";
+
+    /// <summary>Fired for each shot or bite: plays one attack motion over the current state.</summary>
+    public const string AttackTrigger = "Attack";
 
     public static void Connect(AnimatorController controller, IReadOnlyList<(int Value, string State)> map, float duration)
     {

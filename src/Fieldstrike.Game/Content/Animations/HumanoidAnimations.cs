@@ -14,7 +14,7 @@ namespace Fieldstrike.Game.Content.Animations;
 public static class HumanoidAnimations
 {
     public const string AnimState = AnimStateWiring.AnimState;
-    public const string AttackTrigger = "Attack";
+    public const string AttackTrigger = AnimStateWiring.AttackTrigger;
 
     private static readonly (int Value, string State)[] StateOfAnimState =
     [

@@ -15,6 +15,8 @@ public static class MenuParts
         ScreenStyle.Pin(UiBuilder.Image(plate, "Coin", UiSprite.Coin, ScreenStyle.Centre, ScreenStyle.Centre, ScreenStyle.Gold), new Vector2(0f, 0.5f), new Vector2(38f, 0f), new Vector2(40f, 40f));
         var amount = UiBuilder.Text(plate, "Amount", "0", 34f, Vector2.Zero, Vector2.One, TextAlign.Left, ScreenStyle.Gold);
         amount.Bold = true;
+        // A fortune of ten digits (or a debt) shrinks to fit the plate.
+        amount.BestFit = true;
         amount.Rect!.OffsetMin = new Vector2(70f, 0f);
         return amount;
     }

@@ -15,7 +15,8 @@ namespace Fieldstrike.Game.Content.Screens;
 /// </summary>
 public static class PlayerHud
 {
-    public static readonly Color PainRed = new(0.75f, 0.05f, 0.03f, 0.45f);
+    /// <summary>The pain flash at full strength, at the very edges of the screen.</summary>
+    public static readonly Color PainRed = new(0.75f, 0.05f, 0.03f, 0.75f);
 
     private static readonly Vector2 TopLeft = Vector2.Zero;
 
@@ -36,8 +37,9 @@ public static class PlayerHud
         ArgumentNullException.ThrowIfNull(player);
         var vitals = player.GetComponent<FPSPlayer>() ?? throw new ArgumentException("the player has no FPSPlayer", nameof(player));
 
-        // Full-screen overlays first, so the health and the crosshair are drawn over the flash.
-        vitals.painFlash = UiBuilder.Image(hud, "Pain Flash", UiSprite.Solid, Vector2.Zero, Vector2.One, PainRed);
+        // Full-screen overlays first, so the health and the crosshair are drawn over the flash. The
+        // flash keeps to the edges, so the enemy being fought stays in plain view.
+        vitals.painFlash = UiBuilder.Image(hud, "Pain Flash", UiSprite.Vignette, Vector2.Zero, Vector2.One, PainRed);
         // Hidden and blank until the player in play fills them: the first frame is drawn before it exists.
         vitals.painFlash.GameObject.SetActive(false);
 
@@ -81,6 +83,13 @@ public static class PlayerHud
         var ammo = ScreenStyle.Pin(UiBuilder.Text(hud, "Ammunition", string.Empty, 34f, bottomRight, bottomRight, TextAlign.Right, Color.White), bottomRight, new Vector2(-150f, -70f), new Vector2(240f, 44f));
         ammo.Bold = true;
         ammo.GameObject.Tag = Tags.Bullet;
+        var weaponName = ScreenStyle.Pin(UiBuilder.Text(hud, "Weapon Name", string.Empty, 26f, bottomRight, bottomRight, TextAlign.Right, ScreenStyle.Title), bottomRight, new Vector2(-190f, -112f), new Vector2(320f, 36f));
+        weaponName.Bold = true;
+        weaponName.Shadow = true;
+        weaponName.BestFit = true;
+        var naming = weaponName.GameObject.AddComponent<WeaponNameLabel>();
+        naming.label = weaponName;
+        naming.FPSPlayerComponent = vitals;
 
         var reticle = ScreenStyle.Pin(UiBuilder.Image(hud, "Use Reticle", UiSprite.Ring, centre, centre, ScreenStyle.Gold), centre, Vector2.Zero, new Vector2(60f, 60f)).GameObject;
         reticle.SetActive(false);

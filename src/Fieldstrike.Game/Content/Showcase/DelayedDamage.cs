@@ -1,8 +1,6 @@
 using System.Collections;
-using System.Numerics;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Game.Combat.Damage;
-using Fieldstrike.Game.Combat.Enemies;
 
 namespace Fieldstrike.Game.Content.Showcase;
 
@@ -16,18 +14,14 @@ public sealed class DelayedDamage : Component, IStart
 
     public float Amount { get; set; } = 100f;
 
-    public void Start() => StartRoutine(Hit());
+    public void Start() => StartRoutine(Strike());
 
-    private IEnumerator Hit()
+    private IEnumerator Strike()
     {
         yield return new WaitForSeconds(Delay);
-        if (GetComponent<IShotDamageable>() is { } target)
+        if (GetComponent<IDamageable>() is { } target)
         {
-            target.ApplyDamage(Amount);
-        }
-        else if (GetComponent<CharacterDamage>() is { } character)
-        {
-            character.ApplyDamage(Amount, Vector3.Zero, Transform.Position, null, false, false, null, 0f);
+            target.ApplyDamage(new Hit(Amount, Origin: Transform.Position));
         }
         else
         {

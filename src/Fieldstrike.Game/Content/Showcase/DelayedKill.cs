@@ -3,6 +3,7 @@ using System.Numerics;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Mathematics;
 using Fieldstrike.Engine.Physics;
+using Fieldstrike.Game.Combat.Damage;
 using Fieldstrike.Game.Combat.Enemies;
 
 namespace Fieldstrike.Game.Content.Showcase;
@@ -51,7 +52,7 @@ public sealed class DelayedKill : Component, IStart
 
         damage.once = false;
         damage.removeBody = false;
-        damage.ApplyDamage(Lethal, direction, From, null, false, false, HitBody, 0f);
+        damage.ApplyDamage(new Hit(Lethal, Direction: direction, Origin: From, Body: HitBody));
 
         // The ragdoll takes over on the frame after death; only then does a push move it.
         while (HitBody.IsKinematic)

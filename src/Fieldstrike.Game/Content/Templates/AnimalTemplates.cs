@@ -103,7 +103,9 @@ public static class AnimalTemplates
         }
 
         damage.pelvisBody = [.. root.GetComponentsInChildren<LocationDamage>().Select(part => part.GameObject)];
-        root.GetComponent<MinimapMarker>()!.color = species.Marker;
+        var marker = root.GetComponent<MinimapMarker>()!;
+        marker.color = species.Marker;
+        marker.side = Allegiance.Animal;
         Finish(root, ai, damage, animator);
         return (root, ai);
     }

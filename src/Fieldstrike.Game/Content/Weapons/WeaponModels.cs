@@ -126,7 +126,11 @@ public static class WeaponModels
         return Finish(b, "fists", new Vector3(0f, 0f, 0.2f), Vector3.Zero);
     }
 
-    /// <summary>The muzzle flash: two crossed blades of flame along the barrel around a bright core.</summary>
+    /// <summary>
+    /// The muzzle flash: two short crossed blades of flame along the barrel around a bright core.
+    /// Held half a metre from the eye with the barrel pointing at the crosshair, long blades would
+    /// reach across the target, so they stay within a hand's width of the muzzle.
+    /// </summary>
     public static Mesh Flash()
     {
         var b = new MeshBuilder();
@@ -134,14 +138,14 @@ public static class WeaponModels
         var outer = Color.FromRgba(255, 150, 50);
         foreach (var side in new[] { 1f, -1f })
         {
-            b.AddQuad(new Vector3(-0.07f, 0f, 0f), new Vector3(0.07f, 0f, 0f), new Vector3(0.025f, 0f, 0.2f), new Vector3(-0.025f, 0f, 0.2f), Vector3.UnitY * side, outer);
-            b.AddQuad(new Vector3(0f, -0.07f, 0f), new Vector3(0f, 0.07f, 0f), new Vector3(0f, 0.025f, 0.2f), new Vector3(0f, -0.025f, 0.2f), Vector3.UnitX * side, outer);
+            b.AddQuad(new Vector3(-0.028f, 0f, 0f), new Vector3(0.028f, 0f, 0f), new Vector3(0.01f, 0f, 0.07f), new Vector3(-0.01f, 0f, 0.07f), Vector3.UnitY * side, outer);
+            b.AddQuad(new Vector3(0f, -0.028f, 0f), new Vector3(0f, 0.028f, 0f), new Vector3(0f, 0.01f, 0.07f), new Vector3(0f, -0.01f, 0.07f), Vector3.UnitX * side, outer);
         }
 
         // Seen from behind the gun, a four-pointed star.
-        b.AddQuad(new Vector3(-0.09f, 0f, 0.01f), new Vector3(0f, 0.02f, 0.01f), new Vector3(0.09f, 0f, 0.01f), new Vector3(0f, -0.02f, 0.01f), -Vector3.UnitZ, outer);
-        b.AddQuad(new Vector3(0f, -0.09f, 0.01f), new Vector3(0.02f, 0f, 0.01f), new Vector3(0f, 0.09f, 0.01f), new Vector3(-0.02f, 0f, 0.01f), -Vector3.UnitZ, outer);
-        b.AddSphere(new Vector3(0f, 0f, 0.03f), 0.035f, hot, 1);
+        b.AddQuad(new Vector3(-0.036f, 0f, 0.005f), new Vector3(0f, 0.009f, 0.005f), new Vector3(0.036f, 0f, 0.005f), new Vector3(0f, -0.009f, 0.005f), -Vector3.UnitZ, outer);
+        b.AddQuad(new Vector3(0f, -0.036f, 0.005f), new Vector3(0.009f, 0f, 0.005f), new Vector3(0f, 0.036f, 0.005f), new Vector3(-0.009f, 0f, 0.005f), -Vector3.UnitZ, outer);
+        b.AddSphere(new Vector3(0f, 0f, 0.012f), 0.015f, hot, 1);
         return b.ToMesh("muzzle flash");
     }
 

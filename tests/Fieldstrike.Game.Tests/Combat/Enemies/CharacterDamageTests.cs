@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fieldstrike.Game.Combat.Damage;
 using Fieldstrike.Game.Combat.Enemies;
 using Fieldstrike.Game.Content.Missions;
 using Fieldstrike.Game.Core;
@@ -39,9 +40,33 @@ public sealed class CharacterDamageTests
         Assert.False(enemy.AIComponent!.Enabled);
 
         scene.PlayerHit(enemy, 30f);
-        enemy.ApplyDamage(50f, Vector3.Zero, Vector3.Zero, null, false, true, null, 0f);
+        enemy.ApplyDamage(new Hit(50f, HitKind.Blast));
         Assert.Equal(0f, enemy.hitPoints);
         Assert.Equal(5, Keys.EnemyKilled.Read(scene.Host.Settings));
+    }
+
+    [Theory]
+    [InlineData(EnemyKind.Comrade, true, 0)]
+    [InlineData(EnemyKind.Comrade, false, 0)]
+    [InlineData(EnemyKind.Soldier, true, 1)]
+    [InlineData(EnemyKind.Wolf, false, 1)]
+    public void The_death_of_a_comrade_is_no_kill_whoever_deals_it_and_an_enemys_is_one(EnemyKind kind, bool byPlayer, int counted)
+    {
+        using var scene = CombatScene.Create();
+        var character = scene.Spawn(kind);
+        scene.Host.Step();
+
+        if (byPlayer)
+        {
+            scene.PlayerHit(character, 10_000f);
+        }
+        else
+        {
+            CombatScene.OtherHit(character, 10_000f, new Vector3(0f, 1f, 5f));
+        }
+
+        Assert.Equal(0f, character.hitPoints);
+        Assert.Equal(counted, Keys.EnemyKilled.Read(scene.Host.Settings));
     }
 
     [Theory]
@@ -89,7 +114,7 @@ public sealed class CharacterDamageTests
         wolf.factionNum = 3;
         enemy.hitPoints = 50f;
 
-        enemy.ApplyDamage(5f, Vector3.UnitX, wolf.Transform.Position, wolf.Transform, false, false, null, 0f);
+        enemy.ApplyDamage(new Hit(5f, Direction: Vector3.UnitX, Origin: wolf.Transform.Position, Attacker: wolf.Transform));
 
         var ai = enemy.AIComponent!;
         Assert.True(ai.damaged);
@@ -124,10 +149,10 @@ public sealed class CharacterDamageTests
         switch (provocation)
         {
             case Provocation.SameFaction:
-                enemy.ApplyDamage(5f, Vector3.UnitX, comrade.Transform.Position, comrade.Transform, false, false, null, 0f);
+                enemy.ApplyDamage(new Hit(5f, Direction: Vector3.UnitX, Origin: comrade.Transform.Position, Attacker: comrade.Transform));
                 break;
             case Provocation.NoAttacker:
-                enemy.ApplyDamage(5f, Vector3.Zero, Vector3.Zero, null, false, false, null, 0f);
+                enemy.ApplyDamage(new Hit(5f));
                 break;
             default:
                 scene.PlayerHit(enemy, 5f, isExplosion: provocation == Provocation.PlayerExplosion);

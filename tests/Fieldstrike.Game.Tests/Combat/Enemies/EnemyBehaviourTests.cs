@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fieldstrike.Game.Combat.Damage;
 using Fieldstrike.Game.Combat.Enemies;
 using Fieldstrike.Game.Content.Missions;
 
@@ -279,7 +280,7 @@ public sealed class EnemyBehaviourTests
         Assert.All(spawner.Npcs, ai => Assert.True(ai.spawned && ai.walkOnPatrol && ai.curWayPoint is not null));
 
         var first = spawner.Npcs[0].CharacterDamageComponent!;
-        first.ApplyDamage(10_000f, Vector3.UnitZ, Vector3.Zero, null, true, false, null, 0f);
+        first.ApplyDamage(new Hit(10_000f, Direction: Vector3.UnitZ, ByPlayer: true));
         Assert.Single(spawner.Npcs);
         scene.StepSeconds(2.1f);
         Assert.Equal(2, spawner.Npcs.Count);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fieldstrike.Engine.Audio;
+using Fieldstrike.Game.Combat.Damage;
 using Fieldstrike.Game.Content.Missions;
 
 namespace Fieldstrike.Game.Tests.Combat.Enemies;
@@ -55,7 +56,7 @@ public sealed class EnemyDeathStepsTests
         scene.Host.Step();
         var at = enemy.Transform.Position + (isExplosion ? 2.5f * Vector3.UnitY : Vector3.Zero);
 
-        enemy.ApplyDamage(enemy.hitPoints + 1f, Vector3.UnitZ, at, null, true, isExplosion, null, 0f);
+        enemy.ApplyDamage(new Hit(enemy.hitPoints + 1f, isExplosion ? HitKind.Blast : HitKind.Shot, Direction: Vector3.UnitZ, Origin: at, ByPlayer: true));
         scene.Host.StepSeconds(1f);
 
         Assert.All(scene.Runtime.FindObjectsOfType<Engine.Physics.Rigidbody>(), body =>

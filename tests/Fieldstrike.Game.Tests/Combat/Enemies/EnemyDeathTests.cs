@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fieldstrike.Engine.Mathematics;
 using Fieldstrike.Engine.Physics;
+using Fieldstrike.Game.Combat.Damage;
 using Fieldstrike.Game.Combat.Enemies;
 using Fieldstrike.Game.Content.Animations;
 using Fieldstrike.Game.Content.Missions;
@@ -69,7 +70,7 @@ public sealed class EnemyDeathTests
         var blast = new Vector3(1f, 0.5f, 1f);
 
         // Blasts carry no direction, so the sphere cast finds nothing and the bodies are pushed.
-        enemy.ApplyDamage(500f, Vector3.Zero, blast, null, false, isExplosion, null, 0f);
+        enemy.ApplyDamage(new Hit(500f, isExplosion ? HitKind.Blast : HitKind.Shot, Origin: blast));
 
         var dead = enemy.dead!;
         Assert.Same(dead.GetComponent<RemoveBody>(), enemy.RemoveBodyComponent);

@@ -56,6 +56,18 @@ public sealed class EnemyTemplatesTests
     private static bool IsGreen(Engine.Rendering.Color color) => color.G > color.R && color.G > color.B;
 
     [Theory]
+    [InlineData(EnemyKind.Soldier, Allegiance.Foe)]
+    [InlineData(EnemyKind.Heavy, Allegiance.Foe)]
+    [InlineData(EnemyKind.Comrade, Allegiance.Friend)]
+    [InlineData(EnemyKind.Deer, Allegiance.Animal)]
+    [InlineData(EnemyKind.Wolf, Allegiance.Animal)]
+    public void Every_kind_is_marked_on_the_minimap_with_its_side(EnemyKind kind, Allegiance side)
+    {
+        using var scene = CombatScene.Create();
+        Assert.Equal(side, scene.Templates.For(kind).GetComponent<MinimapMarker>()!.side);
+    }
+
+    [Theory]
     [InlineData(EnemyKind.Soldier)]
     [InlineData(EnemyKind.Heavy)]
     public void A_soldier_is_a_jointed_ragdoll_holding_a_usable_rifle(EnemyKind kind)

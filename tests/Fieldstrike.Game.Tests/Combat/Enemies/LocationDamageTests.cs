@@ -2,6 +2,7 @@ using System.Numerics;
 using Fieldstrike.Engine.Audio;
 using Fieldstrike.Engine.Diagnostics;
 using Fieldstrike.Engine.Physics;
+using Fieldstrike.Game.Combat.Damage;
 using Fieldstrike.Game.Combat.Enemies;
 using Fieldstrike.Game.Content.Missions;
 
@@ -22,7 +23,7 @@ public sealed class LocationDamageTests
         enemy.hitPoints = 200f;
         var head = Head(enemy);
 
-        head.ApplyDamage(40f, Vector3.UnitZ, scene.Player.Transform.Position, scene.Player.Transform, isPlayer, false);
+        head.ApplyDamage(new Hit(40f, Direction: Vector3.UnitZ, Origin: scene.Player.Transform.Position, Attacker: scene.Player.Transform, ByPlayer: isPlayer));
 
         Assert.Equal(3f, head.damageMultiplier);
         Assert.Equal(left, enemy.hitPoints);
@@ -41,8 +42,8 @@ public sealed class LocationDamageTests
         var head = Head(enemy);
         var from = head.Transform.Position + new Vector3(0f, 0f, distance);
 
-        head.ApplyDamage(40f, -Vector3.UnitZ, from, scene.Player.Transform, true, isExplosion);
-        head.ApplyDamage(40f, -Vector3.UnitZ, from, scene.Player.Transform, true, isExplosion);
+        head.ApplyDamage(new Hit(40f, isExplosion ? HitKind.Blast : HitKind.Shot, Direction: -Vector3.UnitZ, Origin: from, Attacker: scene.Player.Transform, ByPlayer: true));
+        head.ApplyDamage(new Hit(40f, isExplosion ? HitKind.Blast : HitKind.Shot, Direction: -Vector3.UnitZ, Origin: from, Attacker: scene.Player.Transform, ByPlayer: true));
 
         var played = AudioSystem.For(scene.Runtime).Played.Where(p => p.Clip == head.headShot!.Name).ToList();
         Assert.Equal(plays, played.Count);
@@ -50,17 +51,17 @@ public sealed class LocationDamageTests
     }
 
     [Fact]
-    public void A_part_without_its_enemy_logs_a_red_line_and_ignores_the_hit()
+    public void A_part_without_its_enemy_logs_a_line_and_ignores_the_hit()
     {
         using var scene = CombatScene.Create();
         var enemy = scene.Spawn(EnemyKind.Wolf);
         var head = Head(enemy);
         head.AIComponent = null;
 
-        head.ApplyDamage(40f, Vector3.UnitZ, Vector3.Zero, null, true, false);
+        head.ApplyDamage(new Hit(40f, Direction: Vector3.UnitZ, ByPlayer: true));
 
         Assert.Equal(enemy.initialHitPoints, enemy.hitPoints);
-        Assert.Contains(scene.Host.LogLines, line => line.Level == LogLevel.Info && line.Message.StartsWith("<color=red>", StringComparison.Ordinal));
+        Assert.Contains(scene.Host.LogLines, line => line.Level == LogLevel.Info && line.Message.StartsWith("An NPC body part was hit but has no reference to its main AI component.", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Fieldstrike.Engine.Audio;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Hosting;
+using Fieldstrike.Game.Combat.Damage;
 using Fieldstrike.Game.Content.Missions;
 using Fieldstrike.Game.Core;
 using Fieldstrike.Game.Gameplay;
@@ -120,6 +121,67 @@ public sealed class MissionCharactersTests
         Assert.Equal(0, Keys.EnemyKilled.Read(host.Settings));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_use_press_at_open_ground_sends_the_comrade_who_follows_there_and_one_who_stays_stays(bool following)
+    {
+        using var host = GameHost.Mission(14);
+        host.Step(2);
+        var player = Invulnerable(host);
+        var comrade = Comrade(host);
+        // The enemies are sent away, and those the mission would send later: this is about his orders.
+        GameplayControl.instance!.levelSpawn[13].SetActive(false);
+        foreach (var enemy in host.Runtime.FindObjectsOfType<AI>().Where(static ai => ai.factionNum != Factions.PlayerSide))
+        {
+            enemy.GameObject.SetActive(false);
+        }
+
+        host.StepSeconds(1f);
+        if (!following)
+        {
+            Command(host, player, comrade);
+            Assert.False(comrade.followPlayer);
+        }
+
+        var post = comrade.Transform.Position;
+        var ahead = Away(player, post);
+        var spot = Ground(host, player.Transform.Position + (ahead * 12f));
+        LookAt(host, spot);
+        var audio = AudioSystem.For(host.Runtime);
+        audio.ClearPlayed();
+        host.Input.Tap(InputNames.Use);
+        host.Step();
+
+        Assert.Equal(following, audio.Played.Any(static s => s.Clip == "ComradeMoveTo"));
+        Assert.Equal(following, comrade.orderedMove);
+        Assert.False(comrade.followPlayer);
+
+        // He runs there and holds it while the player goes the other way.
+        Teleport(host, player, player.Transform.Position - (ahead * 10f) + new Vector3(0f, 0.5f, 0f));
+        host.StepSeconds(6f);
+        var there = Flat(comrade.Transform.Position - spot).Length();
+        var stayed = Flat(comrade.Transform.Position - post).Length();
+        if (following)
+        {
+            Assert.True(there < comrade.pickNextDestDist + 0.5f, $"he stopped {there:F1} units from where he was sent");
+        }
+        else
+        {
+            Assert.True(stayed < 1.5f, $"he left his post by {stayed:F1} units");
+        }
+    }
+
+    private static Vector3 Flat(Vector3 v) => v with { Y = 0f };
+
+    /// <summary>The ground under a point, as the player would see it there.</summary>
+    private static Vector3 Ground(SteppingHost host, Vector3 at)
+    {
+        var world = Engine.Physics.PhysicsWorld.For(host.Runtime);
+        Assert.True(world.Raycast(at with { Y = at.Y + 30f }, -Vector3.UnitY, out var hit, 60f, Layers.Mask(Layers.Default, Layers.LevelGeometry)));
+        return hit.Point;
+    }
+
     [Fact]
     public void The_comrade_fights_the_enemies_and_never_takes_the_player_as_target_even_when_the_player_shoots_him()
     {
@@ -129,8 +191,8 @@ public sealed class MissionCharactersTests
         var comrade = Comrade(host);
         var body = comrade.GetComponent<CharacterDamage>()!;
         // Two of the player's shots: the second finds him badly hurt, when a character hits back.
-        body.ApplyDamage(0.6f * body.hitPoints, Vector3.UnitZ, player.Transform.Position, player.Transform, true, false, null, 0f);
-        body.ApplyDamage(1f, Vector3.UnitZ, player.Transform.Position, player.Transform, true, false, null, 0f);
+        body.ApplyDamage(new Hit(0.6f * body.hitPoints, Direction: Vector3.UnitZ, Origin: player.Transform.Position, Attacker: player.Transform, ByPlayer: true));
+        body.ApplyDamage(new Hit(1f, Direction: Vector3.UnitZ, Origin: player.Transform.Position, Attacker: player.Transform, ByPlayer: true));
 
         var foughtEnemy = false;
         for (var step = 0; step < 90 * 30 && !(foughtEnemy && comrade.attackTime > 0f); step++)
@@ -171,7 +233,7 @@ public sealed class MissionCharactersTests
 
     private static void Kill(SteppingHost host, AI character)
     {
-        character.GetComponent<CharacterDamage>()!.ApplyDamage(10_000f, Vector3.UnitZ, character.Transform.Position + new Vector3(0f, 1f, -5f), null, true, false, null, 0f);
+        character.GetComponent<CharacterDamage>()!.ApplyDamage(new Hit(10_000f, Direction: Vector3.UnitZ, Origin: character.Transform.Position + new Vector3(0f, 1f, -5f), ByPlayer: true));
         host.Step();
     }
 }

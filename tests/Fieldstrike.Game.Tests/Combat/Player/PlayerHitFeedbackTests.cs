@@ -1,5 +1,7 @@
 using System.Numerics;
 using Fieldstrike.Engine.Audio;
+using Fieldstrike.Engine.UI;
+using Fieldstrike.Game.Combat.Damage;
 
 namespace Fieldstrike.Game.Tests.Combat.Player;
 
@@ -19,7 +21,7 @@ public sealed class PlayerHitFeedbackTests
         using var host = scene.Host;
         scene.Vitals.hitPoints = hitPoints;
 
-        scene.Vitals.ApplyDamage(damage, null, false);
+        scene.Vitals.ApplyDamage(new Hit(damage));
 
         Assert.Equal(big ? 1 : 0, Plays(scene, scene.Vitals.painBig!.Name));
         Assert.Equal(big ? 0 : 1, Plays(scene, scene.Vitals.painLittle!.Name));
@@ -57,7 +59,7 @@ public sealed class PlayerHitFeedbackTests
             scene.Vitals.CurrentWeapon!.shootStartTime = scene.Now;
         }
 
-        scene.Vitals.ApplyDamage(40f, attacker, melee);
+        scene.Vitals.ApplyDamage(new Hit(40f, melee ? HitKind.Melee : HitKind.Shot, Attacker: attacker));
 
         Assert.Equal(blocks ? 280f : 260f, scene.Vitals.hitPoints);
         Assert.Equal(blocks ? 1 : 0, Plays(scene, scene.Vitals.blockSound!.Name));
@@ -72,9 +74,32 @@ public sealed class PlayerHitFeedbackTests
         var (scene, attacker) = Blocking(1f, onlyMelee: false, cancels);
         using var host = scene.Host;
 
-        scene.Vitals.ApplyDamage(40f, attacker, true);
+        scene.Vitals.ApplyDamage(new Hit(40f, HitKind.Melee, Attacker: attacker));
 
         Assert.Equal(stillAimed, scene.Vitals.zoomed);
+    }
+
+    /// <summary>
+    /// What the screen shows a frame after a hit: the pain flash drawn at 1280x720 (its alpha at the
+    /// edges), with nothing tinting the whole screen.
+    /// </summary>
+    [Theory]
+    [InlineData(8f, 0.1f, 0.13f)]
+    [InlineData(40f, 0.28f, 0.35f)]
+    [InlineData(100f, 0.7f, 0.86f)]
+    [InlineData(250f, 0.7f, 0.86f)]
+    public void The_pain_flash_tints_only_the_edges_and_as_strongly_as_the_hit_was_hard(float damage, float least, float most)
+    {
+        var scene = PlayerScene.Create(levelCount: 4);
+        using var host = scene.Host;
+
+        scene.Vitals.ApplyDamage(new Hit(damage));
+        host.Step();
+
+        var drawn = UiSystem.For(host.Runtime).BuildDrawList(1280, 720).Commands;
+        var flash = Assert.Single(drawn, c => c.Kind == UiDrawKind.Sprite && c.Sprite == UiSprite.Vignette);
+        Assert.InRange(flash.Color.A, least, most);
+        Assert.DoesNotContain(drawn, c => c.Kind == UiDrawKind.Sprite && c.Sprite == UiSprite.Solid && c.Rect.Width >= 1280f && c.Rect.Height >= 720f && c.Color.R > 2f * c.Color.G);
     }
 
     [Fact]
@@ -82,14 +107,14 @@ public sealed class PlayerHitFeedbackTests
     {
         var scene = PlayerScene.Create(levelCount: 4);
         using var host = scene.Host;
-        scene.Vitals.ApplyDamage(5f, null, false);
+        scene.Vitals.ApplyDamage(new Hit(5f));
         scene.Steps(0.2f);
-        scene.Vitals.ApplyDamage(5f, null, false);
+        scene.Vitals.ApplyDamage(new Hit(5f));
         Assert.Equal(1, Plays(scene, scene.Vitals.painLittle!.Name));
 
         scene.Steps(1f);
         scene.Walker.holdingBreath = true;
-        scene.Vitals.ApplyDamage(5f, null, false);
+        scene.Vitals.ApplyDamage(new Hit(5f));
         Assert.Equal(1, Plays(scene, scene.Vitals.painDrown!.Name));
         Assert.Equal(1, Plays(scene, scene.Vitals.painLittle.Name));
     }
@@ -102,8 +127,8 @@ public sealed class PlayerHitFeedbackTests
         var scene = PlayerScene.Create(levelCount: 4);
         using var host = scene.Host;
         scene.Vitals.showHpUnderZero = showUnderZero;
-        scene.Vitals.ApplyDamage(500f, null, false);
-        scene.Vitals.ApplyDamage(10f, null, false);
+        scene.Vitals.ApplyDamage(new Hit(500f));
+        scene.Vitals.ApplyDamage(new Hit(10f));
         Assert.Equal(shown, scene.Vitals.hitPoints);
     }
 
@@ -127,7 +152,7 @@ public sealed class PlayerHitFeedbackTests
         var scene = PlayerScene.Create(levelCount: 4);
         using var host = scene.Host;
         var head = scene.Vitals.GetComponentInChildren<Fieldstrike.Game.Combat.Player.LeanColliderDamage>()!;
-        head.ApplyDamage(30f, null, false);
+        head.ApplyDamage(new Hit(30f));
         Assert.Equal(270f, scene.Vitals.hitPoints);
     }
 
@@ -143,7 +168,7 @@ public sealed class PlayerHitFeedbackTests
         scene.Vitals.CameraControlComponent!.thirdPersonActive = thirdPerson;
         var before = scene.Look.Transform.Rotation;
 
-        scene.Vitals.ApplyDamage(30f, null, false);
+        scene.Vitals.ApplyDamage(new Hit(30f));
 
         var turned = 2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(before, scene.Look.Transform.Rotation)), 0f, 1f));
         Assert.Equal(jolted, turned > 0.05f);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Fieldstrike.Engine.Physics;
 using Fieldstrike.Engine.Rendering;
 using Fieldstrike.Engine.UI;
+using Fieldstrike.Game.Combat.Damage;
 using Fieldstrike.Game.Core;
 
 namespace Fieldstrike.Game.Tests.Combat.Player;
@@ -46,7 +47,7 @@ public sealed class PlayerVitalsTests
     {
         var scene = PlayerScene.Create(levelCount: 4);
         using var host = scene.Host;
-        scene.Vitals.ApplyDamage(damage, null, false);
+        scene.Vitals.ApplyDamage(new Hit(damage));
         Assert.Equal(dies ? 1 : 0, Keys.PlayerKill.Read(host.Settings));
     }
 
@@ -54,14 +55,16 @@ public sealed class PlayerVitalsTests
     [InlineData(299f, "Health : 1")]
     [InlineData(299.4f, "Health : 0")]
     [InlineData(300f, "Health : 0")]
-    [InlineData(335f, "Health : -35")]
-    public void The_health_label_of_a_dead_player_never_reads_above_0(float damage, string label)
+    [InlineData(335f, "Health : 0")]
+    [InlineData(5000f, "Health : 0")]
+    public void The_health_label_of_a_dead_player_reads_0_never_more_nor_less(float damage, string label)
     {
         var scene = PlayerScene.Create(levelCount: 4);
         using var host = scene.Host;
-        scene.Vitals.ApplyDamage(damage, null, false);
+        scene.Vitals.ApplyDamage(new Hit(damage));
         host.Step();
         Assert.Equal(label, scene.Vitals.HealthText!.guiTextComponent!.Text);
+        Assert.Equal(label, scene.Vitals.HealthText2!.guiTextComponent!.Text);
     }
 
     [Fact]
@@ -70,9 +73,9 @@ public sealed class PlayerVitalsTests
         var scene = PlayerScene.Create(levelCount: 4);
         using var host = scene.Host;
         var probe = scene.Vitals.GameObject.AddComponent<PlayerDeathProbe>();
-        scene.Vitals.ApplyDamage(400f, null, false);
+        scene.Vitals.ApplyDamage(new Hit(400f));
         Keys.PlayerKill.Write(host.Settings, 0);
-        scene.Vitals.ApplyDamage(400f, null, false);
+        scene.Vitals.ApplyDamage(new Hit(400f));
         Assert.Equal(0, Keys.PlayerKill.Read(host.Settings));
         Assert.Equal(1, probe.Deaths);
 
@@ -90,7 +93,7 @@ public sealed class PlayerVitalsTests
         var scene = PlayerScene.Create(levelCount: 4);
         using var host = scene.Host;
         scene.Vitals.invulnerable = true;
-        scene.Vitals.ApplyDamage(1000f, null, false);
+        scene.Vitals.ApplyDamage(new Hit(1000f));
         Assert.Equal(300f, scene.Vitals.hitPoints);
         Assert.Equal(0, Keys.PlayerKill.Read(host.Settings));
         Assert.True(scene.Vitals.painFlash!.GameObject.ActiveSelf);
@@ -105,7 +108,7 @@ public sealed class PlayerVitalsTests
     {
         var scene = PlayerScene.Create(levelCount: 3);
         using var host = scene.Host;
-        scene.Vitals.ApplyDamage(20f, null, false);
+        scene.Vitals.ApplyDamage(new Hit(20f));
         scene.Vitals.HealPlayer(50f, false);
         Assert.Equal(500f, scene.Vitals.hitPoints);
     }
@@ -116,7 +119,7 @@ public sealed class PlayerVitalsTests
         var scene = PlayerScene.Create(levelCount: 4);
         using var host = scene.Host;
         scene.Vitals.regenerateHealth = true;
-        scene.Vitals.ApplyDamage(240f, null, false);
+        scene.Vitals.ApplyDamage(new Hit(240f));
         scene.Steps(6.9f);
         Assert.Equal(60f, scene.Vitals.hitPoints);
         scene.Steps(6f);
@@ -130,7 +133,7 @@ public sealed class PlayerVitalsTests
         using var host = scene.Host;
         scene.Vitals.regenerateHealth = true;
         // 59.8 does not reach 100 in whole steps of 0.5: the last step ends above it.
-        scene.Vitals.ApplyDamage(240.2f, null, false);
+        scene.Vitals.ApplyDamage(new Hit(240.2f));
         scene.Steps(13f);
         var settled = scene.Vitals.hitPoints;
         Assert.InRange(settled, 100.01f, 100.5f);
@@ -156,7 +159,7 @@ public sealed class PlayerVitalsTests
         var attacker = host.Runtime.CreateObject("Attacker").Transform;
         attacker.Position = scene.Vitals.Transform.Position + new Vector3(side, 0f, ahead);
         scene.Vitals.zoomed = true;
-        scene.Vitals.ApplyDamage(40f, attacker, false);
+        scene.Vitals.ApplyDamage(new Hit(40f, Attacker: attacker));
         Assert.Equal(facing, scene.Vitals.blockAngle, 3);
         Assert.Equal(blocked ? 280f : 260f, scene.Vitals.hitPoints, 3);
     }
@@ -170,7 +173,7 @@ public sealed class PlayerVitalsTests
     {
         var scene = PlayerScene.Create(levelCount: 4);
         using var host = scene.Host;
-        scene.Vitals.ApplyDamage(300f - left, null, false);
+        scene.Vitals.ApplyDamage(new Hit(300f - left));
         host.Step();
         var expected = colour switch { "red" => Color.Red, "yellow" => Color.Yellow, _ => Color.White };
         Assert.Equal(expected, scene.Vitals.healthUiText!.Color);

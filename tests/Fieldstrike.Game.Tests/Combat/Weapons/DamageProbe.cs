@@ -3,10 +3,18 @@ using Fieldstrike.Game.Combat.Damage;
 
 namespace Fieldstrike.Game.Tests.Combat.Weapons;
 
-/// <summary>A target that notes every amount of damage a shot gives it.</summary>
-internal sealed class DamageProbe : Component, IShotDamageable
+/// <summary>A world object that notes every hit a shot gives it.</summary>
+internal sealed class DamageProbe : Component, IDamageable
 {
     public List<float> Hits { get; } = [];
 
-    public void ApplyDamage(float damage) => Hits.Add(damage);
+    public List<Hit> Taken { get; } = [];
+
+    public ReceiverGroup Group => ReceiverGroup.WorldObject;
+
+    public void ApplyDamage(Hit hit)
+    {
+        Hits.Add(hit.Amount);
+        Taken.Add(hit);
+    }
 }

@@ -1,3 +1,4 @@
+using Fieldstrike.Game.Combat.Damage;
 using Fieldstrike.Game.Combat.Player;
 using Fieldstrike.Game.Core;
 using Fieldstrike.Game.Gameplay;
@@ -14,7 +15,7 @@ public sealed class MissionFailTests
         var player = host.Runtime.FindWithTag(Tags.Player)!.GetComponent<FPSPlayer>()!;
         var control = GameplayControl.instance!;
 
-        player.ApplyDamage(100_000f, null, false);
+        player.ApplyDamage(new Hit(100_000f));
         host.Step();
         Assert.Equal(1, Keys.PlayerKill.Read(host.Settings));
         Assert.Equal(2, Keys.Fail.Read(host.Settings));

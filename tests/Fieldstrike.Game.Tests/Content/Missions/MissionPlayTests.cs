@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fieldstrike.Engine.Hosting;
+using Fieldstrike.Game.Combat.Damage;
 using Fieldstrike.Game.Combat.Enemies;
 using Fieldstrike.Game.Combat.Player;
 using Fieldstrike.Game.Content.Missions;
@@ -146,7 +147,7 @@ internal static class MissionPlay
     private static void Kill(SteppingHost host, CharacterDamage enemy)
     {
         var from = enemy.Transform.Position + new Vector3(0f, 1f, -5f);
-        enemy.ApplyDamage(10_000f, Vector3.UnitZ, from, null, true, false, null, 0f);
+        enemy.ApplyDamage(new Hit(10_000f, Direction: Vector3.UnitZ, Origin: from, ByPlayer: true));
         host.Step();
     }
 }

@@ -1,5 +1,6 @@
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.UI;
+using Fieldstrike.Game.Combat.Damage;
 using Fieldstrike.Game.Combat.Player;
 using Fieldstrike.Game.Core;
 using Fieldstrike.Game.Gameplay;
@@ -79,7 +80,7 @@ public sealed class MissionLayoutTests
         var control = host.Runtime.FindObjectOfType<GameplayControl>()!;
         host.Step(10);
         var player = host.Runtime.FindObjectOfType<FPSPlayer>()!;
-        player.ApplyDamage(100000f, null, false);
+        player.ApplyDamage(new Hit(100000f));
         host.Step((int)((GameplayControl.FailDelay + 1f) / GameHost.Frame));
 
         Assert.True(control.losePanel!.ActiveInHierarchy);

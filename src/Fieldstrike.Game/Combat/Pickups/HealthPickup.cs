@@ -2,7 +2,7 @@ using Fieldstrike.Engine.Audio;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Game.Combat.Player;
 
-namespace Fieldstrike.Game.World;
+namespace Fieldstrike.Game.Combat.Pickups;
 
 /// <summary>A first-aid kit: using it heals the player by <see cref="healthToAdd"/>, unless he is already whole.</summary>
 public sealed class HealthPickup : Component, IStart
@@ -17,7 +17,7 @@ public sealed class HealthPickup : Component, IStart
     public void Start()
     {
         myTransform = Transform;
-        var player = PlayerRig.Control(Runtime)?.playerObj;
+        var player = PickupRig.Control(Runtime)?.playerObj;
         FPSPlayerComponent = player?.GetComponent<FPSPlayer>();
         PickupRig.LetPlayerThrough(this, player);
     }

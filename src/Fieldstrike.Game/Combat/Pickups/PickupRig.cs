@@ -1,13 +1,17 @@
 using Fieldstrike.Engine.Audio;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Physics;
+using Fieldstrike.Engine.Rendering;
+using Fieldstrike.Game.Combat.Player;
 using Fieldstrike.Game.Combat.Weapons;
+using Fieldstrike.Game.World;
 
-namespace Fieldstrike.Game.World;
+namespace Fieldstrike.Game.Combat.Pickups;
 
 /// <summary>
-/// What the three pickups share: the player's arsenal found through the camera, the player walking
-/// through them, and their sounds played where they lie.
+/// What the three pickups share: the player's rig found through the main camera's camera control
+/// (none in a scene without a player, such as the showcase), the player walking through them, and
+/// their sounds played where they lie.
 /// </summary>
 public static class PickupRig
 {
@@ -15,9 +19,11 @@ public static class PickupRig
     public const float MinDistance = 1f;
     public const float MaxDistance = 500f;
 
+    public static CameraControl? Control(EngineRuntime runtime) => Camera.Main(runtime)?.GetComponent<CameraControl>();
+
     /// <summary>The arsenal on the camera control's weapon holder; none while the player is not there yet.</summary>
     public static PlayerWeapons? Arsenal(EngineRuntime runtime) =>
-        PlayerRig.Control(runtime)?.GetComponentInChildren<PlayerWeapons>(includeInactive: true);
+        Control(runtime)?.GetComponentInChildren<PlayerWeapons>(includeInactive: true);
 
     /// <summary>The slot weapon whose number is <paramref name="weaponNumber"/>, first in slot order.</summary>
     public static WeaponBehavior? Weapon(PlayerWeapons arsenal, int weaponNumber)

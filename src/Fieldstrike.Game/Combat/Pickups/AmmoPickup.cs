@@ -2,7 +2,7 @@ using Fieldstrike.Engine.Audio;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Game.Combat.Weapons;
 
-namespace Fieldstrike.Game.World;
+namespace Fieldstrike.Game.Combat.Pickups;
 
 /// <summary>
 /// A box of cartridges for the arsenal slot <see cref="weaponNumber"/>: using it adds

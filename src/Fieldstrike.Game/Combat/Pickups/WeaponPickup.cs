@@ -3,7 +3,7 @@ using Fieldstrike.Engine.Audio;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Game.Combat.Weapons;
 
-namespace Fieldstrike.Game.World;
+namespace Fieldstrike.Game.Combat.Pickups;
 
 /// <summary>
 /// A weapon lying in the level, thrown down by the player or dropped by a dead enemy. Using it gives

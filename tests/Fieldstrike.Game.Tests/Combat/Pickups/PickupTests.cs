@@ -1,11 +1,11 @@
 using System.Numerics;
 using Fieldstrike.Engine.Physics;
+using Fieldstrike.Game.Combat.Pickups;
 using Fieldstrike.Game.Combat.Weapons;
 using Fieldstrike.Game.Content.Templates;
 using Fieldstrike.Game.Tests.Combat.Weapons;
-using Fieldstrike.Game.World;
 
-namespace Fieldstrike.Game.Tests.World;
+namespace Fieldstrike.Game.Tests.Combat.Pickups;
 
 /// <summary>
 /// Weapon, health and ammunition pickups taken by the player of the arsenal scene, who owns the
