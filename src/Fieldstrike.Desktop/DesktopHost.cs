@@ -36,6 +36,7 @@ public sealed class DesktopHost : IScriptHost, IDisposable
     private readonly List<string> _scriptScreenshots = [];
     private readonly FramePacer _pacer = new();
     private readonly HeapTrim _trim = new();
+    private readonly WindowPlacement _placement;
     private WorldRenderer? _world;
     private UiPainter? _ui;
     private RaylibAudioOutput? _audio;
@@ -55,7 +56,11 @@ public sealed class DesktopHost : IScriptHost, IDisposable
         _options = options;
         _frame = new HostFrame(runtime, this) { Script = script };
         _stderr = stderr;
-        _mapper = new InputMapper(new RaylibInputDevices(), script);
+        var bindings = InputMapper.CreateBindings();
+        bindings.Load(runtime.Settings);
+        runtime.Input.Bindings = bindings;
+        _mapper = new InputMapper(new RaylibInputDevices(), bindings, script);
+        _placement = new WindowPlacement(runtime.Settings);
     }
 
     /// <summary>Runs until a frame or time limit, the game's quit or the close button; returns the exit code.</summary>
@@ -126,7 +131,8 @@ public sealed class DesktopHost : IScriptHost, IDisposable
         }
 
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(InitialWidth, InitialHeight, Title);
+        var (width, height) = _placement.Size;
+        Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
             _stderr.WriteLine("fieldstrike: cannot open a window (is there a display with OpenGL 3.3?); --headless runs without one");
@@ -134,6 +140,7 @@ public sealed class DesktopHost : IScriptHost, IDisposable
         }
 
         _windowOpen = true;
+        _placement.Restore();
 
         // Escape pauses the game; it must not close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -144,10 +151,11 @@ public sealed class DesktopHost : IScriptHost, IDisposable
         _appliedFrameRate = _runtime.Application.TargetFrameRate;
         // The pacer holds the frame rate, so it can tell work from waiting.
         Raylib.SetTargetFPS(0);
-        QualitySystem.For(_runtime).StartFrom(MachineProbe.StartLevel(InitialWidth, InitialHeight));
+        QualitySystem.For(_runtime).StartFrom(MachineProbe.StartLevel(width, height));
         _runtime.Scenes.SceneLoaded += _ => _trim.SceneLoaded();
         _runtime.Draw = DrawFrame;
         RunFrames();
+        _placement.Save();
         if (_options.ScreenshotPath is { } path && !_finalScreenshotTaken)
         {
             // The run ended after its last frame was shown (the close button): draw the final state once more to keep it.
@@ -228,8 +236,32 @@ public sealed class DesktopHost : IScriptHost, IDisposable
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         _world!.Draw(_runtime, width, height, Background);
+        Brighten(_runtime.Application.Brightness, width, height);
         _ui!.Draw(_runtime, width, height);
         FrameRateCounter.Draw(QualitySystem.For(_runtime), height, _ui.Fonts(_runtime));
+    }
+
+    /// <summary>
+    /// Scales the world's picture by the player's brightness, under the screens: darker by laying
+    /// black over it, brighter by adding the picture times the excess to itself.
+    /// </summary>
+    private static void Brighten(float brightness, int width, int height)
+    {
+        if (brightness < 1f)
+        {
+            Raylib.DrawRectangle(0, 0, width, height, new Color(0, 0, 0, (int)MathF.Round((1f - brightness) * 255f)));
+        }
+        else if (brightness > 1f)
+        {
+            const int DstColor = 0x0306;
+            const int One = 1;
+            const int Add = 0x8006;
+            var excess = (int)MathF.Round(Math.Min(brightness - 1f, 1f) * 255f);
+            Rlgl.SetBlendFactors(DstColor, One, Add);
+            Raylib.BeginBlendMode(BlendMode.Custom);
+            Raylib.DrawRectangle(0, 0, width, height, new Color(excess, excess, excess, 255));
+            Raylib.EndBlendMode();
+        }
     }
 
     private void SaveFinalScreenshot(string path)
@@ -260,6 +292,9 @@ public sealed class DesktopHost : IScriptHost, IDisposable
 
     private void ApplyDisplaySettings()
     {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        _placement.Update(_runtime.Application, Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)));
+
         var frameRate = _runtime.Application.TargetFrameRate;
         // The pacer reads it; a rate of 0 or -1 runs uncapped.
         _appliedFrameRate = frameRate;

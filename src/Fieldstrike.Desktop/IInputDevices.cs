@@ -8,6 +8,9 @@ public interface IInputDevices
 {
     bool IsKeyDown(KeyboardKey key);
 
+    /// <summary>The keys that went down since the last call, in order, also those already released again.</summary>
+    IReadOnlyList<KeyboardKey> TakeKeyPresses();
+
     bool IsMouseButtonDown(MouseButton button);
 
     /// <summary>Pixels the mouse moved since the last frame, y down.</summary>

@@ -12,7 +12,11 @@ namespace Fieldstrike.Desktop;
 /// before the frame runs. While the cursor is locked the mouse aims, fires and switches weapons;
 /// while it is free (every panel) the mouse and touch are the pointer that clicks the UI.
 /// A value is written only when it changes, so an on-screen control is not overwritten by a
-/// device that nobody touches; the inputs a script plays are never written at all.
+/// device that nobody touches; the inputs a script plays are never written at all. The game's
+/// buttons follow the player's bindings (<see cref="InputBindings"/>, made from the table below
+/// and read every frame); the screens' own buttons follow the table. A key pressed and released
+/// between two frames still taps its button once, and every key, mouse button and pad button that
+/// goes down is reported to the input for a screen that waits for one.
 /// </summary>
 public sealed class InputMapper
 {
@@ -62,7 +66,7 @@ public sealed class InputMapper
         new(UiInputNames.Down,               [KeyboardKey.Down],                        [],                  [GamepadButton.LeftFaceDown]),
         new(UiInputNames.Left,               [KeyboardKey.Left],                        [],                  [GamepadButton.LeftFaceLeft]),
         new(UiInputNames.Right,              [KeyboardKey.Right],                       [],                  [GamepadButton.LeftFaceRight]),
-        new(UiInputNames.Submit,             [KeyboardKey.Enter, KeyboardKey.KpEnter],  [],                  [GamepadButton.RightFaceDown]),
+        new(UiInputNames.Submit,             [KeyboardKey.Enter, KeyboardKey.KpEnter, KeyboardKey.Space], [], [GamepadButton.RightFaceDown]),
         new(UiInputNames.Cancel,             [KeyboardKey.Escape],                      [],                  [GamepadButton.RightFaceRight]),
     ];
 
@@ -84,7 +88,13 @@ public sealed class InputMapper
     public static readonly IReadOnlySet<string> AxisNames =
         Axes.Select(static a => a.Name).Concat([InputNames.MouseX, InputNames.MouseY, InputNames.XboxRTrigger, InputNames.XboxLTrigger]).ToHashSet(StringComparer.Ordinal);
 
+    private static readonly MouseButton[] AllMouseButtons = Enum.GetValues<MouseButton>();
+    private static readonly GamepadButton[] AllPadButtons = [.. Enum.GetValues<GamepadButton>().Where(static b => b != GamepadButton.Unknown)];
+
     private readonly IInputDevices _devices;
+    private readonly InputBindings _bindings;
+    private readonly HashSet<MouseButton> _mouseDown = [];
+    private readonly HashSet<GamepadButton> _padDown = [];
     private readonly IReadOnlySet<string> _scripted;
     private readonly bool _scriptClicks;
     private readonly Dictionary<string, bool> _buttons = new(StringComparer.Ordinal);
@@ -92,13 +102,41 @@ public sealed class InputMapper
     private (Vector2 Position, bool Held)? _pointer;
     private bool _wasLocked;
 
+    /// <param name="bindings">The player's bindings of the game's buttons; the table's defaults when none are given.</param>
     /// <param name="script">The run's script, whose inputs (and pointer, if it clicks) the devices leave alone.</param>
-    public InputMapper(IInputDevices devices, InputScript? script = null)
+    public InputMapper(IInputDevices devices, InputBindings? bindings = null, InputScript? script = null)
     {
         ArgumentNullException.ThrowIfNull(devices);
         _devices = devices;
+        _bindings = bindings ?? CreateBindings();
         _scripted = script?.InputNames ?? new HashSet<string>();
         _scriptClicks = script?.Clicks ?? false;
+    }
+
+    /// <summary>
+    /// The game's buttons with the table's defaults, in the order the controls page lists them,
+    /// followed by the axes the player cannot rebind, in words.
+    /// </summary>
+    public static InputBindings CreateBindings()
+    {
+        var bindings = new InputBindings(ControlNames.Describe);
+        foreach (var name in InputNames.Buttons)
+        {
+            var binding = Buttons.Single(b => b.Name == name);
+            bindings.Add(name, [.. binding.Keys.Select(ControlNames.Of), .. binding.MouseButtons.Select(ControlNames.Of)], [.. binding.PadButtons.Select(ControlNames.Of)]);
+        }
+
+        bindings.AddFixed(InputNames.JoystickMoveX, "Left, Right", "Left stick");
+        bindings.AddFixed(InputNames.JoystickMoveY, "Forward, Back", "Left stick");
+        bindings.AddFixed(InputNames.JoystickLookX, "Mouse", "Right stick");
+        bindings.AddFixed(InputNames.JoystickLookY, "Mouse", "Right stick");
+        bindings.AddFixed(InputNames.MouseX, "Mouse", "Right stick");
+        bindings.AddFixed(InputNames.MouseY, "Mouse", "Right stick");
+        bindings.AddFixed(InputNames.XboxRTrigger, "Fire", "Right trigger");
+        bindings.AddFixed(InputNames.XboxLTrigger, "Zoom", "Left trigger");
+        bindings.AddFixed(InputNames.XboxDpadX, "—", "D-pad left, right");
+        bindings.AddFixed(InputNames.XboxDpadY, "—", "D-pad up, down");
+        return bindings;
     }
 
     public void Apply(VirtualInput input)
@@ -110,18 +148,39 @@ public sealed class InputMapper
         _wasLocked = locked;
         var pad = _devices.IsGamepadAvailable;
         var wheel = locked ? _devices.MouseWheel : 0f;
+        var presses = _devices.TakeKeyPresses();
+        ReportPresses(input, presses, pad);
+        // Alt+Enter switches full screen: it presses nothing on the screen.
+        var alt = _devices.IsKeyDown(KeyboardKey.LeftAlt) || _devices.IsKeyDown(KeyboardKey.RightAlt);
 
         foreach (var binding in Buttons)
         {
-            var held = AnyKey(binding.Keys) || (locked && AnyMouse(binding.MouseButtons)) || (pad && AnyPad(binding.PadButtons));
             if (_scripted.Contains(binding.Name))
             {
                 continue;
             }
 
-            WriteButton(input, binding.Name, held);
-            if (binding.Wheel != 0 && wheel * binding.Wheel > 0)
+            bool held;
+            bool tapped;
+            if (_bindings.Find(binding.Name) is { Rebindable: true } live)
             {
+                held = AnyControl(live.KeyboardAndMouse, locked, pad) || AnyControl(live.Pad, locked, pad);
+                tapped = AnyKeyIn(live.KeyboardAndMouse, presses);
+            }
+            else
+            {
+                held = AnyKey(binding.Keys) || (locked && AnyMouse(binding.MouseButtons)) || (pad && AnyPad(binding.PadButtons));
+                tapped = binding.Keys.Any(presses.Contains);
+                if (alt && binding.Name == UiInputNames.Submit)
+                {
+                    (held, tapped) = (false, false);
+                }
+            }
+
+            WriteButton(input, binding.Name, held);
+            if ((binding.Wheel != 0 && wheel * binding.Wheel > 0) || (tapped && !held))
+            {
+                // Down and up again since the last frame: still one press.
                 input.Tap(binding.Name);
             }
         }
@@ -222,6 +281,70 @@ public sealed class InputMapper
             _axes[name] = value;
             input.SetAxis(name, value);
         }
+    }
+
+    private void ReportPresses(VirtualInput input, IReadOnlyList<KeyboardKey> keys, bool pad)
+    {
+        foreach (var key in keys)
+        {
+            input.ReportRawPress(ControlNames.Of(key));
+        }
+
+        foreach (var button in AllMouseButtons)
+        {
+            if (!_devices.IsMouseButtonDown(button))
+            {
+                _mouseDown.Remove(button);
+            }
+            else if (_mouseDown.Add(button))
+            {
+                input.ReportRawPress(ControlNames.Of(button));
+            }
+        }
+
+        foreach (var button in AllPadButtons)
+        {
+            if (!pad || !_devices.IsGamepadButtonDown(button))
+            {
+                _padDown.Remove(button);
+            }
+            else if (_padDown.Add(button))
+            {
+                input.ReportRawPress(ControlNames.Of(button));
+            }
+        }
+    }
+
+    private bool AnyControl(IReadOnlyList<BoundControl> controls, bool locked, bool pad)
+    {
+        foreach (var control in controls)
+        {
+            var down = control.Device switch
+            {
+                ControlDevice.Key => _devices.IsKeyDown((KeyboardKey)control.Code),
+                ControlDevice.Mouse => locked && _devices.IsMouseButtonDown((MouseButton)control.Code),
+                _ => pad && _devices.IsGamepadButtonDown((GamepadButton)control.Code),
+            };
+            if (down)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool AnyKeyIn(IReadOnlyList<BoundControl> controls, IReadOnlyList<KeyboardKey> presses)
+    {
+        foreach (var control in controls)
+        {
+            if (control.Device == ControlDevice.Key && presses.Contains((KeyboardKey)control.Code))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private bool AnyKey(KeyboardKey[] keys)

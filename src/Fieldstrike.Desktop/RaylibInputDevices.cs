@@ -8,6 +8,8 @@ public sealed class RaylibInputDevices : IInputDevices
 {
     private const int Gamepad = 0;
 
+    private readonly List<KeyboardKey> _presses = [];
+
     public Vector2 MouseDelta => Raylib.GetMouseDelta();
 
     public Vector2 MousePosition => Raylib.GetMousePosition();
@@ -19,6 +21,18 @@ public sealed class RaylibInputDevices : IInputDevices
     public int TouchCount => Raylib.GetTouchPointCount();
 
     public bool IsKeyDown(KeyboardKey key) => Raylib.IsKeyDown(key);
+
+    /// <summary>Raylib queues every key press it is told of, so a tap shorter than a frame is still there.</summary>
+    public IReadOnlyList<KeyboardKey> TakeKeyPresses()
+    {
+        _presses.Clear();
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            _presses.Add((KeyboardKey)key);
+        }
+
+        return _presses;
+    }
 
     public bool IsMouseButtonDown(MouseButton button) => Raylib.IsMouseButtonDown(button);
 

@@ -26,7 +26,17 @@ public sealed class FakeDevices : IInputDevices
 
     public int TouchCount => Touches.Count;
 
+    /// <summary>Keys pressed since the last frame, as the window system queues them; taken by the next frame.</summary>
+    public List<KeyboardKey> KeyPresses { get; } = [];
+
     public bool IsKeyDown(KeyboardKey key) => Keys.Contains(key);
+
+    public IReadOnlyList<KeyboardKey> TakeKeyPresses()
+    {
+        var taken = KeyPresses.ToArray();
+        KeyPresses.Clear();
+        return taken;
+    }
 
     public bool IsMouseButtonDown(MouseButton button) => MouseButtons.Contains(button);
 

@@ -165,7 +165,7 @@ public sealed class InputMapperTests : IDisposable
     public void A_scripted_look_and_button_win_over_the_real_mouse_while_the_script_runs()
     {
         var script = InputScript.Parse("0 axis 1.5 Mouse X\n0 hold Fire\n", InputMapper.ButtonNames, InputMapper.AxisNames);
-        var mapper = new InputMapper(_devices, script);
+        var mapper = new InputMapper(_devices, script: script);
         _runtime.Input.CursorLocked = true;
         script.Apply(0, _runtime, new NoScriptHost());
 

@@ -27,12 +27,14 @@ public sealed class AudioMixer
     private readonly float[] _historyLeft;
     private readonly float[] _historyRight;
     private readonly float[] _spectrumInput;
+    private readonly float[] _levels = [1f, 1f, 1f];
     private readonly float _limiterRelease = MathF.Exp(-1f / (0.15f * SampleRate));
     private int _historyWrite;
     private long _framesMixed;
     private float _limiterEnvelope;
     private float _globalVolume = 1f;
     private float _interfaceVolume = 1f;
+    private float _masterLevel = 1f;
     private Vector3 _listenerPosition;
     private Vector3 _listenerRight = Vector3.UnitX;
 
@@ -47,7 +49,7 @@ public sealed class AudioMixer
     /// <summary>Raised when a voice is played (scheduled ones included), so a host can record what played.</summary>
     public event Action<AudioVoice>? Started;
 
-    /// <summary>Volume in [0, 1] of every voice on the <see cref="AudioBus.World"/> bus.</summary>
+    /// <summary>Volume in [0, 1] of every voice on the <see cref="AudioBus.World"/> and <see cref="AudioBus.Music"/> buses.</summary>
     public float GlobalVolume
     {
         get => _globalVolume;
@@ -60,6 +62,18 @@ public sealed class AudioMixer
         get => _interfaceVolume;
         set => _interfaceVolume = Unit(value);
     }
+
+    /// <summary>The player's level in [0, 1] of the whole mix, on top of every bus's own.</summary>
+    public float MasterLevel
+    {
+        get => _masterLevel;
+        set => _masterLevel = Unit(value);
+    }
+
+    /// <summary>The player's level in [0, 1] of one bus, on top of the global or interface volume it follows.</summary>
+    public float Level(AudioBus bus) => _levels[(int)bus];
+
+    public void SetLevel(AudioBus bus, float level) => _levels[(int)bus] = Unit(level);
 
     /// <summary>Seconds of output mixed so far; sample-accurate, so shots can be scheduled against it.</summary>
     public double Clock => _framesMixed / (double)SampleRate;
@@ -302,7 +316,7 @@ public sealed class AudioMixer
         }
     }
 
-    private float BusVolume(AudioBus bus) => bus == AudioBus.Interface ? _interfaceVolume : _globalVolume;
+    private float BusVolume(AudioBus bus) => _masterLevel * _levels[(int)bus] * (bus == AudioBus.Interface ? _interfaceVolume : _globalVolume);
 
     private static float Unit(float value) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
 }

@@ -11,6 +11,12 @@ public sealed class AppState
     /// <summary>0 is off; 1 waits for every vertical blank, 2 for every second one.</summary>
     public int VSyncCount { get; set; } = 1;
 
+    /// <summary>The game fills the screen instead of standing in a window; the host follows it.</summary>
+    public bool FullScreen { get; set; }
+
+    /// <summary>How bright the host draws the world: 1 as made, below 1 darker, above brighter.</summary>
+    public float Brightness { get; set; } = 1f;
+
     public bool QuitRequested { get; private set; }
 
     public bool IsFocused { get; internal set; } = true;

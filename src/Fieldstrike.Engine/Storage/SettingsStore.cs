@@ -134,6 +134,14 @@ public sealed class SettingsStore : IDisposable
         return found;
     }
 
+    /// <summary>The stored string; false when the key is absent, or (reported once) holds another type or cannot be read.</summary>
+    public bool TryGetString(string key, out string value)
+    {
+        var (found, read) = Run(key, static (store, k) => (store.TryReadString(k, out var v), v));
+        value = read;
+        return found;
+    }
+
     /// <summary>Whether the key has a row at all, whether or not its value can be read.</summary>
     public bool Contains(string key) => Run(key, static (store, k) => store.SelectRow(k).Type is not null);
 
@@ -219,21 +227,25 @@ public sealed class SettingsStore : IDisposable
         return false;
     }
 
-    private string ReadString(string key)
+    private string ReadString(string key) => TryReadString(key, out var value) ? value : "";
+
+    private bool TryReadString(string key, out string value)
     {
         var (storedType, raw) = SelectRow(key);
+        value = "";
         if (storedType is null)
         {
-            return "";
+            return false;
         }
 
-        if (storedType == SettingValue.StringType && SettingValue.TryReadString(raw, out var value))
+        if (storedType == SettingValue.StringType && SettingValue.TryReadString(raw, out var text))
         {
-            return value;
+            value = text;
+            return true;
         }
 
         ReportUnreadable(key, storedType, raw, SettingValue.StringType);
-        return "";
+        return false;
     }
 
     private bool ReadHasKey(string key)

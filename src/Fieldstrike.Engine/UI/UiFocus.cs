@@ -10,7 +10,8 @@ namespace Fieldstrike.Engine.UI;
 /// Submit presses the focused control (it looks pressed while held and acts on release, like a
 /// click), Cancel presses the topmost reachable cancel button. The mouse resting on a control
 /// moves the focus there too, so there is never a second highlight. When the focused control goes
-/// away the focus goes to the screen's default control, or the first one in reading order.
+/// away the focus goes to the control now standing in its place (the other look of a two-state
+/// button), else to the screen's default control, or the first one in reading order.
 /// </summary>
 public sealed class UiFocus
 {
@@ -18,15 +19,23 @@ public sealed class UiFocus
     private const float OffLine = 100_000f;
 
     private Vector2 _lastPointer = new(float.NaN);
+    private PixelRect _focusedRect;
 
     /// <summary>The focused control, if the screen has any control.</summary>
     public UiSelectable? Focused { get; private set; }
 
     /// <summary>
-    /// The focus frame shows once a key or pad button moved or pressed the focus, and hides again
-    /// when the mouse moves or clicks: a mouse player sees the hover, not a second highlight.
+    /// The focus frame shows once a key or pad button was pressed (also the one that opened the
+    /// panel, in play), and hides again when the mouse moves or clicks: a mouse player sees the
+    /// hover, not a second highlight.
     /// </summary>
     public bool Visible { get; private set; }
+
+    /// <summary>
+    /// While set the keys and the pad leave the focus alone: a screen waiting for the player to
+    /// press a key for a binding takes that key for itself.
+    /// </summary>
+    public bool Suspended { get; set; }
 
     /// <summary>The control Submit is holding down.</summary>
     internal UiSelectable? Held { get; private set; }
@@ -34,8 +43,27 @@ public sealed class UiFocus
     /// <summary>Moves the focus to a control, as a screen does when it opens a panel.</summary>
     public void Set(UiSelectable? control) => Focused = control;
 
+    /// <summary>
+    /// While play has the cursor: keeps track of the keys, so a panel a key opens shows its focus at
+    /// once, and of where the pointer is, so freeing the cursor (which moves it) is not a mouse move.
+    /// </summary>
+    internal void Follow(VirtualInput input)
+    {
+        if (input.AnyButtonPressed)
+        {
+            Visible = true;
+        }
+
+        _lastPointer = new Vector2(float.NaN);
+    }
+
     internal void Update(VirtualInput input, IReadOnlyList<(UiSelectable Control, PixelRect Rect)> reachable, UiSelectable? hovered)
     {
+        if (float.IsNaN(_lastPointer.X))
+        {
+            _lastPointer = input.PointerPosition;
+        }
+
         if (Held is not null && !Contains(reachable, Held))
         {
             Held = null;
@@ -53,7 +81,7 @@ public sealed class UiFocus
         _lastPointer = input.PointerPosition;
         if (Focused is null || !Contains(reachable, Focused))
         {
-            Focused = Default(reachable);
+            Focused = InPlaceOf(reachable, Focused) ?? Default(reachable);
         }
 
         if (Focused is null)
@@ -61,14 +89,60 @@ public sealed class UiFocus
             return;
         }
 
-        foreach (var name in UiInputNames.All)
+        if (input.AnyButtonPressed)
         {
-            if (input.GetButtonDown(name))
+            Visible = true;
+        }
+
+        if (Suspended)
+        {
+            Held = null;
+            return;
+        }
+
+        Remember(reachable);
+        Act(input, reachable);
+        Remember(reachable);
+    }
+
+    internal void Clear()
+    {
+        Visible = false;
+        Focused = null;
+        Held = null;
+    }
+
+    private void Remember(IReadOnlyList<(UiSelectable Control, PixelRect Rect)> reachable)
+    {
+        if (Focused is not null && Contains(reachable, Focused))
+        {
+            _focusedRect = RectOf(reachable, Focused);
+        }
+    }
+
+    /// <summary>The control beside the lost one (under the same parent) standing where it stood, if any.</summary>
+    private UiSelectable? InPlaceOf(IReadOnlyList<(UiSelectable Control, PixelRect Rect)> reachable, UiSelectable? lost)
+    {
+        if (lost is null)
+        {
+            return null;
+        }
+
+        var centre = _focusedRect.Center;
+        var parent = lost.Transform.Parent;
+        foreach (var (control, rect) in reachable)
+        {
+            if (control.Transform.Parent == parent && rect.Contains(centre))
             {
-                Visible = true;
+                return control;
             }
         }
 
+        return null;
+    }
+
+    private void Act(VirtualInput input, IReadOnlyList<(UiSelectable Control, PixelRect Rect)> reachable)
+    {
         if (input.GetButtonDown(UiInputNames.Cancel))
         {
             PressCancel(reachable);
@@ -110,13 +184,6 @@ public sealed class UiFocus
         {
             Side(reachable, +1);
         }
-    }
-
-    internal void Clear()
-    {
-        Visible = false;
-        Focused = null;
-        Held = null;
     }
 
     private void Side(IReadOnlyList<(UiSelectable Control, PixelRect Rect)> reachable, int direction)

@@ -181,6 +181,7 @@ public sealed class UiSystem : IEngineSystem
 
             PointerOverUi = false;
             _hovered = null;
+            _focus.Follow(input);
         }
         else
         {

@@ -3,6 +3,7 @@ using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Physics;
 using Fieldstrike.Engine.Rendering;
 using Fieldstrike.Engine.UI;
+using Fieldstrike.Game.Combat.Weapons;
 using Fieldstrike.Game.Content.Map;
 using Fieldstrike.Game.Content.Screens;
 using Fieldstrike.Game.Content.Sounds;
@@ -55,8 +56,20 @@ public sealed class FiringRangeScene : ISceneBuilder
         volume.Size = new Vector3(6f, 1f, 6f);
 
         var player = PlayerTemplate.Create(runtime, GameSounds.Bank);
+        OwnEveryCatalogueSlot(player);
         PlayerHud.Build(UiBuilder.Canvas(runtime, "HUD"), player);
         runtime.CreateObject("Player Spawn").AddComponent<PlayerSpawn>().player = player;
+    }
+
+    // A mission owns only the catalogue's equipped rifle and shotgun; the range shows all six,
+    // so each slot key raises a weapon of its own.
+    private static void OwnEveryCatalogueSlot(GameObject player)
+    {
+        var arsenal = player.GetComponentInChildren<PlayerWeapons>(includeInactive: true)!;
+        for (var slot = 1; slot <= 6; slot++)
+        {
+            arsenal.weaponOrder[slot].GetComponent<WeaponBehavior>()!.haveWeapon = true;
+        }
     }
 
     // One upright strip of the board, its top at eye height so the crosshair rests on it.

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Fieldstrike.Engine.Audio;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Navigation;
 using Fieldstrike.Engine.Physics;
@@ -57,7 +58,8 @@ public sealed class GameplayScene : ISceneBuilder
         control.playerMain = population.Placements;
         control.levelSpawn = population.Layouts;
         control.enemiesNumber = population.Quotas;
-        control.bgMusic = GameSounds.Loop(runtime, "Music", GameSounds.Bank.MusicLoop, 0.3f).GameObject;
+        control.objectives = [.. Enumerable.Range(1, MissionLayouts.All.Count).Select(MissionBriefs.Objective)];
+        control.bgMusic = GameSounds.Loop(runtime, "Music", GameSounds.Bank.MusicLoop, 0.3f, AudioBus.Music).GameObject;
         // The menu's music setting holds in the mission too.
         control.bgMusic.AddComponent<MusicSwitch>();
         GameSounds.Loop(runtime, "Wind", GameSounds.Bank.AmbientWind, 0.35f);

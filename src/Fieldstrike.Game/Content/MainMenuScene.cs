@@ -33,7 +33,7 @@ public sealed class MainMenuScene : ISceneBuilder
         // would sound a second time with every press.
         UiSystem.For(runtime).ClickSound = null;
 
-        var music = GameSounds.Loop(runtime, "Background Music", GameSounds.Bank.MenuMusic, 0.45f).GameObject.AddComponent<MusicSwitch>();
+        var music = GameSounds.Loop(runtime, "Background Music", GameSounds.Bank.MenuMusic, 0.45f, AudioBus.Music).GameObject.AddComponent<MusicSwitch>();
 
         var canvas = UiBuilder.Canvas(runtime, "Main Menu");
         var sky = UiBuilder.Image(canvas, "Background", UiSprite.Gradient, Vector2.Zero, Vector2.One, new Color(0.24f, 0.34f, 0.42f));

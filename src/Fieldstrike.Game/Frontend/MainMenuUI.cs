@@ -20,6 +20,9 @@ public sealed class MainMenuUI : Component, IStart
 
     public GameObject? settingPanel;
 
+    /// <summary>The settings screen <see cref="settingPanel"/> shows, opened on its first control.</summary>
+    public SettingsPanel? settings;
+
     public GameObject? shopPanel;
 
     public GameObject? LevelPanel;
@@ -58,7 +61,9 @@ public sealed class MainMenuUI : Component, IStart
             Keys.Music.Write(Settings, 1);
             Keys.Sound.Write(Settings, 1);
             Keys.MouseSensitivity.Write(Settings, FirstRunSensitivity);
-            Keys.FireMode.Write(Settings, 1);
+            // Automatic fire suits a touch screen, where aiming and firing at once is hard; with a
+            // mouse a player expects the gun to fire when he clicks.
+            Keys.FireMode.Write(Settings, Application.TouchScreen ? 1 : 2);
             Keys.LevelCount.Write(Settings, 1);
             Keys.Oncer.Write(Settings, -1);
         }
@@ -92,6 +97,8 @@ public sealed class MainMenuUI : Component, IStart
         var on = Keys.Sound.Read(Settings) == 1;
         soundOffImage?.SetActive(!on);
         soundOnImage?.SetActive(on);
+        // Last: the screen's focus goes to its first control as it now shows.
+        settings?.Open();
     }
 
     public void crossSetting()

@@ -31,11 +31,20 @@ public sealed class MissionController : Component, IOnEnable, IUpdate
 
     public UiText? goldReward;
 
+    /// <summary>The difficulty the mission will be played at, chosen in the settings.</summary>
+    public UiText? difficulty;
+
     /// <summary>The icon of rifle i, in catalogue order.</summary>
     public List<GameObject?> primaryWeapon = [];
 
     /// <summary>The icon of shotgun i, in catalogue order.</summary>
     public List<GameObject?> secondaryWeapon = [];
+
+    /// <summary>The equipped rifle's name, under its picture.</summary>
+    public UiText? primaryName;
+
+    /// <summary>The equipped shotgun's name, under its picture.</summary>
+    public UiText? secondaryName;
 
     public AudioClip? clickSound;
 
@@ -71,6 +80,7 @@ public sealed class MissionController : Component, IOnEnable, IUpdate
     /// <summary>Fills the panel; a catalogue that cannot be read leaves everything as it was.</summary>
     public void Briefing()
     {
+        SetText(difficulty, $"Difficulty: {Difficulty.Current(Settings).Name} (change it in the settings)");
         if (!LoadFile())
         {
             return;
@@ -80,6 +90,8 @@ public sealed class MissionController : Component, IOnEnable, IUpdate
         secondaryNumber = LastEquipped(weapons.weapons?.shotWeapons, secondaryNumber);
         ShowOnly(primaryWeapon, primaryNumber);
         ShowOnly(secondaryWeapon, secondaryNumber);
+        SetText(primaryName, NameAt(weapons.weapons?.rifleWeapons, primaryNumber));
+        SetText(secondaryName, NameAt(weapons.weapons?.shotWeapons, secondaryNumber));
         cam = FindWithTag(Tags.MainCamera);
         SetText(gold, Keys.Gold.Read(Settings).ToString(CultureInfo.InvariantCulture));
         levelNumber = Keys.LevelCount.Read(Settings);
@@ -131,6 +143,9 @@ public sealed class MissionController : Component, IOnEnable, IUpdate
         var index = WeaponData.EquippedIndex(list);
         return index < 0 ? previous : index;
     }
+
+    private static string NameAt(Weapons[]? list, int index) =>
+        list is not null && index >= 0 && index < list.Length ? list[index].Name ?? "" : "";
 
     private static void ShowOnly(List<GameObject?> icons, int shown)
     {

@@ -4,7 +4,11 @@ using Fieldstrike.Game.Core;
 
 namespace Fieldstrike.Game.Gameplay;
 
-/// <summary>The boot scene's one job: frame-rate settings, the first-start reward, then the main menu.</summary>
+/// <summary>
+/// The boot scene's one job: frame-rate settings, the first-start reward, then the main menu. The
+/// player's own display and sound settings follow the boot's frame-rate settings (their defaults
+/// are the boot's 30 frames a second without vertical sync).
+/// </summary>
 public sealed class GameStart : Component, IStart
 {
     public const float MenuDelay = 7f;
@@ -13,6 +17,7 @@ public sealed class GameStart : Component, IStart
     {
         Application.VSyncCount = 0;
         Application.TargetFrameRate = 30;
+        SettingsEffects.Apply(Runtime);
         Keys.FirstStart.Write(Settings, 1);
         if (Keys.StartReward.Read(Settings) != -1)
         {

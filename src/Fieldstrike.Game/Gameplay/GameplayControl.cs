@@ -4,6 +4,7 @@ using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Rendering;
 using Fieldstrike.Engine.UI;
 using Fieldstrike.Game.Core;
+using Fieldstrike.Game.Frontend;
 
 namespace Fieldstrike.Game.Gameplay;
 
@@ -56,6 +57,14 @@ public sealed class GameplayControl : Component, IAwake, IStart, IUpdate, IAppli
 
     public GameObject? soundOff;
 
+    /// <summary>The pause panel's music button as shown while the music is on.</summary>
+    public GameObject? musicOn;
+
+    public GameObject? musicOff;
+
+    /// <summary>The settings screen the pause panel opens.</summary>
+    public SettingsPanel? settings;
+
     public GameObject? star1;
 
     public GameObject? star2;
@@ -83,6 +92,12 @@ public sealed class GameplayControl : Component, IAwake, IStart, IUpdate, IAppli
     public List<int> enemiesNumber = [];
 
     public UiText? levelLabel;
+
+    /// <summary>Per-mission objective in the briefing's words, shown on the HUD; entry E - 1 for effective level E.</summary>
+    public List<string> objectives = [];
+
+    /// <summary>The HUD's objective label, beside the kill counter.</summary>
+    public UiText? objectiveLabel;
 
     public Camera? mainCamera;
 
@@ -153,11 +168,14 @@ public sealed class GameplayControl : Component, IAwake, IStart, IUpdate, IAppli
             newLevelNumber = Random.Range(ReplayFirstLayout, ReplayLayoutEnd);
         }
 
+        SetText(objectiveLabel, ListEntry(objectives) ?? "");
+
         SwitchControls(Keys.FireMode.Read(Settings));
         Keys.EnemyKilled.Write(Settings, 0);
         Keys.PlayerKill.Write(Settings, 0);
         Keys.TotalEnemies.Write(Settings, -1);
         AdjustSound();
+        AdjustMusic();
         mouseSlider?.SetValueWithoutNotify(Keys.MouseSensitivity.Read(Settings));
     }
 
@@ -260,6 +278,31 @@ public sealed class GameplayControl : Component, IAwake, IStart, IUpdate, IAppli
         Keys.Sound.Write(Settings, 1);
         AdjustSound();
     }
+
+    /// <summary>The music button while the music is on: switches it off.</summary>
+    public void MusicOn()
+    {
+        Keys.Music.Write(Settings, 0);
+        AdjustMusic();
+    }
+
+    public void MusicOff()
+    {
+        Keys.Music.Write(Settings, 1);
+        AdjustMusic();
+    }
+
+    /// <summary>The music button's look and the mission music follow "Music".</summary>
+    public void AdjustMusic()
+    {
+        var on = MusicSwitch.IsOn(Settings);
+        SetShown(musicOn, on);
+        SetShown(musicOff, !on);
+        bgMusic?.GetComponent<MusicSwitch>()?.Apply();
+    }
+
+    /// <summary>The pause panel's settings button: the full settings screen over the pause panel.</summary>
+    public void OnSettings() => settings?.Open();
 
     public void AdjustSound()
     {

@@ -6,7 +6,8 @@ namespace Fieldstrike.Game.Gameplay;
 
 /// <summary>
 /// The keyboard side of a mission's panels: "Pause" (Escape) opens the pause panel and closes it
-/// again, and the panels' back key (pad B) closes it too.
+/// again, and the panels' back key (pad B) closes it too. Over the settings screen both keys are
+/// the screen's own (its DONE is the back button), so they leave the pause panel alone.
 /// </summary>
 public sealed class MissionInput : Component, IUpdate
 {
@@ -20,6 +21,11 @@ public sealed class MissionInput : Component, IUpdate
     public void Update()
     {
         if (control is null)
+        {
+            return;
+        }
+
+        if (IsUp(control.settings?.panel))
         {
             return;
         }

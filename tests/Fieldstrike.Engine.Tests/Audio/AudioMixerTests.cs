@@ -66,6 +66,26 @@ public class AudioMixerTests
         Assert.All(MixFrames(uiMixer, 512), sample => Assert.Equal(ui, sample, 5));
     }
 
+    // The player's levels: master over all, one per bus; the music follows the global volume as the world does.
+    [Theory]
+    [InlineData(AudioBus.World, 1f, 0.5f, 1f, 1f, 1f, 0.25f)]
+    [InlineData(AudioBus.Interface, 1f, 0.5f, 1f, 1f, 1f, 0.25f)]
+    [InlineData(AudioBus.Music, 1f, 0.5f, 1f, 0.4f, 1f, 0.2f)]
+    [InlineData(AudioBus.Music, 0.5f, 1f, 1f, 1f, 1f, 0.25f)]
+    [InlineData(AudioBus.Music, 1f, 1f, 0.2f, 1f, 0f, 0f)]
+    [InlineData(AudioBus.World, 1f, 1f, 0f, 0.5f, 1f, 0.5f)]
+    [InlineData(AudioBus.Interface, 1f, 1f, 1f, 1f, 0f, 0f)]
+    public void The_players_levels_scale_their_bus_under_the_master_level(AudioBus bus, float master, float effects, float interfaceLevel, float music, float globalVolume, float expected)
+    {
+        var mixer = new AudioMixer { MasterLevel = master, GlobalVolume = globalVolume, InterfaceVolume = globalVolume };
+        mixer.SetLevel(AudioBus.World, effects);
+        mixer.SetLevel(AudioBus.Interface, bus == AudioBus.Interface ? effects * interfaceLevel : interfaceLevel);
+        mixer.SetLevel(AudioBus.Music, music);
+        mixer.Play(Constant(0.5f), new VoiceSettings { Bus = bus });
+
+        Assert.All(MixFrames(mixer, 512), sample => Assert.Equal(expected, sample, 5));
+    }
+
     [Fact]
     public void A_bus_volume_changed_while_playing_ramps_instead_of_stepping()
     {

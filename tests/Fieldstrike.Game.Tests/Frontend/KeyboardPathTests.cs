@@ -2,6 +2,7 @@ using Fieldstrike.Engine.UI;
 using Fieldstrike.Game.Arsenal;
 using Fieldstrike.Game.Combat.Weapons;
 using Fieldstrike.Game.Core;
+using Fieldstrike.Game.Frontend;
 
 namespace Fieldstrike.Game.Tests.Frontend;
 
@@ -27,21 +28,28 @@ public sealed class KeyboardPathTests
         Press(UiInputNames.Submit, UiInputNames.Submit);
         Assert.False(menu.Controller.Tutorial1!.ActiveSelf || menu.Controller.Tutorial2!.ActiveSelf);
 
-        // Settings: look speed two steps up, then sound off; Escape closes.
+        // Settings open on their first control, sound: Enter switches it off and the focus stays
+        // on the switch. Then up to the LOOK tab above it, into its page, look speed two steps up;
+        // Escape closes.
         Press(UiInputNames.Down, UiInputNames.Down, UiInputNames.Submit);
         Assert.True(menu.Menu.settingPanel!.ActiveSelf);
-        UpTo(menu, menu.Menu.slider!.GameObject);
-
-        Press(UiInputNames.Right, UiInputNames.Right);
-        UpTo(menu, menu.Menu.soundOnImage!);
-
-        Press(UiInputNames.Submit, UiInputNames.Cancel);
-        Assert.Equal(0.6f, Keys.MouseSensitivity.Read(settings), 4);
+        Assert.Equal(menu.Menu.soundOnImage, menu.Focused?.GameObject);
+        Press(UiInputNames.Submit);
+        menu.Host.Step();
         Assert.Equal(0, Keys.Sound.Read(settings));
+        Assert.Equal(menu.Menu.soundOffImage, menu.Focused?.GameObject);
+
+        UpTo(menu, menu.Menu.settings!.tabs[(int)SettingsTab.Look]!.GameObject);
+        Press(UiInputNames.Submit, UiInputNames.Down);
+        Assert.Equal(menu.Menu.slider!.GameObject, menu.Focused?.GameObject);
+        Press(UiInputNames.Right, UiInputNames.Right, UiInputNames.Cancel);
+        Assert.Equal(0.6f, Keys.MouseSensitivity.Read(settings), 4);
         Assert.False(menu.Menu.settingPanel.ActiveSelf);
 
-        // Store: rifle 2 chosen, bought through the dialog, equipped; Escape goes back.
-        Press(UiInputNames.Down, UiInputNames.Submit);
+        // Store (above SETTINGS, where the focus came back): rifle 2 chosen, bought through the
+        // dialog, equipped; Escape goes back.
+        Assert.Equal("Settings", menu.Focused?.GameObject.Name);
+        Press(UiInputNames.Up, UiInputNames.Submit);
         var store = menu.Store;
         Assert.True(store.weaponBuy!.ActiveSelf);
         Press(UiInputNames.Right, UiInputNames.Submit, UiInputNames.Right, UiInputNames.Up);

@@ -3,6 +3,7 @@ using Fieldstrike.Engine.Hosting;
 using Fieldstrike.Engine.UI;
 using Fieldstrike.Game.Content.Sounds;
 using Fieldstrike.Game.Core;
+using Fieldstrike.Game.Frontend;
 
 namespace Fieldstrike.Game.Tests.Frontend;
 
@@ -38,19 +39,26 @@ public sealed class MainMenuTests
         }
     }
 
-    [Fact]
-    public void The_first_launch_writes_the_defaults_and_shows_the_tutorial_and_the_next_writes_none()
+    // Automatic fire suits a touch screen; on the desktop the gun fires when the player clicks.
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 2)]
+    public void The_first_launch_writes_the_defaults_and_shows_the_tutorial_and_the_next_writes_none(bool touch, int fireMode)
     {
-        using var menu = MenuHost.Open(host => host.Runtime.Time.TimeScale = 0f);
+        using var menu = MenuHost.Open(host =>
+        {
+            host.Runtime.Time.TimeScale = 0f;
+            host.Runtime.Application.TouchScreen = touch;
+        });
         var settings = menu.Host.Settings;
         var ui = menu.Menu;
 
-        Assert.Equal((1, 1, 0.4f, 1, 1, -1), (Keys.Music.Read(settings), Keys.Sound.Read(settings), Keys.MouseSensitivity.Read(settings), Keys.FireMode.Read(settings), Keys.LevelCount.Read(settings), Keys.Oncer.Read(settings)));
+        Assert.Equal((1, 1, 0.4f, fireMode, 1, -1), (Keys.Music.Read(settings), Keys.Sound.Read(settings), Keys.MouseSensitivity.Read(settings), Keys.FireMode.Read(settings), Keys.LevelCount.Read(settings), Keys.Oncer.Read(settings)));
         Assert.True(ui.soundOnImage!.ActiveSelf);
         Assert.False(ui.soundOffImage!.ActiveSelf);
         Assert.Equal(1f, menu.Runtime.Audio.GlobalVolume);
-        Assert.True(ui.autoShootOn!.IsOn);
-        Assert.False(ui.autoShootOff!.IsOn);
+        Assert.Equal(fireMode == 1, ui.autoShootOn!.IsOn);
+        Assert.Equal(fireMode != 1, ui.autoShootOff!.IsOn);
         Assert.Equal(0.4f, ui.slider!.Value);
         Assert.True(menu.Controller.Tutorial1!.ActiveSelf);
         Assert.True(menu.Controller.Tutorial2!.ActiveSelf);
@@ -132,9 +140,14 @@ public sealed class MainMenuTests
         var ui = menu.Menu;
         menu.Menu.OnSetting();
         menu.Host.Step();
+        menu.Click(ui.settings!.tabs[(int)SettingsTab.Game]!);
 
         var before = menu.Clicks;
+        menu.Click(ui.autoShootOn!);
+        Assert.Equal(1, Keys.FireMode.Read(menu.Host.Settings));
+        Assert.False(ui.autoShootOff!.IsOn);
         menu.Click(ui.autoShootOff!);
+        before++;
         Assert.Equal(2, Keys.FireMode.Read(menu.Host.Settings));
         Assert.False(ui.autoShootOn!.IsOn);
         Assert.Equal(before + 1, menu.Clicks);

@@ -11,6 +11,7 @@ public class QualityChoiceTests
     {
         using var menu = MenuHost.Open(host => Keys.OnceTutorial.Write(host.Settings, -1));
         menu.Click(menu.Menu.MainPanel1!.Transform.Find("Settings")!.GameObject);
+        menu.Click(menu.Menu.settings!.tabs[(int)SettingsTab.Display]!);
         var choice = menu.Menu.settingPanel!.GetComponentInChildren<QualityChoice>()!;
         var button = choice.Transform.Find("Quality")!.GameObject;
         var quality = QualitySystem.For(menu.Runtime);
@@ -35,6 +36,7 @@ public class QualityChoiceTests
     {
         using var menu = MenuHost.Open(host => Keys.OnceTutorial.Write(host.Settings, -1));
         menu.Click(menu.Menu.MainPanel1!.Transform.Find("Settings")!.GameObject);
+        menu.Click(menu.Menu.settings!.tabs[(int)SettingsTab.Display]!);
         var choice = menu.Menu.settingPanel!.GetComponentInChildren<QualityChoice>()!;
         menu.Click(choice.counter!);
         menu.Click(choice.Transform.Find("Quality")!.GameObject);
@@ -45,9 +47,9 @@ public class QualityChoiceTests
         Keys.LevelCount.Write(menu.Host.Settings, 1);
         menu.Host.LoadScene(SceneIndex.Gameplay);
         menu.Host.Step();
-        var pause = menu.Runtime.RootObjects.SelectMany(static r => r.GetComponentsInChildren<QualityChoice>(includeInactive: true)).Single();
         var control = menu.Runtime.RootObjects.SelectMany(static r => r.GetComponentsInChildren<Fieldstrike.Game.Gameplay.GameplayControl>()).Single();
-        control.pausePanel!.SetActive(true);
+        var pause = control.pausePanel!.GetComponentInChildren<QualityChoice>(includeInactive: true)!;
+        control.pausePanel.SetActive(true);
         Assert.Equal("MINIMAL", pause.label!.Text);
         Assert.True(pause.counter!.IsOn);
     }

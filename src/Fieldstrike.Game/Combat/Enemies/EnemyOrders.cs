@@ -1,5 +1,6 @@
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Game.Content.Missions;
+using Fieldstrike.Game.Core;
 using Fieldstrike.Game.Gameplay;
 
 namespace Fieldstrike.Game.Combat.Enemies;
@@ -9,7 +10,8 @@ namespace Fieldstrike.Game.Combat.Enemies;
 /// the enemy that the point's <see cref="SoldierSpawn"/> creates, or each one its
 /// <see cref="NPCSpawner"/> sends. The sender hands the copy over the moment it exists, so these
 /// are the enemy's figures before its behaviour and its gun start: this is the one place a
-/// mission sets them, and the gun's own start adds the "LevelNumber" bonus on top.
+/// mission sets them, and the gun's own start adds the "LevelNumber" bonus on top. The player's
+/// difficulty is applied here too, last, to whatever figures the enemy ends up with.
 /// </summary>
 public sealed class EnemyOrders : Component, ISpawnOrders
 {
@@ -42,6 +44,23 @@ public sealed class EnemyOrders : Component, ISpawnOrders
         if (copy.GetComponent<NPCAttack>() is { } attack)
         {
             Arm(attack);
+        }
+
+        ApplyDifficulty(copy, Difficulty.Current(Settings));
+    }
+
+    private static void ApplyDifficulty(GameObject enemy, Difficulty difficulty)
+    {
+        if (enemy.GetComponent<AI>() is { } ai)
+        {
+            ai.delayShootTime *= difficulty.ReactionTime;
+            ai.shotDuration = difficulty.ScaleShotDuration(ai.shotDuration);
+        }
+
+        if (enemy.GetComponent<NPCAttack>() is { } attack)
+        {
+            attack.inaccuracy *= difficulty.AimSpread;
+            attack.damage *= difficulty.EnemyDamage;
         }
     }
 

@@ -121,7 +121,7 @@ public sealed class FPSPlayer : Component, IStart, IUpdate, IDamageable
         }
 
         levelNumber = Keys.LevelCount.Read(Settings);
-        hitPoints = maximumHitPoints = levelNumber <= 3 ? 500f : 300f;
+        hitPoints = maximumHitPoints = (levelNumber <= 3 ? 500f : 300f) * Difficulty.Current(Settings).PlayerHitPoints;
 
         if (painFlash is not null)
         {

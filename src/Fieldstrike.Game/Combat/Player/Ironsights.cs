@@ -1,13 +1,16 @@
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Mathematics;
 using Fieldstrike.Engine.Rendering;
+using Fieldstrike.Game.Core;
 
 namespace Fieldstrike.Game.Combat.Player;
 
 /// <summary>
 /// The sights: narrows the camera's field of view while the player aims and slows the look by the
-/// weapon's zoom sensitivity, so aiming is steadier than turning. <see cref="zoomMode"/> chooses
-/// how the aim input acts (hold 0, toggle 1, both 2).
+/// weapon's zoom sensitivity (times the player's aiming factor), so aiming is steadier than
+/// turning. The field of view at rest is the player's; aiming narrows it in the ratio of
+/// <see cref="zoomFov"/> to the default field of view. <see cref="zoomMode"/> chooses how the aim
+/// input acts (hold 0, toggle 1, both 2).
 /// </summary>
 public sealed class Ironsights : Component, IStart, IUpdate
 {
@@ -16,7 +19,10 @@ public sealed class Ironsights : Component, IStart, IUpdate
 
     /// <summary>How far the weapon in hand is lowered while the arsenal switches (0 at rest, negative lowered).</summary>
     public float switchMove;
-    public float defaultFov = 65f;
+    /// <summary>The field of view at rest; the player's setting, read every frame.</summary>
+    public float defaultFov = PlayerSettings.DefaultFieldOfView;
+
+    /// <summary>The field of view while aiming, at the default field of view.</summary>
     public float zoomFov = 45f;
 
     /// <summary>How fast the field of view follows the aim, per second.</summary>
@@ -31,6 +37,10 @@ public sealed class Ironsights : Component, IStart, IUpdate
         FPSPlayerComponent ??= GetComponentInParent<FPSPlayer>();
         MouseLookComponent ??= GetComponentInParent<SmoothMouseLook>();
         CameraComponent ??= GetComponent<Camera>();
+        if (CameraComponent is { } camera)
+        {
+            camera.FieldOfView = PlayerSettings.FieldOfView.Read(Settings);
+        }
     }
 
     public void Update()
@@ -39,12 +49,16 @@ public sealed class Ironsights : Component, IStart, IUpdate
         if (MouseLookComponent is { } look)
         {
             var weapon = FPSPlayerComponent?.CurrentWeapon;
-            look.sensitivityAmt = zoomed && weapon is not null ? look.sensitivity * weapon.zoomSensitivity : look.sensitivity;
+            look.sensitivityAmt = zoomed && weapon is not null
+                ? look.sensitivity * weapon.zoomSensitivity * PlayerSettings.AimFactor.Read(Settings)
+                : look.sensitivity;
         }
 
+        defaultFov = PlayerSettings.FieldOfView.Read(Settings);
         if (CameraComponent is { } camera)
         {
-            camera.FieldOfView = MathUtil.Lerp(camera.FieldOfView, zoomed ? zoomFov : defaultFov, fovSpeed * Time.DeltaTime);
+            var aimed = zoomFov * defaultFov / PlayerSettings.DefaultFieldOfView;
+            camera.FieldOfView = MathUtil.Lerp(camera.FieldOfView, zoomed ? aimed : defaultFov, fovSpeed * Time.DeltaTime);
         }
     }
 }

@@ -7,8 +7,9 @@ namespace Fieldstrike.Game.Combat.Player;
 
 /// <summary>
 /// Turns the look input into the camera rig's yaw and pitch, with the look sensitivity read from
-/// the settings every frame. Recoil that the weapon adds is kept apart from the player's own
-/// angles, so the pitch limit always holds for the sum of the two.
+/// the settings every frame, and the player's own look settings with it: inverted vertical look,
+/// and the pad stick's speed as a factor of the look speed. Recoil that the weapon adds is kept
+/// apart from the player's own angles, so the pitch limit always holds for the sum of the two.
 /// </summary>
 public sealed class SmoothMouseLook : Component, IStart, IUpdate
 {
@@ -52,9 +53,12 @@ public sealed class SmoothMouseLook : Component, IStart, IUpdate
         }
 
         sensitivity = 2f + (3f * Keys.MouseSensitivity.Read(Settings));
+        invertVerticalLook = PlayerSettings.InvertLook.Read(Settings) == 1;
 
-        var lookX = InputComponent?.lookX ?? 0f;
-        var lookY = InputComponent?.lookY ?? 0f;
+        // The stick's share of the look input turns at the pad's own speed; the mouse's as it is.
+        var pad = (InputComponent?.lookInput ?? Vector2.Zero) * (PlayerSettings.PadLookFactor.Read(Settings) - 1f);
+        var lookX = (InputComponent?.lookX ?? 0f) + pad.X;
+        var lookY = (InputComponent?.lookY ?? 0f) + pad.Y;
         var oldYaw = rotationX + recoilX;
         if (!dzAiming)
         {

@@ -16,6 +16,9 @@ namespace Fieldstrike.Game.Combat.Weapons;
 public static class WeaponAnimations
 {
     public const string IdleForward = "IdleForward";
+
+    /// <summary>The looping rest state the other motions return to.</summary>
+    public const string IdleState = "Idle";
     public const string Ready = "Ready";
     public const string Fire = "Fire";
     public const string Reload = "Reload";
@@ -53,7 +56,7 @@ public static class WeaponAnimations
     }
 
     // Held still but for breathing.
-    private static AnimationClip Idle() => new AnimationClip("Idle", 2f, WrapMode.Loop)
+    private static AnimationClip Idle() => new AnimationClip(IdleState, 2f, WrapMode.Loop)
         .SetCurve(Self, LocalPositionY, Wave(2f, 0f, 0.003f))
         .SetCurve(Self, LocalEulerX, Wave(2f, 0f, 0.4f, phase: 0.25f));
 

@@ -24,6 +24,10 @@ public sealed partial class WeaponBehavior
 
     public MuzzleFlashMesh? muzzleFlashMesh;
 
+    private bool _swingLeft;
+    private bool _impactSounded;
+    private Routine? _oneShot;
+
     /// <summary>The end of the barrel: tracers start here.</summary>
     public Transform? muzzlePoint;
     public Color tracerColor = Color.FromRgba(255, 220, 130);
@@ -39,85 +43,23 @@ public sealed partial class WeaponBehavior
 
     private Engine.Audio.AudioSystem AudioClock => _audio ??= Engine.Audio.AudioSystem.For(Runtime);
 
-    /// <summary>One attempt to fire; the rate of fire and every refusal are decided here.</summary>
-    public void Fire()
-    {
-        var now = (float)Time.Time;
-        var melee = meleeActive;
-        var empty = doReload ? bulletsLeft <= 0 : ammo < 1;
-        if ((!melee && empty) || (semiAuto && semiState))
-        {
-            return;
-        }
-
-        if (!melee && FPSWalkerComponent is { belowWater: true } && !fireableUnderwater)
-        {
-            if (!_dryClickDone)
-            {
-                otherfx?.PlayOneShot(noammoSnd, 1f);
-                _dryClickDone = true;
-            }
-
-            return;
-        }
-
-        if (Reloading && !melee)
-        {
-            // A magazine goes in whole; a step-wise reload may be cut short once a step has ended.
-            if (!StepReload || bulletsLeft < 2 * bulletsToReload || now <= reloadEndTime + reloadTime)
-            {
-                return;
-            }
-        }
-
-        var released = fireOnRelease && _releaseFire;
-        if ((!canShoot || Switching) && !released && !melee)
-        {
-            return;
-        }
-
-        var thirdPerson = CameraControlComponent is { thirdPersonActive: true };
-        if (now <= recoveryTime + recoveryTimeAmt && !thirdPerson && !released && !melee)
-        {
-            return;
-        }
-
-        if (!IsReady)
-        {
-            return;
-        }
-
-        var time = ShotClockTime();
-        if (lastFireTime + (fireRate * 0.8) > time)
-        {
-            return;
-        }
-
-        if (time - lastFireTime > firingPauseMinimumTime)
-        {
-            nextFireTime = time;
-        }
-
-        var due = (Time.TimeScale >= 1f || now - shootStartTime > fireRate) && nextFireTime - schedulingTime < time;
-        if (due)
-        {
-            ShotDue(now, melee, time);
-        }
-    }
-
     /// <summary>
-    /// The direction of one pellet: the weapon's forward with a random offset that the spread, the
+    /// The direction of one pellet: the view's forward with a random offset that the spread, the
     /// posture and a long burst widen. Not normalised, so the offset keeps its size at any range.
     /// </summary>
-    public Vector3 SprayDirection()
+    public Vector3 SprayDirection() => SprayDirection(bulletsJustFired);
+
+    private Vector3 SprayDirection(int shotsFired)
     {
         var zoomed = FPSPlayerComponent is { zoomed: true };
         var crouched = FPSWalkerComponent is { crouched: true };
         var spread = WeaponSpread.Spread(shotSpread, zoomed && meleeSwingDelay <= 0f, fireModeSelectable && semiAuto, crouched);
-        var growth = useRecoilIncrease ? WeaponSpread.Growth(bulletsJustFired, shotsBeforeRecoil, aimDirRecoilIncrease) : 1f;
+        var growth = useRecoilIncrease ? WeaponSpread.Growth(shotsFired, shotsBeforeRecoil, aimDirRecoilIncrease) : 1f;
         var x = (1f - (2f * Random.Value)) * spread * growth;
         var y = (1f - (2f * Random.Value)) * spread * growth;
-        var frame = CameraControlComponent is { thirdPersonActive: true } && mainCamTransform is { } cam ? cam.Rotation : Transform.Rotation;
+        // The view's frame, not the slot's: aiming turns the slot to bring the sights up, and the
+        // shot must still go where the player looks.
+        var frame = mainCamTransform?.Rotation ?? Transform.Rotation;
         return Vector3.Transform(new Vector3(x, y, 1f), frame);
     }
 
@@ -164,27 +106,26 @@ public sealed partial class WeaponBehavior
         return first;
     }
 
-    /// <summary>The shot's own routine; guns with no swing run it through at once.</summary>
-    public IEnumerator FireOneShot()
+    /// <summary>The routine of a blow: the swing, then its hit a moment later.</summary>
+    public IEnumerator FireOneShot(WeaponShot shot)
     {
         hitCount = 0;
-        var melee = meleeActive;
-        if (melee && FPSWalkerComponent is { canRun: true })
+        if (shot.Melee && FPSWalkerComponent is { canRun: true })
         {
             yield return new WaitForSeconds(0.15f);
         }
 
-        var delay = SwingStart(melee);
+        var delay = SwingStart(shot);
         if (delay > 0f)
         {
             yield return new WaitForSeconds(delay);
         }
 
-        CastPellets(melee);
+        CastPellets(shot);
     }
 
     /// <summary>The recoil of one shot: the camera and the weapon jolt, and with view climb the aim creeps up.</summary>
-    public void WeaponKick()
+    public void WeaponKick(int shotsFired)
     {
         WeaponAnimatorComponent?.SetTrigger(WeaponAnimations.Fire);
         if (CameraControlComponent is { thirdPersonActive: true } || mainCamTransform is not { } cam)
@@ -213,7 +154,7 @@ public sealed partial class WeaponBehavior
             if (useRecoilIncrease)
             {
                 var prone = FPSWalkerComponent is { prone: true };
-                climb *= WeaponSpread.ClimbGrowth(bulletsJustFired, shotsBeforeRecoil, viewKickIncrease, prone) / 6f;
+                climb *= WeaponSpread.ClimbGrowth(shotsFired, shotsBeforeRecoil, viewKickIncrease, prone) / 6f;
             }
 
             look.recoilY += climb;
@@ -235,50 +176,30 @@ public sealed partial class WeaponBehavior
         HitLanded?.Invoke(this, outcome);
     }
 
-    private void ShotDue(float now, bool melee, double time)
+    /// <summary>Carries out the shot the step fired: its sound, then the pellets now or the blow after its swing.</summary>
+    private void Shoot(WeaponShot shot)
     {
         var pitch = Random.Range(0.96f, 1f);
-        PlayShotSound(melee ? meleeSnd : fireSnd, pitch, time);
-        lastFireTime = nextFireTime;
-        nextFireTime += fireRate;
-        if (StepReload)
-        {
-            reloadStartTime = -16f;
-            reloadEndTime = -16f;
-            bulletsReloaded = 0;
-        }
-
-        // Fired without the gun sound, a blow is silent to enemies; the next gun shot is heard again.
-        silentShots = melee || _configuredSilent;
+        PlayShotSound(shot.Melee ? meleeSnd : fireSnd, pitch, shot.PlayAt);
         StopRoutine(_oneShot);
         _oneShot = null;
-        if (melee || meleeSwingDelay > 0f)
+        if (!shot.Gun)
         {
-            _oneShot = StartRoutine(FireOneShot());
-        }
-        else
-        {
-            hitCount = 0;
-            CastPellets(melee: false);
+            _oneShot = StartRoutine(FireOneShot(shot));
+            return;
         }
 
-        StopReload();
-        if (!melee && meleeSwingDelay <= 0f)
+        hitCount = 0;
+        CastPellets(shot);
+        if (projectilePoolIndex == 0)
         {
-            bulletsJustFired++;
-            if (projectilePoolIndex == 0)
-            {
-                MuzzFlash();
-                SpawnShell();
-            }
+            MuzzFlash();
+            SpawnShell();
         }
-
-        shootStartTime = now;
-        shooting = true;
     }
 
     /// <summary>The shot's sound, on the audio clock's schedule when it runs, so a fast rate keeps its rhythm.</summary>
-    private void PlayShotSound(Engine.Audio.AudioClip? clip, float pitch, double time)
+    private void PlayShotSound(Engine.Audio.AudioClip? clip, float pitch, double? playAt)
     {
         if (clip is null || firefx is null)
         {
@@ -287,10 +208,10 @@ public sealed partial class WeaponBehavior
 
         firefx.Pitch = pitch * Time.TimeScale;
         firefx.Volume = fireVol;
-        if (_usingAudioClock && nextFireTime > time)
+        if (playAt is { } at)
         {
             firefx.Clip = clip;
-            firefx.PlayScheduled(nextFireTime);
+            firefx.PlayScheduled(at);
         }
         else
         {
@@ -298,32 +219,10 @@ public sealed partial class WeaponBehavior
         }
     }
 
-    /// <summary>The audio clock while it runs (shots keep its rhythm), game time when it stands or the weapon is slow.</summary>
-    private double ShotClockTime()
+    /// <summary>Starts a blow's motions and says how long until it lands.</summary>
+    private float SwingStart(WeaponShot shot)
     {
-        var clock = AudioClock.DspTime;
-        var advanced = clock > _lastClockSample;
-        _lastClockSample = clock;
-        _usingAudioClock = advanced && fireRate < 0.3f;
-        if (_usingAudioClock != _clockWasAudio)
-        {
-            // The two clocks do not agree: a change of clock starts the schedule afresh.
-            lastFireTime = double.NegativeInfinity;
-            _clockWasAudio = _usingAudioClock;
-        }
-
-        return _usingAudioClock ? clock : Time.Time;
-    }
-
-    /// <summary>Starts a blow's motions and says how long until it lands; 0 for a gun, which takes its cartridge here.</summary>
-    private float SwingStart(bool melee)
-    {
-        if (!melee && meleeSwingDelay <= 0f)
-        {
-            return 0f;
-        }
-
-        if (_offhandMelee)
+        if (shot.Offhand)
         {
             WeaponAnimatorComponent?.SetTrigger(WeaponAnimations.OffhandMelee);
             return offhandMeleeDelay;
@@ -340,46 +239,31 @@ public sealed partial class WeaponBehavior
         return meleeSwingDelay;
     }
 
-    private void CastPellets(bool melee)
+    private void CastPellets(WeaponShot shot)
     {
-        var gun = !melee && meleeSwingDelay <= 0f;
-        if (gun)
+        if (shot.Gun)
         {
             if (useWeaponKick)
             {
-                WeaponKick();
+                WeaponKick(shot.ShotsBefore);
             }
             else
             {
                 WeaponAnimatorComponent?.SetTrigger(WeaponAnimations.Fire);
-            }
-
-            if (doReload)
-            {
-                bulletsLeft--;
-            }
-            else if (!nonReloadWeapon)
-            {
-                ammo--;
-            }
-
-            if (burstState)
-            {
-                burstShotsFired++;
             }
         }
 
         _impactSounded = false;
         for (var pellet = 0; pellet < projectileCount; pellet++)
         {
-            direction = SprayDirection();
-            if (melee || meleeSwingDelay > 0f)
+            direction = SprayDirection(shot.ShotsBefore);
+            if (!shot.Gun)
             {
-                Strike(direction);
+                Strike(direction, shot.Offhand);
             }
             else if (projectilePoolIndex > 0)
             {
-                Launch(direction);
+                Launch(direction, shot.HoldFraction);
             }
             else
             {
@@ -387,7 +271,6 @@ public sealed partial class WeaponBehavior
             }
         }
 
-        _offhandMelee = false;
         ShotFired?.Invoke(this);
     }
 
@@ -420,7 +303,7 @@ public sealed partial class WeaponBehavior
     }
 
     /// <summary>A blow: a short sphere sweep from the eye, or a plain ray where the sweep finds nothing.</summary>
-    private void Strike(Vector3 blowDirection)
+    private void Strike(Vector3 blowDirection, bool offhand)
     {
         if (mainCamTransform is not { } cam)
         {
@@ -428,7 +311,7 @@ public sealed partial class WeaponBehavior
         }
 
         var physics = Physics;
-        var reach = meleeActive && _offhandMelee ? offhandMeleeRange : range;
+        var reach = offhand ? offhandMeleeRange : range;
         var heightMod = FPSWalkerComponent is { } walker ? walker.standingCapsuleheight / 2f : 1f;
         var length = reach + (reach * heightMod * 0.5f);
         var radius = 0.3f * (FPSWalkerComponent?.GetComponent<CapsuleCollider>()?.Radius ?? 0.4f);
@@ -440,7 +323,7 @@ public sealed partial class WeaponBehavior
     }
 
     /// <summary>A grenade or an arrow from the pool, pushed along the pellet's direction.</summary>
-    private void Launch(Vector3 launchDirection)
+    private void Launch(Vector3 launchDirection, float holdFraction)
     {
         if (ObjectPoolComponent is not { } pool || mainCamTransform is not { } cam)
         {
@@ -464,7 +347,7 @@ public sealed partial class WeaponBehavior
         {
             body.Velocity = Vector3.Zero;
             body.AngularVelocity = Vector3.Zero;
-            var push = pullProjectileForce ? minimumProjForce + (projectileForce * fireHoldMult) : projectileForce;
+            var push = pullProjectileForce ? minimumProjForce + (projectileForce * holdFraction) : projectileForce;
             body.AddForce(Vector3.Normalize(launchDirection) * push, ForceMode.Impulse);
             if (projRotUp > 0f || projRotSide > 0f)
             {
@@ -476,7 +359,7 @@ public sealed partial class WeaponBehavior
 
         if (projectile.GetComponent<GrenadeObject>() is { } grenade)
         {
-            grenade.Arm((fuseTime * (1f - fireHoldMult)) + 0.2f, this);
+            grenade.Arm((fuseTime * (1f - holdFraction)) + 0.2f, this);
         }
     }
 

@@ -15,13 +15,22 @@ namespace Fieldstrike.Game.Combat.Weapons;
 /// under the crosshair) into shots at the weapon's rate, keeps the magazine and the reserve, runs
 /// reloads, quick melee attacks, fire-mode switching, charged throws and resolves every hit.
 /// Only the slot in hand runs; the arsenal switches slots and calls <see cref="InitializeWeapon"/>.
-/// The firing rules are split over this file (state and the per-frame input), the shot
-/// (<c>WeaponBehavior.Shot.cs</c>) and the reload (<c>WeaponBehavior.Reload.cs</c>).
+/// The rules live in <see cref="WeaponStep"/>: this component reads the input and the other
+/// player components into a command, runs the step every frame and carries out what comes back:
+/// the shots (<c>WeaponBehavior.Shot.cs</c>), the reload's sounds and motions
+/// (<c>WeaponBehavior.Reload.cs</c>) and the rest here. Its figures and its state keep their
+/// names as properties over the step's tuning and state.
 /// </summary>
-public sealed partial class WeaponBehavior : Component, IStart, IUpdate
+public sealed partial class WeaponBehavior : Component, IStart, IUpdate, IOnDisable
 {
     /// <summary>Share of the weapon motion that must have played before a click or a mode switch.</summary>
     private const float AnimationSettled = 0.65f;
+
+    /// <summary>Sprinting faster than this (either stick axis) holds a reload off unless the walker allows it.</summary>
+    private const float SprintInput = 0.75f;
+
+    private readonly WeaponTuning _tuning = new();
+    private WeaponState _state = new();
 
     public bool haveWeapon;
     public bool cycleSelect = true;
@@ -30,33 +39,124 @@ public sealed partial class WeaponBehavior : Component, IStart, IUpdate
     public int weaponNumber;
     public bool dropWillDupe;
     public GameObject? weaponDropObj;
-    public bool unarmed;
 
-    public int ammo = 150;
-    public int bulletsLeft;
-    public int bulletsPerClip = 30;
-    public int bulletsToReload = 50;
-    public int maxAmmo = 999;
-    public bool doReload = true;
-    public bool nonReloadWeapon;
+    public bool unarmed { get => _tuning.unarmed; set => _tuning.unarmed = value; }
+
+    public int bulletsPerClip { get => _tuning.bulletsPerClip; set => _tuning.bulletsPerClip = value; }
+
+    public int bulletsToReload { get => _tuning.bulletsToReload; set => _tuning.bulletsToReload = value; }
+
+    public int maxAmmo { get => _tuning.maxAmmo; set => _tuning.maxAmmo = value; }
+
+    public bool doReload { get => _tuning.doReload; set => _tuning.doReload = value; }
+
+    public bool nonReloadWeapon { get => _tuning.nonReloadWeapon; set => _tuning.nonReloadWeapon = value; }
+
+    public float fireRate { get => _tuning.fireRate; set => _tuning.fireRate = value; }
+
+    public int projectileCount { get => _tuning.projectileCount; set => _tuning.projectileCount = value; }
+
+    public bool fireModeSelectable { get => _tuning.fireModeSelectable; set => _tuning.fireModeSelectable = value; }
+
+    public bool burstAndAuto { get => _tuning.burstAndAuto; set => _tuning.burstAndAuto = value; }
+
+    public int burstShots { get => _tuning.burstShots; set => _tuning.burstShots = value; }
+
+    public bool fireableUnderwater { get => _tuning.fireableUnderwater; set => _tuning.fireableUnderwater = value; }
+
+    public bool canShoot { get => _tuning.canShoot; set => _tuning.canShoot = value; }
+
+    public float readyTime { get => _tuning.readyTime; set => _tuning.readyTime = value; }
+
+    public float offhandThrowReadyMod { get => _tuning.offhandThrowReadyMod; set => _tuning.offhandThrowReadyMod = value; }
+
+    public float reloadTime { get => _tuning.reloadTime; set => _tuning.reloadTime = value; }
+
+    public float meleeSwingDelay { get => _tuning.meleeSwingDelay; set => _tuning.meleeSwingDelay = value; }
+
+    public bool offhandMeleeAttack { get => _tuning.offhandMeleeAttack; set => _tuning.offhandMeleeAttack = value; }
+
+    public float meleeAttackTime { get => _tuning.meleeAttackTime; set => _tuning.meleeAttackTime = value; }
+
+    public bool allowDownwardMelee { get => _tuning.allowDownwardMelee; set => _tuning.allowDownwardMelee = value; }
+
+    public bool meleeIfNoAmmo { get => _tuning.meleeIfNoAmmo; set => _tuning.meleeIfNoAmmo = value; }
+
+    public bool fireOnRelease { get => _tuning.fireOnRelease; set => _tuning.fireOnRelease = value; }
+
+    public float maxHoldTime { get => _tuning.maxHoldTime; set => _tuning.maxHoldTime = value; }
+
+    public float pullTime { get => _tuning.pullTime; set => _tuning.pullTime = value; }
+
+    public double schedulingTime { get => _tuning.schedulingTime; set => _tuning.schedulingTime = value; }
+
+    public double firingPauseMinimumTime { get => _tuning.firingPauseMinimumTime; set => _tuning.firingPauseMinimumTime = value; }
+
+    public int ammo { get => _state.ammo; set => _state.ammo = value; }
+
+    public int bulletsLeft { get => _state.bulletsLeft; set => _state.bulletsLeft = value; }
+
+    public bool semiAuto { get => _state.semiAuto; set => _state.semiAuto = value; }
+
+    public bool burstFire { get => _state.burstFire; set => _state.burstFire = value; }
+
+    public float shootStartTime { get => _state.shootStartTime; set => _state.shootStartTime = value; }
+
+    public float startTime { get => _state.startTime; set => _state.startTime = value; }
+
+    public float recoveryTime { get => _state.recoveryTime; set => _state.recoveryTime = value; }
+
+    public float recoveryTimeAmt { get => _state.recoveryTimeAmt; set => _state.recoveryTimeAmt = value; }
+
+    public float readyTimeAmt { get => _state.readyTimeAmt; set => _state.readyTimeAmt = value; }
+
+    public double lastFireTime { get => _state.lastFireTime; set => _state.lastFireTime = value; }
+
+    public double nextFireTime { get => _state.nextFireTime; set => _state.nextFireTime = value; }
+
+    public bool shooting { get => _state.shooting; set => _state.shooting = value; }
+
+    public bool semiState { get => _state.semiState; set => _state.semiState = value; }
+
+    public bool burstState { get => _state.burstState; set => _state.burstState = value; }
+
+    public bool burstHold { get => _state.burstHold; set => _state.burstHold = value; }
+
+    public int burstShotsFired { get => _state.burstShotsFired; set => _state.burstShotsFired = value; }
+
+    public bool fireModeState { get => _state.fireModeState; set => _state.fireModeState = value; }
+
+    public int bulletsJustFired { get => _state.bulletsJustFired; set => _state.bulletsJustFired = value; }
+
+    public int bulletsNeeded { get => _state.bulletsNeeded; set => _state.bulletsNeeded = value; }
+
+    public int bulletsReloaded { get => _state.bulletsReloaded; set => _state.bulletsReloaded = value; }
+
+    public float reloadStartTime { get => _state.reloadStartTime; set => _state.reloadStartTime = value; }
+
+    public float reloadEndTime { get => _state.reloadEndTime; set => _state.reloadEndTime = value; }
+
+    public float reloadLastStartTime { get => _state.reloadLastStartTime; set => _state.reloadLastStartTime = value; }
+
+    public bool isOffhandThrow { get => _state.isOffhandThrow; set => _state.isOffhandThrow = value; }
+
+    public bool meleeActive { get => _state.meleeActive; set => _state.meleeActive = value; }
+
+    public float fireHoldMult { get => _state.fireHoldMult; set => _state.fireHoldMult = value; }
+
+    public float muzzleFlashReduction { get => _state.muzzleFlashReduction; set => _state.muzzleFlashReduction = value; }
+
+    public bool silentShots { get => _state.silentShots; set => _state.silentShots = value; }
+
+    public bool sprintState { get => _state.sprintState; set => _state.sprintState = value; }
+
+    public bool sprintAnimState { get => _state.sprintAnimState; set => _state.sprintAnimState = value; }
 
     public int damage = 10;
     public float damageAmt;
     public int force = 200;
     public float range = 100f;
-    public float fireRate = 0.097f;
-    public int projectileCount = 1;
     public float shotSpread;
-    public bool semiAuto;
-    public bool burstFire;
-    public bool burstAndAuto;
-    public bool fireModeSelectable;
-    public int burstShots = 3;
-    public bool fireableUnderwater = true;
-    public bool canShoot = true;
-    public float readyTime = 0.6f;
-    public float offhandThrowReadyMod = 0.4f;
-    public float reloadTime = 1.75f;
     public float reloadLastTime = 1.2f;
 
     /// <summary>Pistol-type handling: a quicker recovery from the sprint pose and the pistol reload motion.</summary>
@@ -81,9 +181,6 @@ public sealed partial class WeaponBehavior : Component, IStart, IUpdate
     public float viewKickIncrease = 1.75f;
     public float aimDirRecoilIncrease = 2f;
 
-    /// <summary>The weapon fires without a sound enemies can hear.</summary>
-    public bool silentShots;
-
     public bool canZoom = true;
 
     /// <summary>Factor on the look sensitivity while aiming.</summary>
@@ -106,19 +203,9 @@ public sealed partial class WeaponBehavior : Component, IStart, IUpdate
     /// <summary>A hit ends the block instead of keeping it up.</summary>
     public bool hitCancelsBlock = true;
 
-    /// <summary>Seconds from the swing to the blow; above 0 marks a melee weapon.</summary>
-    public float meleeSwingDelay;
-
-    public bool offhandMeleeAttack;
-    public float meleeAttackTime = 0.3f;
     public float offhandMeleeDelay = 0.15f;
     public float offhandMeleeRange = 1.5f;
     public float offhandMeleeDamage = 100f;
-    public bool allowDownwardMelee = true;
-    public bool meleeIfNoAmmo;
-
-    /// <summary>A melee attack is being carried out.</summary>
-    public bool meleeActive;
 
     public int projectilePoolIndex;
     public float projectileForce;
@@ -127,16 +214,7 @@ public sealed partial class WeaponBehavior : Component, IStart, IUpdate
     public float projSpawnForward = 0.5f;
     public float projRotUp;
     public float projRotSide;
-
-    public bool fireOnRelease;
-    public float maxHoldTime = 3f;
     public float fuseTime = 2f;
-
-    /// <summary>How long the pull must last before letting go throws.</summary>
-    public float pullTime = 0.3f;
-
-    /// <summary>Share of <see cref="maxHoldTime"/> the current pull has lasted.</summary>
-    public float fireHoldMult;
 
     public int bulletMask = Layers.Mask(Layers.Default, Layers.LevelGeometry, Layers.BodyParts, Layers.Water);
     public int liquidMask;
@@ -150,43 +228,13 @@ public sealed partial class WeaponBehavior : Component, IStart, IUpdate
     public float fireVol = 0.9f;
     public bool useTracers = true;
 
-    /// <summary>Game time of the last shot; -1 before the first.</summary>
-    public float shootStartTime = -1f;
-    public float startTime;
-    public float recoveryTime;
-    public float recoveryTimeAmt;
-    public float readyTimeAmt;
-    public double lastFireTime;
-    public double nextFireTime;
-    public double schedulingTime = 0.1;
-    public double firingPauseMinimumTime = 0.05;
-    public bool shooting;
-
-    public bool semiState;
-    public bool burstState;
-    public bool burstHold;
-    public int burstShotsFired;
-
-    /// <summary>The selectable weapon fires one shot per press.</summary>
-    public bool fireModeState;
-    public int bulletsJustFired;
-    public int bulletsNeeded;
-    public int bulletsReloaded;
-    public float reloadStartTime;
-    public float reloadEndTime = -16f;
-    public float reloadLastStartTime = -16f;
     public int hitCount;
     public Vector3 direction;
-    public bool isOffhandThrow;
 
     /// <summary>Held by the arsenal's quick throw as the fire input would be: the throw charges while set and leaves when cleared.</summary>
     public bool quickThrowHold;
 
-    /// <summary>Brightness of the muzzle flash: lower for weapons that fire fast or spread wide.</summary>
-    public float muzzleFlashReduction = 6.5f;
     public GameObject? muzzleFlash;
-    public bool sprintState;
-    public bool sprintAnimState;
 
     public UiText? bulletCount;
     public GameplayControl? mainController;
@@ -211,48 +259,21 @@ public sealed partial class WeaponBehavior : Component, IStart, IUpdate
     /// <summary>Raised for every shot fired, after its pellets have been cast.</summary>
     public event Action<WeaponBehavior>? ShotFired;
 
-    private double _lastClockSample = -1d;
     private Engine.Rendering.MeshRenderer[]? _consumableModels;
-    private bool _usingAudioClock;
-    private bool _clockWasAudio;
-    private bool _configuredSilent;
-    private bool _swingLeft;
-    private bool _impactSounded;
-    private Routine? _oneShot;
-    private Routine? _reload;
-    private bool _dryClickDone;
-    private bool _fireModeReleased = true;
-    private bool _pulling;
-    private bool _releaseFire;
-    private float _pullStartTime;
-    private float _holdTime;
-    private float _lastMeleeTime = -16f;
-    private bool _offhandMelee;
-    private bool _wasSprinting;
     private string _shownCount = string.Empty;
     private int _shownLeft = int.MinValue;
     private int _shownClip = int.MinValue;
 
     /// <summary>True once a charged throw has been pulled long enough to leave the hand on release.</summary>
-    public bool PullDone => _pulling && (float)Time.Time - _pullStartTime >= pullTime;
+    public bool PullDone => _state.PullDone((float)Time.Time, _tuning);
 
     /// <summary>True once the weapon may fire after being raised.</summary>
-    public bool IsReady => (float)Time.Time > startTime + readyTimeAmt;
-
-    private bool Reloading => IronsightsComponent is { reloading: true };
-
-    private bool Switching => PlayerWeaponsComponent is { switching: true };
-
-    private bool Hidden => FPSWalkerComponent is { hideWeapon: true };
-
-    private bool StepReload => bulletsToReload != bulletsPerClip;
-
-    private bool IsMelee => meleeSwingDelay > 0f || meleeActive;
+    public bool IsReady => _state.Ready((float)Time.Time);
 
     public void Start()
     {
         FetchReferences();
-        _configuredSilent = silentShots;
+        _state.configuredSilent = silentShots;
         if (unarmed)
         {
             return;
@@ -271,24 +292,7 @@ public sealed partial class WeaponBehavior : Component, IStart, IUpdate
     public void InitializeWeapon()
     {
         FetchReferences();
-        var hasAmmo = ammo > 0 || bulletsLeft > 0 || doReload || meleeSwingDelay > 0f;
-        if (unarmed || !hasAmmo || Time.TimeSinceLevelLoad <= 2f || !Switching)
-        {
-            return;
-        }
-
-        StopReload();
-        startTime = (float)Time.Time;
-        if (isOffhandThrow)
-        {
-            isOffhandThrow = false;
-            readyTimeAmt = readyTime * offhandThrowReadyMod;
-            return;
-        }
-
-        readyTimeAmt = readyTime;
-        otherfx?.PlayOneShot(readySnd, 1f);
-        WeaponAnimatorComponent?.SetTrigger(WeaponAnimations.Ready);
+        Apply(WeaponStep.Raise(_tuning, _state, Command(autoFireOnTarget: false), Clock()));
     }
 
     public void Update()
@@ -304,74 +308,101 @@ public sealed partial class WeaponBehavior : Component, IStart, IUpdate
             return;
         }
 
-        var input = InputComponent;
-        var now = (float)Time.Time;
-        var fireHold = input is { fireHold: true };
-        if (!fireHold)
-        {
-            _dryClickDone = false;
-            semiState = false;
-            burstHold = false;
-            bulletsJustFired = 0;
-        }
-
-        if (mainController is { fireType: 1 } && AimRayOnTarget())
-        {
-            Fire();
-        }
-
-        DryClick(fireHold);
-        FireModeSwitch(input);
-        if (input is { reloadPress: true } && !Reloading && ammo > 0 && doReload && bulletsLeft < bulletsPerClip
-            && now - shootStartTime > fireRate && !fireHold)
-        {
-            StartReload();
-        }
-
-        if (bulletsLeft <= 0 && now - shootStartTime > fireRate && canShoot && doReload && ammo >= 1 && !Reloading
-            && !Switching && !Hidden && IsReady)
-        {
-            StartReload();
-        }
-
-        if (!fireOnRelease)
-        {
-            FireInput(fireHold, input is { firePress: true });
-        }
-        else
-        {
-            Charge(fireHold || quickThrowHold, now);
-        }
-
-        QuickMelee(input, now);
-        if (meleeActive && now - _lastMeleeTime > meleeAttackTime)
-        {
-            meleeActive = false;
-        }
-
-        if (now - shootStartTime > 0.2f)
-        {
-            shooting = false;
-        }
-
-        SprintPose(now);
+        var onTarget = mainController is { fireType: 1 } && AimRayOnTarget();
+        Apply(WeaponStep.Frame(_tuning, _state, Command(onTarget), Clock()));
         if (!doReload && !nonReloadWeapon)
         {
-            ShowConsumable(now);
+            ShowConsumable((float)Time.Time);
         }
     }
 
-    /// <summary>Whether a reload may start now; starts it if so. The walker asks before it lets a sprint begin.</summary>
-    public bool CheckForReload()
+    // Put away mid-reload, the weapon comes back with its reload ended, as its routines would.
+    public void OnDisable() => WeaponStep.StopReload(ref _state);
+
+    /// <summary>One attempt to fire, subject to the rate of fire and every refusal of the weapon's rules.</summary>
+    public void Fire() => Apply(WeaponStep.Fire(_tuning, _state, Command(autoFireOnTarget: false), Clock()));
+
+    private WeaponClock Clock()
     {
-        var now = (float)Time.Time;
-        if (unarmed || Reloading || ammo <= 0 || !doReload || bulletsLeft >= bulletsPerClip
-            || now - shootStartTime <= fireRate || InputComponent is { fireHold: true })
+        return new WeaponClock(Time.Time, Time.DeltaTime, Time.TimeScale, Time.TimeSinceLevelLoad, AudioClock.DspTime);
+    }
+
+    private WeaponCommand Command(bool autoFireOnTarget)
+    {
+        var input = InputComponent;
+        var walker = FPSWalkerComponent;
+        return new WeaponCommand
         {
-            return false;
+            HasInput = input is not null,
+            FireHold = input is { fireHold: true },
+            FirePress = input is { firePress: true },
+            ReloadPress = input is { reloadPress: true },
+            FireModePress = input is { fireModePress: true } or { xboxDpadUpPress: true },
+            MeleePress = input is { meleePress: true },
+            QuickThrowHold = quickThrowHold,
+            AutoFireOnTarget = autoFireOnTarget,
+            Switching = PlayerWeaponsComponent is { switching: true },
+            Hidden = walker is { hideWeapon: true },
+            BelowWater = walker is { belowWater: true },
+            ThirdPerson = CameraControlComponent is { thirdPersonActive: true },
+            Running = walker is { canRun: true },
+            SprintMoving = walker is { sprintActive: true } && input is not null
+                && (MathF.Abs(input.moveX) > SprintInput || MathF.Abs(input.moveY) > SprintInput),
+            SprintReloadAllowed = walker is { sprintReload: true } or { cancelSprint: true },
+            AnimationSettled = Settled(),
+            LookPitch = MouseLookComponent?.rotationY ?? 0f,
+        };
+    }
+
+    /// <summary>
+    /// Whether the weapon's motion has played far enough for a click or a mode switch. At rest it
+    /// always has: the idle loop's count starts again after every shot and switch, and would
+    /// otherwise hold the fire-mode key off for most of its first play.
+    /// </summary>
+    private bool Settled()
+    {
+        if (WeaponAnimatorComponent is not { } animator)
+        {
+            return true;
         }
 
-        return StartReload(inSprint: true);
+        var motion = animator.GetCurrentAnimatorStateInfo();
+        return motion.Name == WeaponAnimations.IdleState || motion.NormalizedTime > AnimationSettled;
+    }
+
+    /// <summary>Takes the step's next state and carries out what happened: sounds, motions and the shot.</summary>
+    private void Apply(in WeaponResult result)
+    {
+        var wasReloading = _state.reloading;
+        _state = result.State;
+        if (wasReloading != _state.reloading)
+        {
+            SetReloading(_state.reloading);
+        }
+
+        var events = result.Events;
+        if (events.DryClick || events.ModeSwitched)
+        {
+            otherfx?.PlayOneShot(noammoSnd, 1f);
+        }
+
+        if (events.Ready)
+        {
+            otherfx?.PlayOneShot(readySnd, 1f);
+            WeaponAnimatorComponent?.SetTrigger(WeaponAnimations.Ready);
+        }
+
+        if (events.ThrowReleased)
+        {
+            WeaponAnimatorComponent?.SetTrigger(WeaponAnimations.Fire);
+        }
+
+        ShowReload(events);
+        ShowSprintPose(events);
+        if (events.Shot is { } shot)
+        {
+            Shoot(shot);
+        }
     }
 
     private void FetchReferences()
@@ -452,7 +483,7 @@ public sealed partial class WeaponBehavior : Component, IStart, IUpdate
         var body = player.Transform;
         var reach = Vector3.Distance(cam.Position, body.Position + (body.Up * 0.8f));
         var origin = cam.Position + (cam.Forward * reach);
-        if (!PhysicsWorld.For(Runtime).Raycast(origin, cam.Forward + spread, out var hit, range, bulletMask, QueryTriggerInteraction.Collide))
+        if (!Physics.Raycast(origin, cam.Forward + spread, out var hit, range, bulletMask, QueryTriggerInteraction.Collide))
         {
             return false;
         }
@@ -461,194 +492,21 @@ public sealed partial class WeaponBehavior : Component, IStart, IUpdate
         return tag is Tags.Metal or Tags.Flesh or Tags.HitBox;
     }
 
-    private bool AnimationPast(float share) =>
-        WeaponAnimatorComponent is not { } animator || animator.GetCurrentAnimatorStateInfo().NormalizedTime > share;
-
-    private void DryClick(bool fireHold)
-    {
-        if (fireHold && doReload && bulletsLeft <= 0 && ammo <= 0 && !meleeIfNoAmmo && !_dryClickDone && AnimationPast(AnimationSettled))
-        {
-            otherfx?.PlayOneShot(noammoSnd, 1f);
-            _dryClickDone = true;
-        }
-    }
-
-    private void FireModeSwitch(InputControl? input)
-    {
-        var pressed = input is { fireModePress: true } or { xboxDpadUpPress: true };
-        if (!pressed)
-        {
-            _fireModeReleased = true;
-            return;
-        }
-
-        if (!_fireModeReleased || !canShoot || Reloading || !AnimationPast(AnimationSettled))
-        {
-            return;
-        }
-
-        _fireModeReleased = false;
-        burstState = false;
-        burstShotsFired = 0;
-        if (!fireModeSelectable)
-        {
-            return;
-        }
-
-        fireModeState = !fireModeState;
-        semiAuto = fireModeState;
-        if (burstAndAuto)
-        {
-            burstFire = !fireModeState;
-        }
-
-        otherfx?.PlayOneShot(noammoSnd, 1f);
-        muzzleFlashReduction = semiAuto ? 3.5f : projectileCount > 1 ? 2f : 6.5f;
-    }
-
-    private void FireInput(bool fireHold, bool firePress)
-    {
-        if (burstState && (!canShoot || Reloading || Switching || !IsReady))
-        {
-            burstState = false;
-            burstShotsFired = 0;
-        }
-
-        if (burstState)
-        {
-            if (burstShotsFired < burstShots)
-            {
-                Fire();
-            }
-            else
-            {
-                burstState = false;
-                burstShotsFired = 0;
-            }
-
-            return;
-        }
-
-        if (!fireHold || meleeActive)
-        {
-            return;
-        }
-
-        if (semiAuto)
-        {
-            Fire();
-            semiState = true;
-        }
-        else if (burstFire)
-        {
-            if (firePress && !burstHold)
-            {
-                burstHold = true;
-                burstState = true;
-                burstShotsFired = 0;
-                Fire();
-            }
-        }
-        else
-        {
-            Fire();
-        }
-    }
-
-    /// <summary>A bow or a thrown grenade: the pull grows while the input is held and lets go on release.</summary>
-    private void Charge(bool fireHold, float now)
-    {
-        if (fireHold && now - shootStartTime > fireRate && IsReady && (doReload ? bulletsLeft > 0 : ammo > 0))
-        {
-            if (!_pulling)
-            {
-                _pulling = true;
-                _pullStartTime = now;
-                _holdTime = 0f;
-            }
-
-            _holdTime = MathF.Min(_holdTime + Time.DeltaTime, maxHoldTime);
-            fireHoldMult = maxHoldTime > 0f ? _holdTime / maxHoldTime : 1f;
-            return;
-        }
-
-        if (!_pulling || fireHold)
-        {
-            return;
-        }
-
-        _pulling = false;
-        if (now - _pullStartTime >= pullTime && IsReady)
-        {
-            WeaponAnimatorComponent?.SetTrigger(WeaponAnimations.Fire);
-            _releaseFire = true;
-            Fire();
-            _releaseFire = false;
-        }
-
-        fireHoldMult = 0f;
-        _holdTime = 0f;
-    }
-
-    private void QuickMelee(InputControl? input, float now)
-    {
-        if (!offhandMeleeAttack || Hidden || input is null)
-        {
-            return;
-        }
-
-        var pitch = MouseLookComponent?.rotationY ?? 0f;
-        if (pitch < -70f && !allowDownwardMelee)
-        {
-            return;
-        }
-
-        var emptyGun = meleeIfNoAmmo && doReload && bulletsLeft <= 0 && ammo <= 0;
-        var asked = input.meleePress || (emptyGun && input.firePress);
-        if (!asked || meleeActive || now - shootStartTime <= fireRate || now - _lastMeleeTime <= meleeAttackTime
-            || _pulling || !IsReady || burstState)
-        {
-            return;
-        }
-
-        meleeActive = true;
-        _offhandMelee = true;
-        lastFireTime = 0d;
-        nextFireTime = 0d;
-        _lastMeleeTime = now;
-        StopReload();
-        Fire();
-    }
-
     /// <summary>Entering or leaving the sprint pose; the arsenal holds off switching while the pose changes.</summary>
-    private void SprintPose(float now)
+    private void ShowSprintPose(in WeaponEvents events)
     {
-        var sprinting = FPSWalkerComponent is { canRun: true } && !Reloading && !meleeActive;
-        if (sprinting == _wasSprinting)
+        if (events.SprintPoseChanged && PlayerWeaponsComponent is { } arsenal)
         {
-            return;
+            arsenal.sprintSwitchTime = (float)Time.Time;
         }
 
-        _wasSprinting = sprinting;
-        sprintState = sprinting;
-        if (PlayerWeaponsComponent is { } arsenal)
+        if (events.SprintEntered)
         {
-            arsenal.sprintSwitchTime = now;
-        }
-
-        if (sprinting)
-        {
-            sprintAnimState = true;
             WeaponAnimatorComponent?.SetTrigger(WeaponAnimations.Sprint);
         }
-        else
+        else if (events.SprintLeft)
         {
-            recoveryTime = now;
-            if (sprintAnimState)
-            {
-                sprintAnimState = false;
-                WeaponAnimatorComponent?.SetTrigger(WeaponAnimations.SprintBack);
-            }
+            WeaponAnimatorComponent?.SetTrigger(WeaponAnimations.SprintBack);
         }
     }
 }

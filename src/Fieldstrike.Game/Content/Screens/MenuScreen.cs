@@ -13,8 +13,6 @@ namespace Fieldstrike.Game.Content.Screens;
 /// </summary>
 public static class MenuScreen
 {
-    private static readonly Vector2 TopLeft = Vector2.Zero;
-
     /// <summary>Builds the main menu's panels under <paramref name="canvas"/> and its two components on it.</summary>
     public static MainMenuUI Build(Canvas canvas, MenuSkin skin)
     {
@@ -29,7 +27,11 @@ public static class MenuScreen
     /// <summary>The overlays go last, above every screen: settings, quit, then the tutorial pages.</summary>
     public static void BuildOverlays(Canvas canvas, MainMenuUI menu, MenuSkin skin)
     {
-        menu.settingPanel = BuildSettings(canvas, menu, skin);
+        menu.settings = SettingsScreen.Build(canvas, skin.Cam, skin.Click, menu);
+        menu.settingPanel = menu.settings.panel;
+        // Back from the settings, the focus is where it was before them.
+        var opener = menu.MainPanel1!.Transform.Find("Settings")!.GameObject.GetComponent<UiButton>()!;
+        menu.settings.Closed += () => UiSystem.For(canvas.Runtime).Focus.Set(opener);
         menu.quitPanel = BuildQuit(canvas, menu);
         var controller = canvas.GameObject.AddComponent<MainUIController>();
         // The second page is built first so the first lies on top and is read first.
@@ -84,40 +86,6 @@ public static class MenuScreen
         return half.GameObject;
     }
 
-    private static GameObject BuildSettings(Canvas canvas, MainMenuUI menu, MenuSkin skin)
-    {
-        var card = ScreenStyle.Modal(canvas, "Setting Panel", new Vector2(660f, 580f), out var panel);
-        ScreenStyle.Heading(card, "SETTINGS", 46f, 48f);
-
-        Caption(card, "Sound Caption", "Sound", 120f);
-        // Two buttons in one place: the one showing is the current state, a press flips it.
-        menu.soundOnImage = StateButton(card, "Sound On", "ON", UiSprite.SpeakerOn, 120f, ScreenStyle.Go, menu.OnSoundOn);
-        menu.soundOffImage = StateButton(card, "Sound Off", "OFF", UiSprite.SpeakerOff, 120f, ScreenStyle.Danger, menu.OnSoundOff);
-
-        Caption(card, "Music Caption", "Music", 196f);
-        menu.musicOnImage = StateButton(card, "Music On", "ON", UiSprite.Play, 196f, ScreenStyle.Go, menu.OnMusicOn);
-        menu.musicOffImage = StateButton(card, "Music Off", "OFF", UiSprite.Pause, 196f, ScreenStyle.Danger, menu.OnMusicOff);
-
-        Caption(card, "Fire Caption", "Fire mode", 272f);
-        var group = card.GameObject.AddComponent<UiToggleGroup>();
-        menu.autoShootOn = ScreenStyle.Pin(UiBuilder.Toggle(card, "Auto Fire", "Automatic", ScreenStyle.Centre, ScreenStyle.Centre, true, group), TopLeft, new Vector2(370f, 272f), new Vector2(200f, 52f));
-        menu.autoShootOff = ScreenStyle.Pin(UiBuilder.Toggle(card, "Manual Fire", "Manual", ScreenStyle.Centre, ScreenStyle.Centre, false, group), TopLeft, new Vector2(560f, 272f), new Vector2(170f, 52f));
-        // Once per press, so a press clicks once, also on the toggle that is already on.
-        menu.autoShootOn.Pressed += menu._ToggleAutoFire;
-        menu.autoShootOff.Pressed += menu._ToggleAutoFire;
-
-        Caption(card, "Sensitivity Caption", "Look speed", 348f);
-        menu.slider = ScreenStyle.Pin(UiBuilder.Slider(card, "Sensitivity", ScreenStyle.Centre, ScreenStyle.Centre, 0f, 1f, MainMenuUI.FirstRunSensitivity), TopLeft, new Vector2(460f, 348f), new Vector2(320f, 48f));
-        menu.slider.ValueChanged += _ => menu.OnMouseSens();
-        QualityRow.Build(card, 424f, 150f, 410f, skin.Cam, skin.Click);
-
-        var close = ScreenStyle.Button(card, "Close", "DONE", new Vector2(0f, 506f), ScreenStyle.Go, menu.crossSetting, 300f);
-        close.IsCancel = true;
-        close.IsDefaultFocus = true;
-        panel.SetActive(false);
-        return panel;
-    }
-
     private static GameObject BuildQuit(Canvas canvas, MainMenuUI menu)
     {
         var card = ScreenStyle.Modal(canvas, "Quit Panel", new Vector2(560f, 300f), out var panel);
@@ -163,14 +131,4 @@ public static class MenuScreen
         button.Clicked += onClick;
         return button;
     }
-
-    private static GameObject StateButton(Component card, string name, string label, UiSprite icon, float y, Color color, Action onClick) =>
-        ScreenStyle.StateButton(card, name, label, icon, new Vector2(500f, y), color, onClick);
-
-    private static void Caption(Component card, string name, string text, float y)
-    {
-        var label = ScreenStyle.Pin(UiBuilder.Text(card, name, text, 30f, ScreenStyle.Centre, ScreenStyle.Centre, TextAlign.Left, ScreenStyle.Body), TopLeft, new Vector2(170f, y), new Vector2(240f, 50f));
-        label.Bold = true;
-    }
-
 }

@@ -69,6 +69,15 @@ public static class MissionScreens
         control.numberEnemies.Bold = true;
         control.numberEnemies.Shadow = true;
 
+        // What the mission asks, in the briefing's words, stays in sight under the counter.
+        var objective = ScreenStyle.Pin(UiBuilder.Panel(hud, "Objective", ScreenStyle.Centre, ScreenStyle.Centre, ScreenStyle.HudPlate, UiSprite.Rounded), Top, new Vector2(0f, 116f), new Vector2(420f, 36f));
+        objective.RaycastTarget = false;
+        control.objectiveLabel = UiBuilder.Text(objective, "Label", "", 22f, Vector2.Zero, Vector2.One, TextAlign.Center, ScreenStyle.Body);
+        control.objectiveLabel.Rect!.OffsetMin = new Vector2(12f, 2f);
+        control.objectiveLabel.Rect.OffsetMax = new Vector2(-12f, -2f);
+        control.objectiveLabel.Bold = true;
+        control.objectiveLabel.BestFit = true;
+
         var minimap = ScreenStyle.Pin(UiBuilder.Image(hud, "Minimap", UiSprite.Circle, ScreenStyle.Centre, ScreenStyle.Centre, new Color(0.06f, 0.1f, 0.08f, 0.6f)), new Vector2(1f, 0f), new Vector2(-110f, 110f), new Vector2(180f, 180f));
         UiBuilder.Image(minimap, "Ring", UiSprite.Ring, Vector2.Zero, Vector2.One, new Color(1f, 1f, 1f, 0.55f));
         // The map turns with the view, so the player's arrow always points up it; north runs round the rim.
@@ -121,33 +130,42 @@ public static class MissionScreens
 
     private static GameObject BuildPausePanel(Canvas panels, GameplayControl control)
     {
-        var card = ScreenStyle.Modal(panels, "Pause Panel", new Vector2(640f, 586f), out var panel);
-        ScreenStyle.Heading(card, "PAUSED", 60f);
+        var card = ScreenStyle.Modal(panels, "Pause Panel", new Vector2(640f, 600f), out var panel);
+        ScreenStyle.Heading(card, "PAUSED", 56f);
 
         var left = new Vector2(0f, 0f);
-        Caption(card, "Sound Caption", "Sound", new Vector2(60f, 130f));
+        Caption(card, "Sound Caption", "Sound", new Vector2(60f, 125f));
         // Two buttons in one place, as in the menu's settings: the one showing is the current state, a click flips it.
-        control.soundOn = ScreenStyle.StateButton(card, "Sound On", "ON", UiSprite.SpeakerOn, new Vector2(505f, 130f), ScreenStyle.Go, control.SoundOn);
-        control.soundOff = ScreenStyle.StateButton(card, "Sound Off", "OFF", UiSprite.SpeakerOff, new Vector2(505f, 130f), ScreenStyle.Danger, control.SoundOff);
+        control.soundOn = ScreenStyle.StateButton(card, "Sound On", "ON", UiSprite.SpeakerOn, new Vector2(505f, 125f), ScreenStyle.Go, control.SoundOn);
+        control.soundOff = ScreenStyle.StateButton(card, "Sound Off", "OFF", UiSprite.SpeakerOff, new Vector2(505f, 125f), ScreenStyle.Danger, control.SoundOff);
 
-        Caption(card, "Fire Caption", "Fire mode", new Vector2(60f, 205f));
+        Caption(card, "Music Caption", "Music", new Vector2(60f, 195f));
+        control.musicOn = ScreenStyle.StateButton(card, "Music On", "ON", UiSprite.Play, new Vector2(505f, 195f), ScreenStyle.Go, control.MusicOn);
+        control.musicOff = ScreenStyle.StateButton(card, "Music Off", "OFF", UiSprite.Pause, new Vector2(505f, 195f), ScreenStyle.Danger, control.MusicOff);
+
+        Caption(card, "Fire Caption", "Fire mode", new Vector2(60f, 265f));
         var group = card.GameObject.AddComponent<UiToggleGroup>();
-        control.autoShootOn = ScreenStyle.Pin(UiBuilder.Toggle(card, "Auto Fire", "Automatic", ScreenStyle.Centre, ScreenStyle.Centre, true, group), left, new Vector2(330f, 205f), new Vector2(190f, 52f));
-        control.autoShootOff = ScreenStyle.Pin(UiBuilder.Toggle(card, "Manual Fire", "Manual", ScreenStyle.Centre, ScreenStyle.Centre, false, group), left, new Vector2(520f, 205f), new Vector2(170f, 52f));
+        control.autoShootOn = ScreenStyle.Pin(UiBuilder.Toggle(card, "Auto Fire", "Automatic", ScreenStyle.Centre, ScreenStyle.Centre, true, group), left, new Vector2(330f, 265f), new Vector2(190f, 52f));
+        control.autoShootOff = ScreenStyle.Pin(UiBuilder.Toggle(card, "Manual Fire", "Manual", ScreenStyle.Centre, ScreenStyle.Centre, false, group), left, new Vector2(520f, 265f), new Vector2(170f, 52f));
         control.autoShootOn.ValueChanged += _ => control._ToggleAutoFire();
         control.autoShootOff.ValueChanged += _ => control._ToggleAutoFire();
 
-        Caption(card, "Sensitivity Caption", "Look speed", new Vector2(60f, 280f));
-        control.mouseSlider = ScreenStyle.Pin(UiBuilder.Slider(card, "Sensitivity", ScreenStyle.Centre, ScreenStyle.Centre, 0f, 1f, 0.4f), left, new Vector2(430f, 280f), new Vector2(300f, 48f));
+        Caption(card, "Sensitivity Caption", "Look speed", new Vector2(60f, 335f));
+        control.mouseSlider = ScreenStyle.Pin(UiBuilder.Slider(card, "Sensitivity", ScreenStyle.Centre, ScreenStyle.Centre, 0f, 1f, 0.4f), left, new Vector2(430f, 335f), new Vector2(300f, 48f));
         control.mouseSlider.ValueChanged += _ => control.OnMouseSensitivity();
-        QualityRow.Build(card, 355f, 160f, 380f);
+        QualityRow.Build(card, 405f, 160f, 380f);
 
-        // Restart and main menu share a row, so the card stays short enough for a 21:9 window.
-        var resume = ScreenStyle.Button(card, "Resume", "RESUME", new Vector2(0f, 440f), ScreenStyle.Go, control.OnResume, 380f);
+        // Restart, settings and main menu share a row, so the card stays short enough for a 21:9 window.
+        var resume = ScreenStyle.Button(card, "Resume", "RESUME", new Vector2(0f, 482f), ScreenStyle.Go, control.OnResume, 380f);
         // The back key resumes through MissionInput, not as this panel's cancel button.
         resume.IsDefaultFocus = true;
-        ScreenStyle.Button(card, "Restart", "RESTART", new Vector2(-138f, 522f), ScreenStyle.Neutral, control.OnRestart, 264f);
-        ScreenStyle.Button(card, "Main Menu", "MAIN MENU", new Vector2(138f, 522f), ScreenStyle.Neutral, control.OnMainMenu, 264f);
+        ScreenStyle.Button(card, "Restart", "RESTART", new Vector2(-200f, 560f), ScreenStyle.Neutral, control.OnRestart, 190f);
+        var settings = ScreenStyle.Button(card, "Settings", "SETTINGS", new Vector2(0f, 560f), ScreenStyle.Neutral, control.OnSettings, 190f);
+        ScreenStyle.Button(card, "Main Menu", "MAIN MENU", new Vector2(200f, 560f), ScreenStyle.Neutral, control.OnMainMenu, 190f);
+
+        // Over the pause panel; back from it, the focus is on the button that opened it.
+        control.settings = SettingsScreen.Build(panels, null, null, null);
+        control.settings.Closed += () => UiSystem.For(panels.Runtime).Focus.Set(settings);
         panel.SetActive(false);
         return panel;
     }

@@ -13,14 +13,18 @@ public static class QualityRow
     /// <param name="y">The row's centre, from the card's top.</param>
     /// <param name="captionX">Where the caption's centre goes, from the card's left, in line with the card's other captions.</param>
     /// <param name="buttonX">Where the quality button's centre goes, from the card's left.</param>
-    public static QualityChoice Build(UiImage card, float y, float captionX, float buttonX, GameObject? cam = null, AudioClip? clickSound = null)
+    /// <param name="caption">Whether the row draws its own caption (a settings screen that captions its rows draws none).</param>
+    public static QualityChoice Build(Component card, float y, float captionX, float buttonX, GameObject? cam = null, AudioClip? clickSound = null, bool caption = true)
     {
         var choice = card.GameObject.AddComponent<QualityChoice>();
         choice.cam = cam;
         choice.clickSound = clickSound;
         var topLeft = Vector2.Zero;
-        var caption = ScreenStyle.Pin(UiBuilder.Text(card, "Graphics Caption", "Graphics", 28f, ScreenStyle.Centre, ScreenStyle.Centre, TextAlign.Left, ScreenStyle.Body), topLeft, new Vector2(captionX, y), new Vector2(200f, 48f));
-        caption.Bold = true;
+        if (caption)
+        {
+            ScreenStyle.Pin(UiBuilder.Text(card, "Graphics Caption", "Graphics", 28f, ScreenStyle.Centre, ScreenStyle.Centre, TextAlign.Left, ScreenStyle.Body), topLeft, new Vector2(captionX, y), new Vector2(200f, 48f)).Bold = true;
+        }
+
         var button = ScreenStyle.Pin(UiBuilder.Button(card, "Quality", QualityChoice.Describe(null), ScreenStyle.Centre, ScreenStyle.Centre, ScreenStyle.Neutral, labelSize: 24f), topLeft, new Vector2(buttonX, y), new Vector2(190f, 52f));
         button.Clicked += choice.OnNextQuality;
         choice.label = button.GetComponentInChildren<UiText>();

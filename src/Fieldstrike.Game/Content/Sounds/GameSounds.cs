@@ -24,10 +24,11 @@ public static class GameSounds
         ui.ClickSound ??= () => AudioSource.PlayClipAtPoint(runtime, Bank.UiClick, default, ClickVolume, spatialBlend: 0f, bus: AudioBus.Interface);
     }
 
-    /// <summary>A looping, non-positional source: music or the ambience of a scene.</summary>
-    public static AudioSource Loop(EngineRuntime runtime, string name, AudioClip clip, float volume)
+    /// <summary>A looping, non-positional source: music (on the music bus) or the ambience of a scene.</summary>
+    public static AudioSource Loop(EngineRuntime runtime, string name, AudioClip clip, float volume, AudioBus bus = AudioBus.World)
     {
         var source = runtime.CreateObject(name).AddComponent<AudioSource>();
+        source.Bus = bus;
         source.Clip = clip;
         source.Loop = true;
         source.Volume = volume;

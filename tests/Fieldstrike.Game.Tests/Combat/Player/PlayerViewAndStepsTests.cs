@@ -23,7 +23,7 @@ public sealed class PlayerViewAndStepsTests
     {
         var scene = Settled();
         using var host = scene.Host;
-        scene.Look.invertVerticalLook = inverted;
+        PlayerSettings.InvertLook.Write(host.Settings, inverted ? 1 : 0);
         host.Input.SetAxis(InputNames.MouseY, 1f);
         host.Step(5);
         Assert.Equal(sign, MathF.Sign(scene.Look.rotationY));

@@ -5,8 +5,10 @@ using Fieldstrike.Engine.Physics;
 using Fieldstrike.Engine.Resources;
 using Fieldstrike.Engine.UI;
 using Fieldstrike.Game.Arsenal;
+using Fieldstrike.Game.Combat.Enemies;
 using Fieldstrike.Game.Combat.Player;
 using Fieldstrike.Game.Combat.Weapons;
+using Fieldstrike.Game.Content.Missions;
 using Fieldstrike.Game.Content.Screens;
 using Fieldstrike.Game.Content.Sounds;
 using Fieldstrike.Game.Content.Templates;
@@ -16,14 +18,16 @@ using Fieldstrike.Game.Gameplay;
 namespace Fieldstrike.Game.Tests.Combat.Weapons;
 
 /// <summary>
-/// Flat dirt ground, the player with the arsenal and the HUD at the origin facing +Z, and a
-/// gameplay controller (switched off, only its fire mode is read). The catalogue is the packaged
+/// Flat dirt ground, the player with the arsenal and the HUD at the origin facing +Z, the enemy
+/// registry (soldiers come on request) and a gameplay controller (switched off, only its fire mode is read). The catalogue is the packaged
 /// one unless a test writes its own before the scene starts. 30 frames a second.
 /// </summary>
 internal sealed class ArsenalScene : IDisposable
 {
     // Synthesising the sounds takes a moment: one bank serves every arsenal test.
     private static readonly Lazy<SoundBank> Sounds = new(() => new SoundBank());
+
+    private EnemyTemplates? _enemies;
 
     private ArsenalScene(Action<SteppingHost>? beforeStart)
     {
@@ -112,6 +116,15 @@ internal sealed class ArsenalScene : IDisposable
         return wall;
     }
 
+    /// <summary>A soldier of the real template standing at <paramref name="position"/>, facing the player.</summary>
+    public CharacterDamage Soldier(Vector3 position)
+    {
+        _enemies ??= new EnemyTemplates(Runtime, Sounds.Value);
+        var soldier = Runtime.Instantiate(_enemies.For(EnemyKind.Soldier), position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
+        Host.Step();
+        return soldier.GetComponent<CharacterDamage>()!;
+    }
+
     public void Press(string input)
     {
         Host.Input.Tap(input);
@@ -132,6 +145,7 @@ internal sealed class ArsenalScene : IDisposable
         Controller = controller.AddComponent<GameplayControl>();
         Controller.Enabled = false;
 
+        runtime.CreateObject(Tags.NpcManagerName).AddComponent<NPCRegistry>();
         var template = PlayerTemplate.Create(runtime, Sounds.Value);
         PlayerHud.Build(UiBuilder.Canvas(runtime, "HUD"), template);
         var point = runtime.CreateObject("Player Spawn");

@@ -8,17 +8,17 @@ using Fieldstrike.Game.Core;
 
 namespace Fieldstrike.Game.Tests.Combat.Weapons;
 
-/// <summary>The grenade key in a mission: one press, one grenade thrown, the weapon back in hand.</summary>
+/// <summary>The grenade key: one press, one grenade thrown, the weapon back in hand.</summary>
 public sealed class GrenadeQuickThrowTests
 {
     [Fact]
     public void A_press_throws_one_grenade_that_bursts_after_its_fuse_and_the_weapon_comes_back()
     {
-        using var host = GameHost.Mission(1);
-        host.StepSeconds(2.5f);
-        var marksman = new Marksman(host);
-        marksman.Vitals.invulnerable = true;
-        var arsenal = marksman.Arsenal;
+        using var scene = ArsenalScene.Create();
+        scene.PastStart();
+        var host = scene.Host;
+        scene.Vitals.invulnerable = true;
+        var arsenal = scene.Arsenal;
         var held = arsenal.currentWeapon;
         var grenade = Grenade(arsenal);
         var count = grenade.ammo;
@@ -43,9 +43,10 @@ public sealed class GrenadeQuickThrowTests
     [Fact]
     public void With_the_grenade_already_in_hand_a_press_throws_it_and_it_stays_in_hand()
     {
-        using var host = GameHost.Mission(1);
-        host.StepSeconds(2.5f);
-        var arsenal = new Marksman(host).Arsenal;
+        using var scene = ArsenalScene.Create();
+        scene.PastStart();
+        var host = scene.Host;
+        var arsenal = scene.Arsenal;
         host.Input.Tap(InputNames.SelectWeapon8);
         host.StepSeconds(1.5f);
         Assert.Equal(ArsenalTemplate.Grenade, arsenal.currentWeapon);
@@ -68,12 +69,12 @@ public sealed class GrenadeQuickThrowTests
     [MemberData(nameof(Refusals))]
     public void A_press_throws_nothing(string when)
     {
-        using var host = GameHost.Mission(1);
-        host.StepSeconds(2.5f);
-        var marksman = new Marksman(host);
-        var arsenal = marksman.Arsenal;
+        using var scene = ArsenalScene.Create();
+        scene.PastStart();
+        var host = scene.Host;
+        var arsenal = scene.Arsenal;
         var grenade = Grenade(arsenal);
-        Prepare(host, marksman, when);
+        Prepare(scene, when);
         var count = grenade.ammo;
 
         host.Input.Tap(InputNames.ThrowGrenade);
@@ -85,12 +86,13 @@ public sealed class GrenadeQuickThrowTests
         Assert.Equal(count, grenade.ammo);
     }
 
-    private static void Prepare(SteppingHost host, Marksman marksman, string when)
+    private static void Prepare(ArsenalScene scene, string when)
     {
+        var host = scene.Host;
         switch (when)
         {
             case "none left":
-                Grenade(marksman.Arsenal).ammo = 0;
+                Grenade(scene.Arsenal).ammo = 0;
                 break;
             case "reloading":
                 host.Input.SetButton(InputNames.Fire, true);
@@ -99,21 +101,21 @@ public sealed class GrenadeQuickThrowTests
                 host.StepSeconds(0.4f);
                 host.Input.Tap(InputNames.Reload);
                 host.Step();
-                Assert.True(marksman.Player.GetComponentInChildren<Ironsights>()!.reloading);
+                Assert.True(scene.Player.GetComponentInChildren<Ironsights>()!.reloading);
                 break;
             case "switching":
                 host.Input.Tap(InputNames.SelectNextWeapon);
                 host.Step();
-                Assert.True(marksman.Arsenal.switching);
+                Assert.True(scene.Arsenal.switching);
                 break;
             case "paused":
                 host.Runtime.Time.TimeScale = 0f;
                 break;
             case "dead":
-                marksman.Vitals.ApplyDamage(new Hit(10_000f));
+                scene.Vitals.ApplyDamage(new Hit(10_000f));
                 // Past the switch to empty hands that the death drop starts.
                 host.StepSeconds(1.5f);
-                Assert.False(marksman.Arsenal.switching);
+                Assert.False(scene.Arsenal.switching);
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(when), when, null);

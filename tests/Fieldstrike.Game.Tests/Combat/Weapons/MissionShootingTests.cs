@@ -1,4 +1,3 @@
-using Fieldstrike.Game.Combat.Weapons;
 using Fieldstrike.Game.Core;
 using Fieldstrike.Game.Gameplay;
 
@@ -37,24 +36,5 @@ public sealed class MissionShootingTests
         Assert.Equal(quota, Keys.EnemyKilled.Read(host.Settings));
         Assert.Equal(GameplayControl.Reward, Keys.Gold.Read(host.Settings));
         Assert.True(shots > 0);
-    }
-
-    [Fact]
-    public void A_shot_that_hits_a_soldier_lights_the_hit_marker()
-    {
-        using var host = GameHost.Mission(10);
-        host.StepSeconds(2.5f);
-        var marksman = new Marksman(host);
-        marksman.Vitals.invulnerable = true;
-        var marker = host.Runtime.FindObjectsOfType<HitMarker>().Single();
-        Assert.False(marker.image!.Enabled);
-
-        var soldier = marksman.Alive()[0];
-        marksman.Approach(soldier, 6f);
-        var health = soldier.hitPoints;
-        var lit = marksman.ShootUntil(soldier, () => marker.image.Enabled, pressFire: true, maxSeconds: 5f);
-
-        Assert.True(lit, "no shot lit the hit marker");
-        Assert.True(soldier.hitPoints < health);
     }
 }

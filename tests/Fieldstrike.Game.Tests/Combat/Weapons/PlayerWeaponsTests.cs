@@ -1,7 +1,9 @@
 using System.Numerics;
 using Fieldstrike.Engine.Audio;
 using Fieldstrike.Engine.Physics;
+using Fieldstrike.Engine.UI;
 using Fieldstrike.Game.Combat.Damage;
+using Fieldstrike.Game.Combat.Weapons;
 using Fieldstrike.Game.Content.Templates;
 using Fieldstrike.Game.Core;
 
@@ -92,12 +94,8 @@ public sealed class PlayerWeaponsTests
     public void Death_throws_the_weapon_in_hand_away_and_leaves_the_player_unarmed(float forward, float strength)
     {
         using var scene = ArsenalScene.Create();
-        var pickup = scene.Runtime.CreateTemplate("Rifle Pickup");
-        pickup.AddComponent<Rigidbody>().Mass = 1f;
-        pickup.AddComponent<BoxCollider>().Size = new Vector3(0.1f, 0.1f, 0.8f);
-        pickup.AddComponent<DamageProbe>();
         var rifle = scene.Weapon;
-        rifle.weaponDropObj = pickup;
+        rifle.weaponDropObj = LightPickup(scene);
         scene.PastStart();
 
         scene.Host.Input.SetAxis(InputNames.JoystickMoveY, forward);
@@ -136,6 +134,106 @@ public sealed class PlayerWeaponsTests
 
         // The drop moves on to the next weapon in the cycle, passing over the backup pistol.
         Assert.Equal(ArsenalTemplate.Grenade, scene.Arsenal.currentWeapon);
+    }
+
+    [Theory]
+    [InlineData(true, new[] { 4, 5, 6 }, new[] { "6 / 6", "8 / 8", "2 / 2" })]
+    [InlineData(false, new[] { 4, 4, 4 }, new[] { "6 / 6", "6 / 6", "6 / 6" })]
+    public void Each_slot_key_takes_its_own_shotgun_or_nothing_when_that_slot_is_empty(bool firingRange, int[] held, string[] labels)
+    {
+        using var host = firingRange ? GameHost.Create() : ArsenalScene.WithCatalogue(rifle: 0, shotgun: 0, rifleDamage: 30f, shotgunDamage: 12f).Host;
+        if (firingRange)
+        {
+            host.LoadScene(SceneIndex.FiringRange);
+        }
+
+        host.StepSeconds(2.6f);
+        var arsenal = host.Runtime.FindWithTag(Tags.Player)!.GetComponentInChildren<PlayerWeapons>(includeInactive: true)!;
+        var label = host.Runtime.FindWithTag(Tags.Bullet)!.GetComponent<UiText>()!;
+        var seen = new List<int>();
+        var shown = new List<string>();
+        foreach (var key in new[] { InputNames.SelectWeapon4, InputNames.SelectWeapon5, InputNames.SelectWeapon6 })
+        {
+            host.Input.Tap(key);
+            host.StepSeconds(1.2f);
+            seen.Add(arsenal.currentWeapon);
+            shown.Add(label.Text);
+        }
+
+        Assert.Equal(held, seen);
+        Assert.Equal(labels, shown);
+    }
+
+    [Theory]
+    // grenades left -> the grenade is shown
+    [InlineData(3, true)]
+    [InlineData(0, false)]
+    public void The_grenade_key_shows_the_grenade_for_a_moment_then_raises_the_weapon_held_before(int grenades, bool shown)
+    {
+        using var scene = ArsenalScene.Create();
+        scene.PastStart();
+        var held = scene.Arsenal.currentWeapon;
+        scene.Arsenal.weaponOrder[ArsenalTemplate.Grenade].GetComponent<WeaponBehavior>()!.ammo = grenades;
+
+        scene.Press(InputNames.SelectNextGrenade);
+        scene.Host.StepSeconds(0.5f);
+        var showing = scene.Arsenal.currentWeapon;
+        scene.Host.StepSeconds(1.5f);
+
+        Assert.Equal(shown ? ArsenalTemplate.Grenade : held, showing);
+        Assert.Equal(held, scene.Arsenal.currentWeapon);
+    }
+
+    [Theory]
+    // hit points -> the slot in hand once the rifle and the shotgun are thrown away
+    [InlineData(100f, ArsenalTemplate.Pistol)]
+    [InlineData(1f, 0)]
+    public void Dropping_the_last_counted_weapon_falls_back_to_the_backup_pistol_while_the_player_is_whole(float hitPoints, int fallback)
+    {
+        using var scene = ArsenalScene.WithCatalogue(rifle: 0, shotgun: 0, rifleDamage: 30f, shotgunDamage: 12f);
+        scene.PastStart();
+        scene.Vitals.hitPoints = hitPoints;
+
+        scene.Press(InputNames.DropWeapon);
+        scene.Host.StepSeconds(1.5f);
+        var afterRifle = scene.Arsenal.currentWeapon;
+        scene.Press(InputNames.DropWeapon);
+        scene.Host.StepSeconds(1.5f);
+
+        // The backup weapon is passed over while another counted one is left.
+        Assert.Equal(4, afterRifle);
+        Assert.Equal(fallback, scene.Arsenal.currentWeapon);
+        Assert.Equal(0, scene.Arsenal.totalWeapons);
+    }
+
+    [Theory]
+    // move input forward -> the push the weapon is thrown with
+    [InlineData(0.6f, 8f)]
+    [InlineData(-0.6f, 2f)]
+    [InlineData(0f, 4f)]
+    public void A_weapon_dropped_alive_is_thrown_harder_walking_on_and_softer_walking_back(float forward, float strength)
+    {
+        using var scene = ArsenalScene.Create();
+        scene.Weapon.weaponDropObj = LightPickup(scene);
+        scene.PastStart();
+
+        scene.Host.Input.SetAxis(InputNames.JoystickMoveY, forward);
+        scene.Host.Step(3);
+        scene.Press(InputNames.DropWeapon);
+        var thrown = Assert.Single(scene.Runtime.FindObjectsOfType<DamageProbe>()).GetComponent<Rigidbody>()!;
+        var along = Vector3.Dot(thrown.Velocity, scene.Player.Transform.Forward);
+
+        Assert.InRange(along, strength - 0.3f, strength + 0.3f);
+    }
+
+    /// <summary>A pickup template of one kilogram, so its speed on leaving the hand is the throw's strength.</summary>
+    private static Fieldstrike.Engine.Core.GameObject LightPickup(ArsenalScene scene)
+    {
+        var pickup = scene.Runtime.CreateTemplate("Rifle Pickup");
+        pickup.AddComponent<Rigidbody>().Mass = 1f;
+        pickup.AddComponent<BoxCollider>().Size = new Vector3(0.1f, 0.1f, 0.8f);
+        pickup.AddComponent<DamageProbe>();
+        return pickup;
     }
 
     /// <summary>Rifle 2 and shotgun 3 as the only weapons in the cycle.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Rendering;
+using Fieldstrike.Game.Combat.Weapons;
 using Fieldstrike.Game.Core;
 
 namespace Fieldstrike.Game.Tests.Combat.Weapons;
@@ -45,4 +46,87 @@ public sealed class WeaponAimPoseTests
         scene.Host.StepSeconds(1.5f);
         Assert.True(view.InverseTransformPoint(muzzle.Position).X > 0.1f, "the weapon is back at the hip");
     }
+
+    /// <summary>Every slot that fires a ray: the three rifles, the three shotguns and the pistol.</summary>
+    public static TheoryData<int, bool> FiringSlots()
+    {
+        var rows = new TheoryData<int, bool>();
+        for (var slot = 1; slot <= 7; slot++)
+        {
+            rows.Add(slot, false);
+            rows.Add(slot, true);
+        }
+
+        return rows;
+    }
+
+    [Theory]
+    [MemberData(nameof(FiringSlots))]
+    public void With_no_spread_and_no_recoil_a_shot_marks_the_wall_25_metres_off_at_the_point_under_the_sights(int slot, bool aimed)
+    {
+        using var scene = ArsenalScene.Create();
+        scene.PastStart();
+        var weapon = Steady(scene.Hold(slot));
+        scene.Wall(25f);
+        Aim(scene, aimed);
+        var sights = UnderTheSights(scene, 25f);
+
+        scene.Press(InputNames.Fire);
+
+        var marks = DecalSystem.For(scene.Runtime).Decals;
+        Assert.Equal(weapon.projectileCount, marks.Count);
+        Assert.All(marks, mark => Assert.True(OnTheWall(mark.Position - sights) < 0.05f, $"a mark {OnTheWall(mark.Position - sights):F3} m from the point under the sights"));
+    }
+
+    [Theory]
+    [MemberData(nameof(FiringSlots))]
+    public void Automatic_fire_shoots_at_a_small_metal_plate_25_metres_off_under_the_sights_and_not_at_one_beside_them(int slot, bool aimed)
+    {
+        foreach (var (offset, fires) in new[] { (0f, true), (0.3f, false) })
+        {
+            using var scene = ArsenalScene.Create();
+            scene.PastStart();
+            var weapon = Steady(scene.Hold(slot));
+            scene.Wall(25.5f);
+            Aim(scene, aimed);
+            var plate = scene.Runtime.CreateObject("Plate");
+            plate.Tag = Tags.Metal;
+            // A plate 10 cm across: the aim ray must come within 5 cm of the sights' point to rest on it.
+            plate.Transform.Position = UnderTheSights(scene, 25f) + new Vector3(offset, 0f, 0f);
+            plate.AddComponent<Fieldstrike.Engine.Physics.BoxCollider>().Size = new Vector3(0.1f, 0.1f, 0.05f);
+            var before = weapon.bulletsLeft;
+
+            scene.Controller.fireType = 1;
+            scene.Host.StepSeconds(0.5f);
+
+            Assert.True(fires == weapon.bulletsLeft < before, $"plate {offset} m beside the sights: fired {weapon.bulletsLeft < before}");
+        }
+    }
+
+    /// <summary>No spread, no kick and no climb, so every pellet flies where the weapon points.</summary>
+    private static WeaponBehavior Steady(WeaponBehavior weapon)
+    {
+        weapon.shotSpread = 0f;
+        weapon.useWeaponKick = false;
+        weapon.useViewClimb = false;
+        weapon.bulletsLeft = weapon.bulletsPerClip;
+        return weapon;
+    }
+
+    private static void Aim(ArsenalScene scene, bool aimed)
+    {
+        scene.Host.Input.SetButton(InputNames.Zoom, aimed);
+        scene.Host.StepSeconds(1.5f);
+        Assert.Equal(aimed, scene.Vitals.zoomed);
+    }
+
+    /// <summary>Where the middle of the view meets the plane <paramref name="distance"/> metres ahead.</summary>
+    private static Vector3 UnderTheSights(ArsenalScene scene, float distance)
+    {
+        var view = scene.Runtime.FindWithTag(Tags.MainCamera)!.Transform;
+        var along = (distance - 0.25f - view.Position.Z) / view.Forward.Z;
+        return view.Position + (view.Forward * along);
+    }
+
+    private static float OnTheWall(Vector3 offset) => new Vector2(offset.X, offset.Y).Length();
 }

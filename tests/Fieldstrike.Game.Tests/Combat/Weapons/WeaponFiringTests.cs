@@ -1,6 +1,9 @@
+using System.Numerics;
+using Fieldstrike.Engine.Audio;
 using Fieldstrike.Engine.Physics;
 using Fieldstrike.Engine.Rendering;
 using Fieldstrike.Engine.UI;
+using Fieldstrike.Game.Combat.Weapons;
 using Fieldstrike.Game.Core;
 
 namespace Fieldstrike.Game.Tests.Combat.Weapons;
@@ -153,6 +156,142 @@ public sealed class WeaponFiringTests
             Assert.Equal(alsoAfterTwoSeconds, shots);
         }
     }
+
+    [Fact]
+    public void A_shot_that_hits_a_soldier_lights_the_hit_marker()
+    {
+        using var scene = ArsenalScene.Create();
+        scene.PastStart();
+        scene.Vitals.invulnerable = true;
+        var marksman = new Marksman(scene.Host);
+        var marker = scene.Runtime.FindObjectsOfType<HitMarker>().Single();
+        Assert.False(marker.image!.Enabled);
+
+        var soldier = scene.Soldier(new Vector3(0f, 0f, 12f));
+        marksman.Approach(soldier, 6f);
+        var health = soldier.hitPoints;
+        var lit = marksman.ShootUntil(soldier, () => marker.image.Enabled, pressFire: true, maxSeconds: 5f);
+
+        Assert.True(lit, "no shot lit the hit marker");
+        Assert.True(soldier.hitPoints < health);
+    }
+
+    [Fact]
+    public void The_fire_mode_key_clicks_and_turns_the_burst_rifle_to_one_shot_a_press()
+    {
+        using var scene = ArsenalScene.Create();
+        scene.PastStart();
+        var rifle = scene.Hold(2);
+        scene.Host.StepSeconds(0.5f);
+        var shots = 0;
+        rifle.ShotFired += _ => shots++;
+
+        scene.Press(InputNames.FireMode);
+        scene.Host.Input.SetButton(InputNames.Fire, true);
+        scene.Host.StepSeconds(1f);
+
+        Assert.Equal(1, Heard(scene, "DryClick"));
+        Assert.True(rifle.semiAuto);
+        Assert.Equal(1, shots);
+    }
+
+    [Theory]
+    // magazine, reserve -> dry clicks heard, reload sounds heard, magazine after two seconds
+    [InlineData(0, 0, 1, 0, 0)]
+    [InlineData(0, 60, 0, 1, 30)]
+    public void An_empty_rifle_clicks_once_when_nothing_is_left_and_reloads_by_itself_when_a_reserve_is(int left, int reserve, int clicks, int reloads, int leftAfter)
+    {
+        using var scene = ArsenalScene.Create();
+        scene.PastStart();
+        var rifle = scene.Weapon;
+        rifle.bulletsLeft = left;
+        rifle.ammo = reserve;
+
+        scene.Host.Input.SetButton(InputNames.Fire, true);
+        scene.Host.StepSeconds(0.5f);
+        scene.Host.Input.SetButton(InputNames.Fire, false);
+        scene.Host.StepSeconds(rifle.reloadTime);
+
+        Assert.Equal(clicks, Heard(scene, "DryClick"));
+        Assert.Equal(reloads, Heard(scene, "Reload"));
+        Assert.Equal(leftAfter, rifle.bulletsLeft);
+    }
+
+    [Fact]
+    public void The_pump_shotgun_takes_its_shells_one_at_a_time_as_the_label_shows()
+    {
+        using var scene = ArsenalScene.WithCatalogue(rifle: 0, shotgun: 0, rifleDamage: 30f, shotgunDamage: 12f);
+        scene.PastStart();
+        var shotgun = scene.Hold(4);
+        shotgun.bulletsLeft = 2;
+        shotgun.ammo = 10;
+        var label = scene.Runtime.FindWithTag(Tags.Bullet)!.GetComponent<UiText>()!;
+        scene.Host.StepSeconds(1f);
+
+        scene.Press(InputNames.Reload);
+        scene.Host.Step();
+        var shown = new List<string> { label.Text };
+        for (var step = 0; step < 4; step++)
+        {
+            scene.Host.StepSeconds(shotgun.reloadTime);
+            shown.Add(label.Text);
+        }
+
+        Assert.Equal(["3 / 6", "4 / 6", "5 / 6", "6 / 6", "6 / 6"], shown);
+        Assert.Equal(3, Heard(scene, "ShellIn"));
+        Assert.Equal(1, Heard(scene, "ShotgunPump"));
+        Assert.Equal(6, shotgun.ammo);
+    }
+
+    [Theory]
+    // view climb -> the view's rise at the last shot and a second after the burst, in degrees
+    [InlineData(false, 0.3f, 0f, 0.05f)]
+    [InlineData(true, 0.3f, 0.5f, 30f)]
+    public void Each_shot_kicks_the_view_up_which_settles_back_unless_the_rifle_climbs(bool climb, float kickAtLeast, float settledAtLeast, float settledAtMost)
+    {
+        using var scene = ArsenalScene.Create();
+        scene.PastStart();
+        var rifle = scene.Weapon;
+        rifle.useViewClimb = climb;
+        var view = scene.Runtime.FindWithTag(Tags.MainCamera)!.Transform;
+        var before = Pitch(view);
+        var peak = 0f;
+        rifle.ShotFired += _ => peak = MathF.Max(peak, Pitch(view) - before);
+
+        scene.Host.Input.SetButton(InputNames.Fire, true);
+        scene.Host.StepSeconds(0.5f);
+        var atLastShot = Pitch(view) - before;
+        scene.Host.Input.SetButton(InputNames.Fire, false);
+        scene.Host.StepSeconds(1f);
+        var settled = Pitch(view) - before;
+
+        Assert.True(MathF.Max(peak, atLastShot) >= kickAtLeast, $"the view rose only {MathF.Max(peak, atLastShot)} degrees under fire");
+        Assert.InRange(settled, settledAtLeast, settledAtMost);
+    }
+
+    [Theory]
+    // slot, surface -> blood effects seen
+    [InlineData(6, Tags.Flesh, 3)]
+    [InlineData(6, Tags.HitBox, 3)]
+    [InlineData(1, Tags.Flesh, 1)]
+    public void A_shot_into_flesh_shows_blood_for_its_first_three_pellets_only(int slot, string tag, int blood)
+    {
+        using var scene = ArsenalScene.Create();
+        scene.PastStart();
+        var weapon = scene.Hold(slot);
+        weapon.shotSpread = 0f;
+        scene.Wall(5f, tag);
+
+        scene.Press(InputNames.Fire);
+        scene.Host.Step();
+
+        Assert.Equal(blood, ActiveEffects(scene, "Blood"));
+    }
+
+    private static int Heard(ArsenalScene scene, string clip) => AudioSystem.For(scene.Runtime).Played.Count(p => p.Clip == clip);
+
+    /// <summary>How far the view looks above the horizon, in degrees.</summary>
+    private static float Pitch(Fieldstrike.Engine.Core.Transform view) => MathF.Asin(Math.Clamp(view.Forward.Y, -1f, 1f)) * 180f / MathF.PI;
 
     /// <summary>Effects of that name whose particles fly at the walls ahead, not where the pooled copy was made.</summary>
     private static int ActiveEffects(ArsenalScene scene, string name) =>
