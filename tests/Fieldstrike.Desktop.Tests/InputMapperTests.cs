@@ -267,5 +267,9 @@ public sealed class InputMapperTests : IDisposable
         public void ResizeWindow(int width, int height)
         {
         }
+
+        public void PressControl(string control)
+        {
+        }
     }
 }
