@@ -58,6 +58,7 @@ public sealed class GameplayScene : ISceneBuilder
         control.playerMain = population.Placements;
         control.levelSpawn = population.Layouts;
         control.enemiesNumber = population.Quotas;
+        control.objectives = [.. Enumerable.Range(1, MissionLayouts.All.Count).Select(MissionBriefs.Objective)];
         control.bgMusic = GameSounds.Loop(runtime, "Music", GameSounds.Bank.MusicLoop, 0.3f, AudioBus.Music).GameObject;
         // The menu's music setting holds in the mission too.
         control.bgMusic.AddComponent<MusicSwitch>();

@@ -40,6 +40,12 @@ public sealed class MissionController : Component, IOnEnable, IUpdate
     /// <summary>The icon of shotgun i, in catalogue order.</summary>
     public List<GameObject?> secondaryWeapon = [];
 
+    /// <summary>The equipped rifle's name, under its picture.</summary>
+    public UiText? primaryName;
+
+    /// <summary>The equipped shotgun's name, under its picture.</summary>
+    public UiText? secondaryName;
+
     public AudioClip? clickSound;
 
     /// <summary>The store's root, carrying its <see cref="WeaponStoreScreen"/>.</summary>
@@ -84,6 +90,8 @@ public sealed class MissionController : Component, IOnEnable, IUpdate
         secondaryNumber = LastEquipped(weapons.weapons?.shotWeapons, secondaryNumber);
         ShowOnly(primaryWeapon, primaryNumber);
         ShowOnly(secondaryWeapon, secondaryNumber);
+        SetText(primaryName, NameAt(weapons.weapons?.rifleWeapons, primaryNumber));
+        SetText(secondaryName, NameAt(weapons.weapons?.shotWeapons, secondaryNumber));
         cam = FindWithTag(Tags.MainCamera);
         SetText(gold, Keys.Gold.Read(Settings).ToString(CultureInfo.InvariantCulture));
         levelNumber = Keys.LevelCount.Read(Settings);
@@ -135,6 +143,9 @@ public sealed class MissionController : Component, IOnEnable, IUpdate
         var index = WeaponData.EquippedIndex(list);
         return index < 0 ? previous : index;
     }
+
+    private static string NameAt(Weapons[]? list, int index) =>
+        list is not null && index >= 0 && index < list.Length ? list[index].Name ?? "" : "";
 
     private static void ShowOnly(List<GameObject?> icons, int shown)
     {

@@ -18,6 +18,11 @@ public sealed class WeaponStoreScreen : Component, IUpdate
 {
     private const int WeaponsPerKind = WeaponData.WeaponsPerKind;
 
+    /// <summary>How faint the buy button is while the gold is short of the price.</summary>
+    public const float ShortOfGoldAlpha = 0.45f;
+
+    private static readonly Engine.Rendering.Color ShortOfGoldTint = new(0.5f, 0.5f, 0.5f);
+
     /// <summary>The catalogue the screen shows and changes; its file is the only copy that counts.</summary>
     public WeaponData? catalogue;
 
@@ -85,6 +90,11 @@ public sealed class WeaponStoreScreen : Component, IUpdate
 
     public UiText?[] shotGunNames = new UiText?[WeaponsPerKind];
 
+    /// <summary>Per-button price of a weapon not yet bought, shown before it is selected.</summary>
+    public UiText?[] riflePrices = new UiText?[WeaponsPerKind];
+
+    public UiText?[] shotGunPrices = new UiText?[WeaponsPerKind];
+
     public GameObject?[] rifleHightLight = new GameObject?[WeaponsPerKind];
 
     public GameObject?[] shotGunHighLight = new GameObject?[WeaponsPerKind];
@@ -103,6 +113,9 @@ public sealed class WeaponStoreScreen : Component, IUpdate
 
     /// <summary>Shown by the buy button when BUY is pressed with too little gold.</summary>
     public FadingNotice? shortOfGold;
+
+    /// <summary>The buy button's fade: faint and grey while the gold is short, though a press still says why.</summary>
+    public CanvasGroup? buyLook;
 
     public UpdateGold? updater;
 
@@ -131,7 +144,12 @@ public sealed class WeaponStoreScreen : Component, IUpdate
         OnRifle1();
     }
 
-    public void Update() => SetText(goldCount, Gold.ToString(CultureInfo.InvariantCulture));
+    public void Update()
+    {
+        var gold = Gold;
+        SetText(goldCount, gold.ToString(CultureInfo.InvariantCulture));
+        ShowAffordable(gold);
+    }
 
     public int ActiveWeaponType() => weaponType;
 
@@ -145,8 +163,8 @@ public sealed class WeaponStoreScreen : Component, IUpdate
 
     public void InitBottom()
     {
-        ShowKind(catalogue?.weapons?.weapons?.rifleWeapons, rifleNames, riflePower, rifleOwned, rifleLocked, rifleEquiped);
-        ShowKind(catalogue?.weapons?.weapons?.shotWeapons, shotGunNames, shotGunPower, shotGunOwned, shotGunLocked, shotGunEquiped);
+        ShowKind(catalogue?.weapons?.weapons?.rifleWeapons, rifleNames, riflePower, rifleOwned, rifleLocked, rifleEquiped, riflePrices);
+        ShowKind(catalogue?.weapons?.weapons?.shotWeapons, shotGunNames, shotGunPower, shotGunOwned, shotGunLocked, shotGunEquiped, shotGunPrices);
     }
 
     public void TurnWeaponType(int type)
@@ -363,6 +381,7 @@ public sealed class WeaponStoreScreen : Component, IUpdate
 
         weaponNumber = number;
         weaponType = type;
+        ShowAffordable(Gold);
     }
 
     /// <summary>The selected catalogue entry; none before a weapon button ran.</summary>
@@ -391,7 +410,23 @@ public sealed class WeaponStoreScreen : Component, IUpdate
 
     private void Click() => MenuClick.Play(cam, clickSound);
 
-    private static void ShowKind(Weapons[]? list, UiText?[] names, UiText?[] power, GameObject?[] owned, GameObject?[] locked, GameObject?[] equippedMarks)
+    /// <summary>The buy button of the selected weapon looks disabled while its price is beyond the gold.</summary>
+    private void ShowAffordable(int gold)
+    {
+        if (buyLook is null)
+        {
+            return;
+        }
+
+        var affordable = Selected() is not { buy: false } entry || gold >= entry.price;
+        buyLook.Alpha = affordable ? 1f : ShortOfGoldAlpha;
+        if (buyLook.GetComponent<UiSelectable>() is { } button)
+        {
+            button.NormalColor = button.HoverColor = affordable ? Engine.Rendering.Color.White : ShortOfGoldTint;
+        }
+    }
+
+    private static void ShowKind(Weapons[]? list, UiText?[] names, UiText?[] power, GameObject?[] owned, GameObject?[] locked, GameObject?[] equippedMarks, UiText?[] prices)
     {
         for (var i = 0; i < WeaponsPerKind; i++)
         {
@@ -414,6 +449,11 @@ public sealed class WeaponStoreScreen : Component, IUpdate
             }
 
             At(equippedMarks, i)?.SetActive(entry.equiped);
+            if (At(prices, i) is { } price)
+            {
+                price.Text = entry.price.ToString(CultureInfo.InvariantCulture);
+                price.GameObject.SetActive(!entry.buy);
+            }
         }
     }
 

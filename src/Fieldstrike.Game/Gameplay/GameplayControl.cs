@@ -93,6 +93,12 @@ public sealed class GameplayControl : Component, IAwake, IStart, IUpdate, IAppli
 
     public UiText? levelLabel;
 
+    /// <summary>Per-mission objective in the briefing's words, shown on the HUD; entry E - 1 for effective level E.</summary>
+    public List<string> objectives = [];
+
+    /// <summary>The HUD's objective label, beside the kill counter.</summary>
+    public UiText? objectiveLabel;
+
     public Camera? mainCamera;
 
     public bool onceTimeStart;
@@ -161,6 +167,8 @@ public sealed class GameplayControl : Component, IAwake, IStart, IUpdate, IAppli
         {
             newLevelNumber = Random.Range(ReplayFirstLayout, ReplayLayoutEnd);
         }
+
+        SetText(objectiveLabel, ListEntry(objectives) ?? "");
 
         SwitchControls(Keys.FireMode.Read(Settings));
         Keys.EnemyKilled.Write(Settings, 0);

@@ -42,12 +42,26 @@ public static class BlastTargets
     /// </summary>
     public static Vector3 Centre(Collider collider) => collider.Bounds.Center;
 
-    /// <summary>Pushes the body the collider belongs to, by <paramref name="forcePerMass"/> for each unit of its mass.</summary>
-    public static void Push(Collider collider, float forcePerMass, Vector3 origin, float radius)
+    /// <summary>
+    /// Pushes the body the collider belongs to away from the blast: by <paramref name="force"/>, or
+    /// that much for each unit of its mass, with the blast's fall-off. A body that takes pushes its
+    /// own way (the player's) is handed the blast instead.
+    /// </summary>
+    public static void Push(Collider collider, float force, bool perMass, Vector3 origin, float radius, float upwards = UpwardsModifier, ForceMode mode = ForceMode.Impulse)
     {
-        if (collider.AttachedRigidbody is { IsKinematic: false } body)
+        ArgumentNullException.ThrowIfNull(collider);
+        if (collider.AttachedRigidbody is not { } body)
         {
-            body.AddExplosionForce(forcePerMass * body.Mass, origin, radius, UpwardsModifier, ForceMode.Impulse);
+            return;
+        }
+
+        if (body.GetComponent<IBlastPushed>() is { } own)
+        {
+            own.TakeBlastPush(origin, radius);
+        }
+        else if (!body.IsKinematic)
+        {
+            body.AddExplosionForce(perMass ? force * body.Mass : force, origin, radius, upwards, mode);
         }
     }
 

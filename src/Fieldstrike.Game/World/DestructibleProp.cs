@@ -38,7 +38,7 @@ public abstract class DestructibleProp : Component, IUpdate, IDamageable
         Burst(position);
         foreach (var collider in PhysicsWorld.For(Runtime).OverlapSphere(position, radius, PhysicsWorld.AllLayers))
         {
-            collider.AttachedRigidbody?.AddExplosionForce(power, position, radius, BlastTargets.UpwardsModifier);
+            BlastTargets.Push(collider, power, perMass: false, position, radius, mode: ForceMode.Force);
         }
 
         Destroy(GameObject);

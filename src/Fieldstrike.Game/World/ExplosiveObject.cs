@@ -113,7 +113,7 @@ public sealed class ExplosiveObject : Component, IStart, IDamageable
             }
 
             reached.Add((collider, explosionDamageAmt));
-            BlastTargets.Push(collider, blastForce, position, radius);
+            BlastTargets.Push(collider, blastForce, perMass: true, position, radius);
         }
 
         BlastTargets.Damage(reached, position, Transform);

@@ -15,7 +15,9 @@ namespace Fieldstrike.Game.World;
 public sealed class GateControl : Component, IStart
 {
     public const string TriggerName = "Trigger";
-    public const float TriggerRadius = 2f;
+
+    /// <summary>How far the volume made at start reaches beyond the closed leaves, every way.</summary>
+    public const float TriggerReach = 2f;
 
     public bool addTrigger = true;
     public Transform? leftDoor;
@@ -49,15 +51,7 @@ public sealed class GateControl : Component, IStart
 
         if (addTrigger)
         {
-            var trigger = Runtime.CreateObject(TriggerName);
-            // Off the layers shots and sight lines test, so bullets fired through the gateway fly on.
-            trigger.Layer = Layers.IgnoreRaycast;
-            var sphere = trigger.AddComponent<SphereCollider>();
-            sphere.Radius = TriggerRadius;
-            sphere.IsTrigger = true;
-            trigger.Transform.SetParent(Transform, worldPositionStays: true);
-            trigger.Transform.Position = Transform.Position + Vector3.UnitY;
-            trigger.AddComponent<GateTrigger>().gate = this;
+            AddTrigger();
         }
     }
 
@@ -108,6 +102,51 @@ public sealed class GateControl : Component, IStart
         {
             Runtime.DestroyImmediate(Transform.GetChild(Transform.ChildCount - 1).GameObject);
         }
+    }
+
+    /// <summary>
+    /// The volume that opens the gate: the whole opening the closed leaves fill, and
+    /// <see cref="TriggerReach"/> beyond it. A ball round the middle, as small as a man's reach,
+    /// left the sides of a wide gateway out: someone walking through there met a shut leaf.
+    /// A gate without leaves gets the ball's size round a point one unit over its middle.
+    /// </summary>
+    private void AddTrigger()
+    {
+        var (min, max) = ClosedLeaves() ?? (Vector3.UnitY, Vector3.UnitY);
+        var trigger = Runtime.CreateObject(TriggerName);
+        // Off the layers shots and sight lines test, so bullets fired through the gateway fly on.
+        trigger.Layer = Layers.IgnoreRaycast;
+        var box = trigger.AddComponent<BoxCollider>();
+        box.Size = max - min + new Vector3(2f * TriggerReach);
+        box.IsTrigger = true;
+        trigger.Transform.SetParent(Transform, worldPositionStays: false);
+        trigger.Transform.LocalPosition = (min + max) * 0.5f;
+        trigger.AddComponent<GateTrigger>().gate = this;
+    }
+
+    /// <summary>The box in the gate's own frame that the leaves fill where they stand now; null without leaves.</summary>
+    private (Vector3 Min, Vector3 Max)? ClosedLeaves()
+    {
+        (Vector3 Min, Vector3 Max)? bounds = null;
+        foreach (var leaf in new[] { leftDoor, rightDoor })
+        {
+            if (leaf is null)
+            {
+                continue;
+            }
+
+            var solid = leaf.GetComponent<BoxCollider>();
+            var half = solid is null ? Vector3.Zero : solid.Size * 0.5f;
+            var centre = solid?.Center ?? Vector3.Zero;
+            for (var corner = 0; corner < 8; corner++)
+            {
+                var local = centre + new Vector3((corner & 1) == 0 ? -half.X : half.X, (corner & 2) == 0 ? -half.Y : half.Y, (corner & 4) == 0 ? -half.Z : half.Z);
+                var inGate = Transform.InverseTransformPoint(leaf.TransformPoint(local));
+                bounds = bounds is { } b ? (Vector3.Min(b.Min, inGate), Vector3.Max(b.Max, inGate)) : (inGate, inGate);
+            }
+        }
+
+        return bounds;
     }
 
     private IEnumerator Motion(Vector3 left, Vector3 right, AudioClip? clip, bool opened)

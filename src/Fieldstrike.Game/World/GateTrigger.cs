@@ -4,9 +4,10 @@ using Fieldstrike.Engine.Physics;
 namespace Fieldstrike.Game.World;
 
 /// <summary>
-/// The volume around a gate. It keeps the gate open while anything is inside: entering opens it,
-/// and it closes only when the last body has left. A body destroyed or switched off inside sends
-/// no leave event, so it is dropped from the count here.
+/// The volume around a gate. It counts the bodies inside and keeps the gate open while any is:
+/// entering opens it, and it closes only when the last body has left. Closing at the first leave,
+/// as a plain enter-and-leave volume would, shut the gate on whoever was still in the gateway.
+/// A body destroyed or switched off inside sends no leave event, so it is dropped from the count here.
 /// </summary>
 public sealed class GateTrigger : Component, IOnTriggerEnter, IOnTriggerExit, IUpdate
 {

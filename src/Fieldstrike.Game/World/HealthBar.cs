@@ -139,8 +139,7 @@ public sealed class HealthBar : Component, IAwake, IStart, IFixedUpdate, IUpdate
             return;
         }
 
-        var anchor = thisT!.Position + new Vector3(0f, yOffset, 0f);
-        var screen = cam.WorldToScreenPoint(anchor);
+        var screen = cam.WorldToScreenPoint(Anchor);
         // The bar's transform holds its screen point and depth, as the container sorts by them.
         _instance.Transform.Position = screen;
         var canvasScale = canvas!.ScaleFor(cam.PixelWidth, cam.PixelHeight);
@@ -221,8 +220,9 @@ public sealed class HealthBar : Component, IAwake, IStart, IFixedUpdate, IUpdate
     public float GetCurrentHealth() => healthLink.Value;
 
     /// <summary>
-    /// Whether the bar's screen point lies on the canvas. Screen y runs down here, so the canvas's
-    /// left and bottom edges count as inside and its right and top edges as outside.
+    /// Whether the bar's screen point lies on the canvas, in front of the camera. Screen y runs
+    /// down here, so the canvas's left and bottom edges count as inside and its right and top edges
+    /// as outside.
     /// </summary>
     public bool IsVisible()
     {
@@ -232,8 +232,27 @@ public sealed class HealthBar : Component, IAwake, IStart, IFixedUpdate, IUpdate
         }
 
         var p = _instance.Transform.Position;
-        return p.X >= 0f && p.X < cam.PixelWidth && p.Y > 0f && p.Y <= cam.PixelHeight;
+        return !BehindCamera() && p.X >= 0f && p.X < cam.PixelWidth && p.Y > 0f && p.Y <= cam.PixelHeight;
     }
+
+    /// <summary>
+    /// A point behind the camera projects through it onto the screen mirrored, where nothing of the
+    /// character is: its bar must not show there even while it fades. Judged from where the camera
+    /// looks now, as the bar's screen point is only placed at the physics steps.
+    /// </summary>
+    private bool BehindCamera()
+    {
+        if (cam is null || thisT is null)
+        {
+            return false;
+        }
+
+        var eye = cam.Transform;
+        return Vector3.Dot(Anchor - eye.Position, eye.Forward) <= 0f;
+    }
+
+    /// <summary>The point above the character that the bar follows.</summary>
+    private Vector3 Anchor => thisT!.Position + new Vector3(0f, yOffset, 0f);
 
     public bool OutDistance() => DrawOFFDistance && camDistance > drawDistance;
 
@@ -249,6 +268,11 @@ public sealed class HealthBar : Component, IAwake, IStart, IFixedUpdate, IUpdate
     private float NextAlpha(float alpha, float current)
     {
         var a = alphaSettings;
+        if (BehindCamera())
+        {
+            return 0f;
+        }
+
         if (OutDistance() || !IsVisible())
         {
             return Fade(alpha, 0f, a.defaultFadeSpeed);

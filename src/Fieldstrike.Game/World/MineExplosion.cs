@@ -159,7 +159,7 @@ public sealed class MineExplosion : Component, IStart, IOnTriggerEnter, IDamagea
             }
 
             reached.Add((collider, explosionDamage));
-            BlastTargets.Push(collider, blastForce, position, radius);
+            BlastTargets.Push(collider, blastForce, perMass: true, position, radius);
         }
 
         BlastTargets.Damage(reached, position, null);

@@ -63,6 +63,10 @@ internal sealed class CombatScene : IDisposable
     public void PlayerHit(CharacterDamage enemy, float damage, bool isExplosion = false) =>
         enemy.ApplyDamage(new Hit(damage, isExplosion ? HitKind.Blast : HitKind.Shot, Direction: Vector3.UnitZ, Origin: Player.Transform.Position, Attacker: Player.Transform, ByPlayer: true));
 
+    /// <summary>A hit by something that is not the player (an enemy's shot, a hazard) from <paramref name="from"/>.</summary>
+    public static void OtherHit(CharacterDamage enemy, float damage, Vector3 from) =>
+        enemy.ApplyDamage(new Hit(damage, HitKind.Shot, Direction: Vector3.UnitZ, Origin: from));
+
     public void Dispose() => Host.Dispose();
 
     private void Build(EngineRuntime runtime)

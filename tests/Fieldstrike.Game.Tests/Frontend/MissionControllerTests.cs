@@ -36,6 +36,24 @@ public sealed class MissionControllerTests
     }
 
     [Fact]
+    public void The_briefing_names_the_equipped_weapons_under_their_pictures()
+    {
+        using var menu = MenuHost.Open(host =>
+        {
+            Keys.OnceTutorial.Write(host.Settings, -1);
+            Keys.Level.Write(host.Settings, 1);
+        });
+        menu.Menu.OnPlay();
+        menu.Levels.OnLevel1();
+        menu.Host.Step();
+
+        Assert.True(menu.Briefing.missionPanel!.ActiveSelf);
+        Assert.Equal("Scout Carbine", menu.Briefing.primaryName!.Text);
+        Assert.Equal("Farmhand Pump", menu.Briefing.secondaryName!.Text);
+        Assert.True(menu.Briefing.primaryName.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void Every_layout_objective_counts_its_whole_quota()
     {
         foreach (var layout in MissionLayouts.All)

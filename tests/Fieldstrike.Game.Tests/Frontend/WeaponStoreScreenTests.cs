@@ -141,6 +141,54 @@ public sealed class WeaponStoreScreenTests
     }
 
     [Fact]
+    public void Weapons_still_to_buy_show_their_price_on_their_buttons_before_they_are_chosen()
+    {
+        using var menu = AtStore(price => price);
+        var store = menu.Store;
+        menu.Host.Step();
+        Shown(store.riflePrices, [null, "500", "2400"]);
+        menu.Click(store.secondaryButton!);
+        Shown(store.shotGunPrices, [null, "700", "1800"]);
+
+        menu.Click(store.primaryButton!);
+        store.OnRifle2();
+        store.OnBuyWeapon();
+        store.OnYesPermission();
+        menu.Host.Step();
+        Shown(store.riflePrices, [null, null, "2400"]);
+    }
+
+    /// <summary>Which price labels a player sees on the three buttons, null where none shows.</summary>
+    private static void Shown(UiText?[] prices, string?[] expected) =>
+        Assert.Equal(expected, prices.Select(price => price!.GameObject.ActiveInHierarchy ? price.Text : null));
+
+    /// <summary>The buy button as drawn: its face's colour after the tint and the fade.</summary>
+    private static Engine.Rendering.Color BuyFace(MenuHost menu)
+    {
+        var rect = menu.Store.buy!.GetComponent<UiRect>()!.ScreenRect(menu.Host.ScreenWidth, menu.Host.ScreenHeight);
+        return UiSystem.For(menu.Runtime).BuildDrawList(menu.Host.ScreenWidth, menu.Host.ScreenHeight).Commands
+            .Single(c => c.Kind == UiDrawKind.Sprite && c.Rect == rect).Color;
+    }
+
+    [Theory]
+    [InlineData(-1, false)]
+    [InlineData(0, true)]
+    [InlineData(300, true)]
+    public void Buy_looks_disabled_while_the_gold_is_short_of_the_price(int spare, bool ready)
+    {
+        using var menu = AtStore(price => price + spare);
+        menu.Click(menu.Store.rifleNames[1]!.Transform.Parent!.GameObject);
+        var face = BuyFace(menu);
+
+        Assert.Equal(ready, face.A > 0.9f);
+        Assert.Equal(ready, face.G > 0.5f);
+        // Faint or not, a press still answers: with too little gold it says why.
+        menu.Click(menu.Store.buy!);
+        Assert.Equal(!ready, menu.Store.shortOfGold!.GameObject.ActiveInHierarchy);
+        Assert.Equal(ready, menu.Store.permissionPanel!.ActiveSelf);
+    }
+
+    [Fact]
     public void Equipping_rifle_2_changes_only_the_rifles_in_the_file()
     {
         using var menu = AtStore(price => price + 40);
@@ -215,6 +263,7 @@ public sealed class WeaponStoreScreenTests
         Assert.True(briefing.missionPanel!.ActiveSelf);
         Assert.False(menu.Menu.MainPanel1.ActiveSelf);
         Assert.Equal([false, true, false], briefing.primaryWeapon.Select(icon => icon!.ActiveSelf));
+        Assert.Equal(("Ranger AR-9", "Farmhand Pump"), (briefing.primaryName!.Text, briefing.secondaryName!.Text));
         Assert.Equal("0", briefing.gold!.Text);
 
         briefing.OnWeaponSelectionS();

@@ -2,6 +2,9 @@ using System.Numerics;
 using Fieldstrike.Engine.Audio;
 using Fieldstrike.Engine.Physics;
 using Fieldstrike.Game.Combat.Damage;
+using Fieldstrike.Game.Combat.Enemies;
+using Fieldstrike.Game.Combat.Weapons;
+using Fieldstrike.Game.Content.Missions;
 using Fieldstrike.Game.Content.Sounds;
 using Fieldstrike.Game.Content.Templates;
 using Fieldstrike.Game.Core;
@@ -113,13 +116,38 @@ public sealed class BlastTests
         using var host = scene.Host;
         var templates = new WorldTemplates(host.Runtime, Sounds.Value);
         var barrel = templates.Place(templates.Barrel, new Vector3(0f, 0f, 3f) + Up).GetComponent<ExplosiveObject>()!;
+        // A soldier on the far side of the barrel, facing away, so he neither sees nor hears the player first.
+        var enemy = host.Runtime.Instantiate(new EnemyTemplates(host.Runtime, Sounds.Value).For(EnemyKind.Soldier), new Vector3(0f, 0f, 5.5f), Quaternion.Identity)
+            .GetComponent<CharacterDamage>()!;
         host.Step();
+        // Tough enough to live through it, so the whole of what it deals shows.
+        enemy.hitPoints = enemy.initialHitPoints = 1000f;
         var before = scene.Vitals.hitPoints;
 
         barrel.ApplyDamage(new Hit(100f));
         scene.Steps(0.3f);
 
         Assert.True(scene.Vitals.hitPoints < before - 50f, $"{before} -> {scene.Vitals.hitPoints}");
+        // Hurt once, as hard as his nearest part 2.5 m off: not once for each of his eleven parts.
+        Assert.InRange(1000f - enemy.hitPoints, 100f, 135f);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 220f)]
+    [InlineData(2f, 172.86f)]
+    [InlineData(4f, 110f)]
+    [InlineData(6.5f, 31.43f)]
+    public void A_grenade_deals_less_the_farther_its_target_is_from_the_burst(float distance, float dealt)
+    {
+        using var scene = WorldScene.Create();
+        // The target's near face is half a metre nearer than its middle: the grenade measures to that face.
+        var target = Target(scene, At + new Vector3(distance, 0.5f, 0f));
+        var grenade = scene.Object("Grenade", At + new Vector3(0f, 0.5f, 0f)).AddComponent<GrenadeObject>();
+        scene.Host.Step();
+
+        grenade.Explode();
+
+        Assert.Equal(1000f - dealt, target.hitPoints, 1);
     }
 
     [Fact]

@@ -3,6 +3,8 @@ using Fieldstrike.Engine.Audio;
 using Fieldstrike.Engine.Audio.Synthesis;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Physics;
+using Fieldstrike.Game.Content.Sounds;
+using Fieldstrike.Game.Content.Templates;
 using Fieldstrike.Game.World;
 
 namespace Fieldstrike.Game.Tests.World;
@@ -106,19 +108,45 @@ public sealed class GateTests
     }
 
     [Fact]
-    public void The_trigger_made_at_start_sits_above_the_gate_and_lets_shots_through()
+    public void The_trigger_made_at_start_spans_the_leaves_and_lets_shots_through()
     {
         using var scene = WorldScene.Create();
         var gate = Gate(scene);
         scene.Host.Step();
         var trigger = gate.Transform.Find(GateControl.TriggerName)!;
-        Assert.True(trigger.GetComponent<SphereCollider>()!.IsTrigger);
+        var box = trigger.GetComponent<BoxCollider>()!;
+        Assert.True(box.IsTrigger);
         Assert.Equal(new Vector3(0f, 1f, 20f), trigger.Position);
+        // The leaves stand 2 apart: that, and the reach on either side.
+        Assert.Equal(new Vector3(2f + 4f, 4f, 4f), box.Size);
         // A shot fired through the gateway is not stopped by the unseen sphere.
         var shotMask = new Fieldstrike.Game.Combat.Weapons.WeaponBehavior().bulletMask;
         Assert.DoesNotContain(
             PhysicsWorld.For(scene.Runtime).RaycastAll(new Vector3(-10f, 1f, 20f), Vector3.UnitX, 20f, shotMask, QueryTriggerInteraction.Collide),
             hit => hit.Collider.Transform == trigger);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, true)]
+    [InlineData(2.5f, 1f, true)]
+    [InlineData(-3.3f, 1f, true)]
+    [InlineData(3.3f, -1.5f, true)]
+    [InlineData(0f, 4f, false)]
+    [InlineData(8f, 1f, false)]
+    public void A_wide_gate_opens_for_whoever_steps_up_anywhere_across_its_opening(float offCentre, float inFront, bool opens)
+    {
+        // The valley's gates: a 7-unit opening, two leaves sliding aside.
+        using var scene = WorldScene.Create();
+        var gate = new WorldTemplates(scene.Runtime, GameSounds.Bank).Gate(new Vector3(0f, 0f, 20f), 0f, 7f);
+        scene.Host.Step();
+        Assert.False(gate.open);
+
+        Visitor(scene, new Vector3(offCentre, 1f, 20f - inFront));
+        scene.Host.StepSeconds(1.6f);
+
+        Assert.Equal(opens, gate.open);
+        // The left leaf stands a quarter of the width off the middle and slides half the width aside.
+        Assert.Equal(opens ? -5.25f : -1.75f, gate.leftDoor!.LocalPosition.X, 2);
     }
 
     public enum Departure

@@ -102,15 +102,43 @@ public sealed class HealthBarTests
     [InlineData(false, 0f, 5f, true)]
     [InlineData(true, 0f, 15f, false)]
     [InlineData(false, 40f, 10f, false)]
-    [InlineData(false, 0f, -10f, true)]
-    public void A_bar_is_hidden_by_depth_only_when_asked_and_by_leaving_the_screen(bool drawOff, float sideways, float ahead, bool shown)
+    [InlineData(false, 0f, -10f, false)]
+    public void A_bar_is_hidden_by_depth_only_when_asked_by_leaving_the_screen_and_behind_the_camera(bool drawOff, float sideways, float ahead, bool shown)
     {
         using var scene = WorldScene.Create();
         var (_, bar) = Character(scene, new Vector3(sideways, 0f, ahead), b => b.DrawOFFDistance = drawOff);
         scene.Host.Step(15);
 
-        // Behind the camera the point mirrors onto the screen: the depth sign is not consulted.
         Assert.Equal(shown ? 1f : 0f, bar.canvasGroup!.Alpha);
+    }
+
+    [Fact]
+    public void A_bar_is_drawn_over_its_character_ahead_and_nowhere_once_the_camera_turns_its_back()
+    {
+        using var scene = WorldScene.Create();
+        var (_, bar) = Character(scene, new Vector3(3f, 0f, 10f), b =>
+        {
+            b.yOffset = 2f;
+            b.scale = HealthBarTemplate.Scale;
+        });
+        scene.Host.Step(3);
+        var over = scene.Camera.WorldToScreenPoint(new Vector3(3f, 2f, 10f));
+        var drawn = Assert.Single(BarFills(scene, bar));
+        Assert.True(
+            Math.Abs(drawn.Rect.Center.X - over.X) < drawn.Rect.Width && Math.Abs(drawn.Rect.Center.Y - over.Y) < 2f * drawn.Rect.Height,
+            $"the bar is drawn at {drawn.Rect}, away from its character at {over}");
+
+        // A quick turn: from the very next frame the character stands behind the camera.
+        scene.Camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        for (var frame = 0; frame < 15; frame++)
+        {
+            scene.Host.Step();
+            Assert.Empty(BarFills(scene, bar));
+        }
+
+        scene.Camera.Transform.Rotation = Quaternion.Identity;
+        scene.Host.Step(15);
+        Assert.Single(BarFills(scene, bar));
     }
 
     [Theory]
@@ -241,6 +269,15 @@ public sealed class HealthBarTests
         Assert.Equal(
             ["Wolf was damaged", "Wolf is dead", "Wolf's health was increased", "Wolf was changed", "Wolf's  was restored"],
             scene.Host.LogLines.Where(static l => l.Level == LogLevel.Info && l.Message.StartsWith("Wolf", StringComparison.Ordinal)).Select(static l => l.Message));
+    }
+
+    /// <summary>The health fills the frame shows in the colour of this bar's.</summary>
+    private static List<UiDrawCommand> BarFills(WorldScene scene, HealthBar bar)
+    {
+        var fill = bar.healthVolume!.Color with { A = 1f };
+        return UiSystem.For(scene.Runtime).BuildDrawList(scene.Runtime.Screen.Width, scene.Runtime.Screen.Height).Commands
+            .Where(c => c.Kind == UiDrawKind.Sprite && c.Color.A > 0f && (c.Color with { A = 1f }) == fill)
+            .ToList();
     }
 
     private static (HealthProbe Probe, HealthBar Bar) Character(WorldScene scene, Vector3 position, Action<HealthBar>? configure = null, Action<HealthProbe>? configureProbe = null)

@@ -9,6 +9,8 @@ using Fieldstrike.Game.Combat.Weapons;
 using Fieldstrike.Game.Content.Map;
 using Fieldstrike.Game.Content.Templates;
 using Fieldstrike.Game.Core;
+using Fieldstrike.Game.Gameplay;
+using Fieldstrike.Game.Tests.Combat.Player;
 using Fieldstrike.Game.Tests.Combat.Weapons;
 using Fieldstrike.Game.World;
 
@@ -53,6 +55,70 @@ public sealed class WorldMissionTests
         Assert.True(fired, "the shots never set the barrel off");
         Assert.All(soldiers, s => Assert.Equal(0f, s.hitPoints));
         Assert.Equal(3, Keys.EnemyKilled.Read(host.Settings));
+    }
+
+    [Fact]
+    public void A_shot_bursts_the_village_supply_crate_and_the_camp_barrels_blast_bursts_the_one_beside_it()
+    {
+        using var host = GameHost.Mission(9);
+        host.StepSeconds(2.5f);
+        var marksman = new Marksman(host);
+        marksman.Vitals.invulnerable = true;
+        var crates = host.Runtime.FindObjectsOfType<explosive>();
+        Assert.Equal(2, crates.Count);
+        var barrels = host.Runtime.FindObjectsOfType<ExplosiveObject>();
+        var byBarrel = crates.Single(c => barrels.Any(b => Vector3.Distance(b.Transform.Position, c.Transform.Position) < 3f));
+        var barrel = barrels.MinBy(b => Vector3.Distance(b.Transform.Position, byBarrel.Transform.Position))!;
+        var village = crates.Single(c => c != byBarrel);
+        var villageAt = village.Transform.Position;
+
+        Assert.True(ShootAt(host, marksman, village.GetComponent<Collider>()!, 6f, () => village.GameObject.IsDestroyed), "the shots never burst the village crate");
+        host.Step();
+        Assert.Contains(host.Runtime.RootObjects.Where(static o => o.Name.StartsWith("Planks", StringComparison.Ordinal)), p => Vector3.Distance(p.Transform.Position, villageAt) < 0.1f);
+
+        var campAt = byBarrel.Transform.Position;
+        Assert.True(ShootAt(host, marksman, barrel.GetComponent<Collider>()!, 10f, () => barrel.detonated), "the shots never set the camp barrel off");
+        host.StepSeconds(0.5f);
+        Assert.True(byBarrel.GameObject.IsDestroyed, "the barrel's blast left the crate beside it standing");
+        Assert.Contains(host.Runtime.RootObjects.Where(static o => o.Name.StartsWith("Planks", StringComparison.Ordinal)), p => Vector3.Distance(p.Transform.Position, campAt) < 0.1f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Whatever_falls_out_of_the_valley_is_caught_below_it(bool isPlayer)
+    {
+        using var host = GameHost.Mission(4);
+        host.StepSeconds(2.5f);
+        var marksman = new Marksman(host);
+        var below = host.Runtime.Find("Below The Valley")!.Transform.Position;
+        // Under the ground of the valley's middle, as if it had slipped through.
+        var lost = new Vector3(0f, below.Y + 12f, 0f);
+        Rigidbody body;
+        if (isPlayer)
+        {
+            body = marksman.Player.GetComponent<Rigidbody>()!;
+            body.Position = lost;
+        }
+        else
+        {
+            var crate = host.Runtime.CreateObject("Lost Crate");
+            crate.Transform.Position = lost;
+            crate.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.6f, 0.6f);
+            body = crate.AddComponent<Rigidbody>();
+        }
+
+        host.StepSeconds(3f);
+
+        if (isPlayer)
+        {
+            Assert.True(marksman.Vitals.hitPoints < 1f);
+            Assert.Equal(1, Keys.PlayerKill.Read(host.Settings));
+        }
+        else
+        {
+            Assert.False(body.GameObject.ActiveSelf, $"the crate fell on to {body.Position}");
+        }
     }
 
     [Fact]
@@ -134,6 +200,44 @@ public sealed class WorldMissionTests
     }
 
     /// <summary>
+    /// Stands <paramref name="distance"/> from the target where the eye sees it unblocked, then keeps
+    /// aimed at its middle and fires in short taps until <paramref name="done"/>.
+    /// </summary>
+    private static bool ShootAt(SteppingHost host, Marksman marksman, Collider target, float distance, Func<bool> done)
+    {
+        var physics = PhysicsWorld.For(host.Runtime);
+        var mask = Layers.Mask(Layers.Default, Layers.LevelGeometry);
+        var centre = target.Bounds.Center;
+        for (var i = 0; i < 16; i++)
+        {
+            var angle = i * MathF.Tau / 16f;
+            var spot = centre + (new Vector3(MathF.Sin(angle), 0f, -MathF.Cos(angle)) * distance);
+            if (!physics.Raycast(spot + (Vector3.UnitY * 10f), -Vector3.UnitY, out var ground, 30f, mask))
+            {
+                continue;
+            }
+
+            Stand(marksman, ground.Point + new Vector3(0f, 0.05f, 0f));
+            host.Step(10);
+            var eye = marksman.Eye.Position;
+            if (physics.Raycast(eye, centre - eye, out var seen, distance + 2f, mask) && seen.Collider == target)
+            {
+                break;
+            }
+        }
+
+        var frame = 0;
+        var reached = host.StepUntil(() =>
+        {
+            marksman.AimAt(centre);
+            host.Input.SetButton(InputNames.Fire, frame++ % 4 == 0);
+            return done();
+        }, 8f);
+        host.Input.SetButton(InputNames.Fire, false);
+        return reached;
+    }
+
+    /// <summary>
     /// Walks up to within arm's reach of the point, from the side where the ground is lowest (pickups
     /// stand on sloping verges), looks at it and taps the use input.
     /// </summary>
@@ -169,6 +273,38 @@ public sealed class WorldMissionTests
         Assert.True(player.hitPoints <= before - 200f, $"{before} -> {player.hitPoints}");
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(2.5f)]
+    [InlineData(-2.5f)]
+    public void The_player_walks_through_the_farm_gate_anywhere_across_its_opening(float offCentre)
+    {
+        using var host = GameHost.Mission(9);
+        host.Step(2);
+        GameplayControl.instance!.levelSpawn[8].SetActive(false);
+        foreach (var enemy in host.Runtime.FindObjectsOfType<AI>())
+        {
+            enemy.GameObject.SetActive(false);
+        }
+
+        var player = host.Runtime.FindWithTag(Tags.Player)!;
+        player.GetComponent<FPSPlayer>()!.invulnerable = true;
+        // The farm track's gate: seven units wide, each leaf sliding half of that aside.
+        var gate = Assert.Single(host.Runtime.FindObjectsOfType<GateControl>(), static g => g.travelDistance == 3.5f);
+        var through = gate.Transform.Forward;
+        var across = gate.Transform.Right;
+        var start = gate.Transform.Position + (across * offCentre) - (through * 5f);
+        ScriptedPlayer.Teleport(host, player, start + new Vector3(0f, 0.3f, 0f));
+        ScriptedPlayer.LookAt(host, start + (through * 20f) + new Vector3(0f, 1.7f, 0f));
+
+        host.Input.SetButton(InputNames.Forward, true);
+        host.StepSeconds(4f);
+        host.Input.SetButton(InputNames.Forward, false);
+
+        var past = Vector3.Dot(player.Transform.Position - gate.Transform.Position, through);
+        Assert.True(past > 2f, $"the player got {past:F1} units past the gate line");
+    }
+
     [Fact]
     public void The_camp_gate_opens_before_the_player_and_closes_behind()
     {
@@ -177,6 +313,13 @@ public sealed class WorldMissionTests
         var player = host.Runtime.FindWithTag(Tags.Player)!.GetComponent<Rigidbody>()!;
         var gate = host.Runtime.FindObjectsOfType<GateControl>().OrderBy(g => g.Transform.Position.Z).Last();
         var at = gate.Transform.Position;
+        // A soldier who stands in the gateway keeps the gate open: this is the player's way through,
+        // so the mission's enemies, and those it would send later, are sent away.
+        GameplayControl.instance!.levelSpawn[19].SetActive(false);
+        foreach (var enemy in host.Runtime.FindObjectsOfType<AI>())
+        {
+            enemy.GameObject.SetActive(false);
+        }
 
         player.Position = at + new Vector3(0f, 0.2f, -8f);
         host.StepSeconds(1.5f);

@@ -62,7 +62,7 @@ public sealed partial class AI
         }
 
         var eye = EyePoint;
-        targetPos = target.Position + (target.Up * targetEyeHeight);
+        targetPos = TargetPoint(target);
         targetDistance = Vector3.Distance(targetPos, eye);
         targetDirection = targetDistance > 0f ? (targetPos - eye) / targetDistance : Transform.Forward;
         if (targetDistance > attackRangeAmt)
@@ -103,7 +103,7 @@ public sealed partial class AI
     /// <summary>Hearing the player's gunfire and switching between the player and its leaning head; true when the test ends here.</summary>
     private bool ApplyPlayerRules(Transform player, CapsuleCollider capsule, float now)
     {
-        var playerPoint = player.Position + (player.Up * 0.25f * capsule.Height);
+        var playerPoint = BodyCentre(player) + (player.Up * 0.25f * capsule.Height);
         var pd = Vector3.Distance(EyePoint, playerPoint);
         var lean = LeanObject;
         var targetIsPlayerSide = target is null || target == player || (lean is not null && target == lean);
@@ -187,6 +187,18 @@ public sealed partial class AI
     public bool IsPlayerOrLean(Transform? candidate) =>
         candidate is not null && (candidate == playerTransform || candidate == LeanObject);
 
-    /// <summary>Where on the player a character aims: a quarter of the way up the capsule.</summary>
+    /// <summary>How far above the player's <see cref="BodyCentre"/> a character looks: a quarter of his capsule's height.</summary>
     public float PlayerEyeHeight() => 0.25f * (PlayerCapsule?.Height ?? 0f);
+
+    /// <summary>
+    /// Where heights on a target are measured from. The player's origin is at his feet, so for him
+    /// it is the centre of his capsule, which sinks with it as he crouches or lies down: a quarter
+    /// of the capsule above it is his chest standing and lies below a crate's top crouching. A
+    /// character's own origin is where its eye height is measured from.
+    /// </summary>
+    public Vector3 BodyCentre(Transform seen) =>
+        seen == playerTransform && PlayerCapsule is { } capsule ? seen.TransformPoint(capsule.Center) : seen.Position;
+
+    /// <summary>The point on <paramref name="seen"/> that sight tests end at and shots start from: <see cref="targetEyeHeight"/> above its <see cref="BodyCentre"/>.</summary>
+    public Vector3 TargetPoint(Transform seen) => BodyCentre(seen) + (seen.Up * targetEyeHeight);
 }

@@ -96,7 +96,7 @@ public sealed partial class AI
             {
                 target = player;
                 targetEyeHeight = PlayerEyeHeight();
-                lastVisibleTargetPosition = player.Position + (player.Up * targetEyeHeight);
+                lastVisibleTargetPosition = TargetPoint(player);
             }
 
             attackRange = 2048f;
@@ -291,7 +291,7 @@ public sealed partial class AI
             }
 
             var lean = LeanObject;
-            lastVisibleTargetPosition = pursueTarget && lean is not null ? lean.Position : target.Position + (target.Up * targetEyeHeight);
+            lastVisibleTargetPosition = pursueTarget && lean is not null ? lean.Position : TargetPoint(target);
             CanSeeTarget();
 
             if (!targetVisible)
@@ -448,7 +448,7 @@ public sealed partial class AI
             }
             else if (attacking && target is not null && (IsPlayerOrLean(target) || TargetAIComponent is { Enabled: true }))
             {
-                lastVisibleTargetPosition = target.Position + (target.Up * targetEyeHeight);
+                lastVisibleTargetPosition = TargetPoint(target);
                 look = lastVisibleTargetPosition;
             }
             else

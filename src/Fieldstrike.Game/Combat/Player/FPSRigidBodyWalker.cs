@@ -18,7 +18,7 @@ namespace Fieldstrike.Game.Combat.Player;
 /// back to the body, the capsule, the camera rig, the sounds and the player's vitals.
 /// Its figures and its state keep their names as properties over the step's tuning and state.
 /// </summary>
-public sealed class FPSRigidBodyWalker : Component, IStart, IUpdate, IFixedUpdate, IOnTriggerEnter, IOnTriggerExit
+public sealed class FPSRigidBodyWalker : Component, IStart, IUpdate, IFixedUpdate, IOnTriggerEnter, IOnTriggerExit, IBlastPushed
 {
     private readonly MovementTuning _tuning = new();
     private MovementState _state = new();
@@ -120,6 +120,11 @@ public sealed class FPSRigidBodyWalker : Component, IStart, IUpdate, IFixedUpdat
     public float maxVelocityChange { get => _tuning.maxVelocityChange; set => _tuning.maxVelocityChange = value; }
 
     public bool lowerMoveFriction { get => _tuning.lowerMoveFriction; set => _tuning.lowerMoveFriction = value; }
+
+    public float blastShoveSpeed { get => _tuning.blastShoveSpeed; set => _tuning.blastShoveSpeed = value; }
+
+    public float blastShoveTime { get => _tuning.blastShoveTime; set => _tuning.blastShoveTime = value; }
+
     /// <summary>Layers the player stands on and bumps into.</summary>
     public int clipMask = ~Layers.Mask(Layers.IgnoreRaycast, Layers.Player, Layers.BodyParts, Layers.PlayerCollider);
 
@@ -397,6 +402,13 @@ public sealed class FPSRigidBodyWalker : Component, IStart, IUpdate, IFixedUpdat
         {
             FPSPlayerComponent?.ApplyDamage(new Hit(events.FallDamage, HitKind.Hazard));
         }
+    }
+
+    /// <summary>A blast shoves the player along the ground, away from it, by the movement's own rule.</summary>
+    public void TakeBlastPush(Vector3 origin, float radius)
+    {
+        var middle = Transform.Position + (Vector3.UnitY * (_tuning.CapsuleHeight(_state, CapsuleRadius) * 0.5f));
+        _state = MovementStep.Shove(_tuning, _state, middle - origin, radius);
     }
 
     public void OnTriggerEnter(Collider other)

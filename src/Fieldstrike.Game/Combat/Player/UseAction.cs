@@ -1,4 +1,5 @@
 using Fieldstrike.Engine.Core;
+using Fieldstrike.Engine.Navigation;
 using Fieldstrike.Engine.Physics;
 using Fieldstrike.Engine.Rendering;
 using Fieldstrike.Game.Combat.Enemies;
@@ -9,11 +10,22 @@ namespace Fieldstrike.Game.Combat.Player;
 /// <summary>
 /// The player's use action: looks along the camera for an object tagged "Usable" within reach,
 /// shows the use reticle while one is aimed at, and on a press of the use input hands it
-/// "PickUpItem" (with the player's object) and "ActivateObject".
+/// "PickUpItem" (with the player's object) and "ActivateObject". Aimed at a comrade, the press
+/// tells him to follow or to stay; aimed at open ground with nothing in reach, it sends the
+/// comrades who follow there.
 /// </summary>
 public sealed class UseAction : Component, IStart, IUpdate
 {
+    /// <summary>How near the point looked at walkable ground must be for the comrades to be sent there.</summary>
+    private const float OrderSnap = 1.5f;
+
     public float reachDistance = 2.1f;
+
+    /// <summary>How far off the ground a press can send the comrades.</summary>
+    public float orderDistance = 60f;
+
+    /// <summary>The ground a comrade can be sent to: the terrain and what stands on it.</summary>
+    public int orderMask = Layers.Mask(Layers.Default, Layers.LevelGeometry);
 
     /// <summary>Layers the use ray can reach; the player's own colliders are left out.</summary>
     public int useMask = ~Layers.Mask(Layers.IgnoreRaycast, Layers.Player, Layers.PlayerCollider);
@@ -27,14 +39,14 @@ public sealed class UseAction : Component, IStart, IUpdate
     /// <summary>The usable object aimed at this frame, if any.</summary>
     public GameObject? aimedObject;
 
+    /// <summary>The friendly character aimed at this frame, who takes follow and stay orders.</summary>
+    public AI? aimedCharacter;
+
     public void Start()
     {
         InputComponent ??= GetComponent<InputControl>();
         CameraComponent ??= GetComponentInChildren<Camera>();
     }
-
-    /// <summary>The friendly character aimed at this frame, who takes follow and stay orders.</summary>
-    public AI? aimedCharacter;
 
     public void Update()
     {
@@ -51,8 +63,36 @@ public sealed class UseAction : Component, IStart, IUpdate
             target.SendMessage("PickUpItem", GameObject);
             target.SendMessage("ActivateObject");
         }
+        else if (aimedCharacter is { } friend)
+        {
+            friend.CommandNPC();
+        }
+        else
+        {
+            SendComrades();
+        }
+    }
 
-        aimedCharacter?.CommandNPC();
+    /// <summary>
+    /// Sends the comrades who follow to the walkable ground the player looks at. Nothing is sent
+    /// when no one follows, when the look meets no ground within <see cref="orderDistance"/>, or
+    /// meets a wall or a roof no one can walk to.
+    /// </summary>
+    private void SendComrades()
+    {
+        if (CameraComponent is null || Time.TimeScale <= 0f
+            || Runtime.Find(Tags.NpcManagerName)?.GetComponent<NPCRegistry>() is not { } registry
+            || !registry.Npcs.Exists(static npc => npc.factionNum == Factions.PlayerSide && (npc.followPlayer || npc.orderedMove)))
+        {
+            return;
+        }
+
+        var eye = CameraComponent.Transform;
+        if (PhysicsWorld.For(Runtime).Raycast(eye.Position, eye.Forward, out var hit, orderDistance, orderMask, QueryTriggerInteraction.Ignore)
+            && NavigationSystem.For(Runtime).SamplePosition(hit.Point, OrderSnap, out var ground))
+        {
+            registry.MoveFolowingNpcs(ground);
+        }
     }
 
     private GameObject? FindAimed()

@@ -73,10 +73,7 @@ public sealed class GrenadeObject : Component, IUpdate, IOnEnable
 
             var share = 1f - Math.Clamp(Vector3.Distance(centre, collider.ClosestPoint(centre)) / radius, 0f, 1f);
             reached.Add((collider, maxDamage * share));
-            if (collider.AttachedRigidbody is { IsKinematic: false } body)
-            {
-                body.AddExplosionForce(blastForce, centre, radius, 1f, ForceMode.Impulse);
-            }
+            BlastTargets.Push(collider, blastForce, perMass: false, centre, radius, upwards: 1f);
         }
 
         // Only the player throws grenades; what struck is the grenade itself.

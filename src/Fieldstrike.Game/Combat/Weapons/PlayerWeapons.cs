@@ -75,6 +75,9 @@ public sealed partial class PlayerWeapons : Component, IStart, IUpdate, ILateUpd
     public WeaponBehavior? GrenadeWeaponBehaviorComponent;
     public Animator? CameraAnimatorComponent;
 
+    /// <summary>Raised with the slot of the weapon taken in hand, the first one at the level's start included.</summary>
+    public event Action<int>? WeaponRaised;
+
     /// <summary>True while the weapon in hand is a melee weapon or is swinging one.</summary>
     public bool HoldsMeleeWeapon =>
         CurrentWeaponBehaviorComponent is { } weapon && (weapon.meleeSwingDelay > 0f || weapon.meleeActive);
@@ -318,6 +321,18 @@ public sealed partial class PlayerWeapons : Component, IStart, IUpdate, ILateUpd
         }
 
         UpdateTotalWeapons();
+    }
+
+    /// <summary>What the player calls the weapon of slot <paramref name="slot"/>: the catalogue's name for a rifle or shotgun, the slot's own otherwise.</summary>
+    public string WeaponName(int slot)
+    {
+        var catalogued = slot switch
+        {
+            >= 1 and <= 3 => weapons?.weapons?.rifleWeapons is { } rifles && slot - 1 < rifles.Length ? rifles[slot - 1].Name : null,
+            >= 4 and <= 6 => weapons?.weapons?.shotWeapons is { } shotguns && slot - 4 < shotguns.Length ? shotguns[slot - 4].Name : null,
+            _ => null,
+        };
+        return !string.IsNullOrEmpty(catalogued) ? catalogued : slot >= 0 && slot < weaponOrder.Length ? weaponOrder[slot]?.Name ?? "" : "";
     }
 
     private WeaponBehavior? Slot(int index) =>
@@ -592,6 +607,7 @@ public sealed partial class PlayerWeapons : Component, IStart, IUpdate, ILateUpd
         }
 
         currentWeapon = index;
+        WeaponRaised?.Invoke(index);
         slot.Transform.LocalPosition -= new Vector3(0f, 0.3f, 0f);
         var animator = weapon?.WeaponAnimatorComponent;
         if (Time.TimeSinceLevelLoad <= StartHold)

@@ -34,8 +34,8 @@ public static class BriefingScreen
         briefing.goldReward = reward;
         ScreenStyle.Pin(UiBuilder.Text(card, "Reward Caption", "gold for the win", 24f, ScreenStyle.Centre, ScreenStyle.Centre, TextAlign.Left, ScreenStyle.Muted), top, new Vector2(95f, 118f), new Vector2(200f, 40f));
 
-        LoadoutSlot(page, "Primary Slot", "RIFLE", WeaponArt.Rifle, -200f, briefing.primaryWeapon, briefing.OnWeaponSelectionP);
-        LoadoutSlot(page, "Secondary Slot", "SHOTGUN", WeaponArt.Shotgun, 200f, briefing.secondaryWeapon, briefing.OnWeaponSelectionS);
+        briefing.primaryName = LoadoutSlot(page, "Primary Slot", "RIFLE", WeaponArt.Rifle, -200f, briefing.primaryWeapon, briefing.OnWeaponSelectionP);
+        briefing.secondaryName = LoadoutSlot(page, "Secondary Slot", "SHOTGUN", WeaponArt.Shotgun, 200f, briefing.secondaryWeapon, briefing.OnWeaponSelectionS);
 
         var start = ScreenStyle.Pin(UiBuilder.Button(page, "Start", "START MISSION", ScreenStyle.Centre, ScreenStyle.Centre, ScreenStyle.Go, labelSize: 36f), ScreenStyle.Centre, new Vector2(0f, 218f), new Vector2(440f, 84f));
         start.Clicked += briefing.OnStart;
@@ -44,10 +44,13 @@ public static class BriefingScreen
         return briefing;
     }
 
-    /// <summary>A button showing the equipped weapon of a kind; pressing it opens the store on that kind.</summary>
-    private static void LoadoutSlot(Component page, string name, string caption, int kind, float x, List<GameObject?> icons, Action onClick)
+    /// <summary>
+    /// A button showing the equipped weapon of a kind with its name under the picture; pressing it
+    /// opens the store on that kind. Returns the name's label.
+    /// </summary>
+    private static UiText LoadoutSlot(Component page, string name, string caption, int kind, float x, List<GameObject?> icons, Action onClick)
     {
-        var slot = ScreenStyle.Pin(UiBuilder.Button(page, name, "", ScreenStyle.Centre, ScreenStyle.Centre, ScreenStyle.Neutral), ScreenStyle.Centre, new Vector2(x, 62f), new Vector2(370f, 160f));
+        var slot = ScreenStyle.Pin(UiBuilder.Button(page, name, "", ScreenStyle.Centre, ScreenStyle.Centre, ScreenStyle.Neutral), ScreenStyle.Centre, new Vector2(x, 70f), new Vector2(370f, 186f));
         slot.Clicked += onClick;
         var image = slot.GetComponent<UiImage>()!;
         var top = new Vector2(0.5f, 0f);
@@ -55,11 +58,16 @@ public static class BriefingScreen
         label.Bold = true;
         for (var i = 0; i < WeaponData.WeaponsPerKind; i++)
         {
-            var icon = WeaponArt.Build(image, $"Icon {i + 1}", kind, i, new Vector2(0f, 4f), 280f);
+            var icon = WeaponArt.Build(image, $"Icon {i + 1}", kind, i, new Vector2(0f, -6f), 260f);
             icon.SetActive(i == 0);
             icons.Add(icon);
         }
 
-        ScreenStyle.Pin(UiBuilder.Text(image, "Change", "CHANGE", 20f, ScreenStyle.Centre, ScreenStyle.Centre, TextAlign.Center, Color.White), new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(200f, 26f));
+        var bottom = new Vector2(0.5f, 1f);
+        var weaponName = ScreenStyle.Pin(UiBuilder.Text(image, "Weapon Name", "", 26f, ScreenStyle.Centre, ScreenStyle.Centre, TextAlign.Center, Color.White), bottom, new Vector2(0f, -44f), new Vector2(340f, 32f));
+        weaponName.Bold = true;
+        weaponName.BestFit = true;
+        ScreenStyle.Pin(UiBuilder.Text(image, "Change", "CHANGE", 18f, ScreenStyle.Centre, ScreenStyle.Centre, TextAlign.Center, ScreenStyle.Muted), bottom, new Vector2(0f, -16f), new Vector2(200f, 24f));
+        return weaponName;
     }
 }

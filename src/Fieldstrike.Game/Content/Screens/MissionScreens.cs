@@ -69,6 +69,15 @@ public static class MissionScreens
         control.numberEnemies.Bold = true;
         control.numberEnemies.Shadow = true;
 
+        // What the mission asks, in the briefing's words, stays in sight under the counter.
+        var objective = ScreenStyle.Pin(UiBuilder.Panel(hud, "Objective", ScreenStyle.Centre, ScreenStyle.Centre, ScreenStyle.HudPlate, UiSprite.Rounded), Top, new Vector2(0f, 116f), new Vector2(420f, 36f));
+        objective.RaycastTarget = false;
+        control.objectiveLabel = UiBuilder.Text(objective, "Label", "", 22f, Vector2.Zero, Vector2.One, TextAlign.Center, ScreenStyle.Body);
+        control.objectiveLabel.Rect!.OffsetMin = new Vector2(12f, 2f);
+        control.objectiveLabel.Rect.OffsetMax = new Vector2(-12f, -2f);
+        control.objectiveLabel.Bold = true;
+        control.objectiveLabel.BestFit = true;
+
         var minimap = ScreenStyle.Pin(UiBuilder.Image(hud, "Minimap", UiSprite.Circle, ScreenStyle.Centre, ScreenStyle.Centre, new Color(0.06f, 0.1f, 0.08f, 0.6f)), new Vector2(1f, 0f), new Vector2(-110f, 110f), new Vector2(180f, 180f));
         UiBuilder.Image(minimap, "Ring", UiSprite.Ring, Vector2.Zero, Vector2.One, new Color(1f, 1f, 1f, 0.55f));
         // The map turns with the view, so the player's arrow always points up it; north runs round the rim.

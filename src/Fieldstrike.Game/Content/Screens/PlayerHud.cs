@@ -83,6 +83,13 @@ public static class PlayerHud
         var ammo = ScreenStyle.Pin(UiBuilder.Text(hud, "Ammunition", string.Empty, 34f, bottomRight, bottomRight, TextAlign.Right, Color.White), bottomRight, new Vector2(-150f, -70f), new Vector2(240f, 44f));
         ammo.Bold = true;
         ammo.GameObject.Tag = Tags.Bullet;
+        var weaponName = ScreenStyle.Pin(UiBuilder.Text(hud, "Weapon Name", string.Empty, 26f, bottomRight, bottomRight, TextAlign.Right, ScreenStyle.Title), bottomRight, new Vector2(-190f, -112f), new Vector2(320f, 36f));
+        weaponName.Bold = true;
+        weaponName.Shadow = true;
+        weaponName.BestFit = true;
+        var naming = weaponName.GameObject.AddComponent<WeaponNameLabel>();
+        naming.label = weaponName;
+        naming.FPSPlayerComponent = vitals;
 
         var reticle = ScreenStyle.Pin(UiBuilder.Image(hud, "Use Reticle", UiSprite.Ring, centre, centre, ScreenStyle.Gold), centre, Vector2.Zero, new Vector2(60f, 60f)).GameObject;
         reticle.SetActive(false);

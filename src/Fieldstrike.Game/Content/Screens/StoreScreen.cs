@@ -48,8 +48,8 @@ public static class StoreScreen
         store.weaponModelsSe.SetActive(false);
 
         BuildDetail(page, store);
-        store.primaryBottom = Bottom(page, "Rifle Buttons", [store.OnRifle1, store.OnRifle2, store.OnRifle3], store.rifleNames, store.riflePower, store.rifleOwned, store.rifleLocked, store.rifleEquiped, store.rifleHightLight);
-        store.secondaryBottom = Bottom(page, "Shotgun Buttons", [store.OnShotGun1, store.OnShotGun2, store.OnShotGun3], store.shotGunNames, store.shotGunPower, store.shotGunOwned, store.shotGunLocked, store.shotGunEquiped, store.shotGunHighLight);
+        store.primaryBottom = Bottom(page, "Rifle Buttons", [store.OnRifle1, store.OnRifle2, store.OnRifle3], store.rifleNames, store.riflePower, store.rifleOwned, store.rifleLocked, store.rifleEquiped, store.rifleHightLight, store.riflePrices);
+        store.secondaryBottom = Bottom(page, "Shotgun Buttons", [store.OnShotGun1, store.OnShotGun2, store.OnShotGun3], store.shotGunNames, store.shotGunPower, store.shotGunOwned, store.shotGunLocked, store.shotGunEquiped, store.shotGunHighLight, store.shotGunPrices);
         store.secondaryBottom.SetActive(false);
         BuildPermission(page, store);
         return store;
@@ -74,6 +74,7 @@ public static class StoreScreen
         price.BestFit = true;
         store.gunPrice = price;
         store.buy = buy.GameObject;
+        store.buyLook = buy.GameObject.AddComponent<CanvasGroup>();
         var equip = ScreenStyle.Button(detail, "Equip", "EQUIP", new Vector2(0f, 150f), new Color(0.22f, 0.42f, 0.72f), store.OnEquip, 240f);
         store.equip = equip.GameObject;
         var equipped = ScreenStyle.Pin(UiBuilder.Image(detail, "Equipped", UiSprite.Rounded, ScreenStyle.Centre, ScreenStyle.Centre, new Color(0.12f, 0.3f, 0.16f)), Top, new Vector2(0f, 150f), new Vector2(240f, 64f));
@@ -133,8 +134,11 @@ public static class StoreScreen
         return group.GameObject;
     }
 
-    /// <summary>The three weapon buttons of a kind, each with its name, power and owned, locked and equipped marks.</summary>
-    private static GameObject Bottom(Component page, string name, Action[] choose, UiText?[] names, UiText?[] power, GameObject?[] owned, GameObject?[] locked, GameObject?[] equipped, GameObject?[] highlight)
+    /// <summary>
+    /// The three weapon buttons of a kind, each with its name, power and owned, locked and equipped
+    /// marks, and the price of one not bought yet.
+    /// </summary>
+    private static GameObject Bottom(Component page, string name, Action[] choose, UiText?[] names, UiText?[] power, GameObject?[] owned, GameObject?[] locked, GameObject?[] equipped, GameObject?[] highlight, UiText?[] prices)
     {
         var bar = UiBuilder.Rect(page, name, Vector2.Zero, Vector2.One);
         for (var i = 0; i < choose.Length; i++)
@@ -169,6 +173,15 @@ public static class StoreScreen
             UiBuilder.Text(badge, "Label", "EQUIPPED", 16f, Vector2.Zero, Vector2.One, TextAlign.Center, Color.White).Bold = true;
             badge.GameObject.SetActive(false);
             equipped[i] = badge.GameObject;
+
+            // Where an owned weapon shows EQUIPPED, one still to buy shows what it costs.
+            var price = ScreenStyle.Pin(UiBuilder.Text(image, "Price", "", 26f, ScreenStyle.Centre, ScreenStyle.Centre, TextAlign.Right, ScreenStyle.Gold), new Vector2(1f, 1f), new Vector2(-86f, -26f), new Vector2(100f, 34f));
+            price.Bold = true;
+            price.Shadow = true;
+            price.BestFit = true;
+            ScreenStyle.Pin(UiBuilder.Image(price, "Coin", UiSprite.Coin, ScreenStyle.Centre, ScreenStyle.Centre, ScreenStyle.Gold), new Vector2(1f, 0.5f), new Vector2(22f, 0f), new Vector2(24f, 24f));
+            price.GameObject.SetActive(false);
+            prices[i] = price;
         }
 
         return bar.GameObject;

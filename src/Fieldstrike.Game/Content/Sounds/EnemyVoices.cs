@@ -48,6 +48,12 @@ public static class EnemyVoices
         Shout(0d, 0.18d, 120d, 130d, Vowel.Oh, Vowel.Uh), Shout(0.2d, 0.12d, 125d, 130d, Vowel.Eh, Vowel.Ng), Shout(0.36d, 0.32d, 118d, 110d, Vowel.Eh, Vowel.Uh),
     ];
 
+    private static readonly Syllable[] MoveToLine =
+    [
+        // "On my way!" — brisker than the other answers, the last syllable lifted.
+        Shout(0d, 0.12d, 130d, 140d, Vowel.Oh, Vowel.Ng), Shout(0.14d, 0.14d, 135d, 145d, Vowel.Ah, Vowel.Eh), Shout(0.3d, 0.28d, 140d, 165d, Vowel.Eh, Vowel.Eh),
+    ];
+
     public const int AlertVariants = 3;
 
     public const int TauntVariants = 3;
@@ -59,6 +65,8 @@ public static class EnemyVoices
     public static float[] Follow() => Speak(FollowLine, 441);
 
     public static float[] Stay() => Speak(StayLine, 442);
+
+    public static float[] MoveTo() => Speak(MoveToLine, 443);
 
     /// <summary>A wolf's snarl: a rough, low growl rising into a bark.</summary>
     public static float[] WolfSnarl()

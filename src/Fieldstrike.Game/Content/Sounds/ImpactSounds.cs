@@ -111,6 +111,30 @@ public static class ImpactSounds
         return buffer;
     }
 
+    /// <summary>How many variants of <see cref="Clatter"/> the bank holds.</summary>
+    public const int ClatterVariants = 3;
+
+    /// <summary>
+    /// Something hard and loose landing on the ground: a dull knock of its body and a short rattle
+    /// of metal parts; each variant lands a little differently.
+    /// </summary>
+    public static float[] Clatter(int variant)
+    {
+        var rng = new Noise(420 + variant);
+        var buffer = SoundSynth.Buffer(0.4d);
+        Foley.Thump(buffer, 0d, 150d + (variant * 25d), 80d, 0.03d, 0.7f);
+        Foley.NoiseBurst(buffer, 0d, 0.0004d, 0.01d, Biquad.BandPass(1400d + (variant * 300d), 0.7d), 0.6f, rng);
+        var at = 0d;
+        for (var knock = 0; knock < 2 + variant; knock++)
+        {
+            Foley.MetalClick(buffer, at, 0.5f / (1f + knock), rng.Range(1700f, 2600f), rng, ring: 1.5d);
+            at += rng.Range(0.025f, 0.07f);
+        }
+
+        SoundSynth.FadeOut(buffer, 0.04d);
+        return buffer;
+    }
+
     /// <summary>A pane cracking, then shards tinkling down.</summary>
     public static float[] Glass()
     {

@@ -107,6 +107,9 @@ public sealed class SoundBank
     /// <summary>"Taunt1".., a soldier's shouts during an attack.</summary>
     public IReadOnlyList<AudioClip> Taunts => Variants("Taunt", EnemyVoices.TauntVariants);
 
+    /// <summary>"Clatter1"..: a dropped gun or a thrown grenade landing.</summary>
+    public IReadOnlyList<AudioClip> Clatters => Variants("Clatter", ImpactSounds.ClatterVariants);
+
     public AudioClip WolfSnarl => Get("WolfSnarl");
 
     /// <summary>A comrade's answer when the player tells him to follow.</summary>
@@ -114,6 +117,9 @@ public sealed class SoundBank
 
     /// <summary>A comrade's answer when the player tells him to stay.</summary>
     public AudioClip ComradeStay => Get("ComradeStay");
+
+    /// <summary>A comrade's answer when the player sends him somewhere.</summary>
+    public AudioClip ComradeMoveTo => Get("ComradeMoveTo");
 
     /// <summary>The clip called <paramref name="name"/>; the names are those the recipes below register.</summary>
     public AudioClip Get(string name) =>
@@ -171,11 +177,18 @@ public sealed class SoundBank
             ("WolfSnarl", EnemyVoices.WolfSnarl),
             ("ComradeFollow", EnemyVoices.Follow),
             ("ComradeStay", EnemyVoices.Stay),
+            ("ComradeMoveTo", EnemyVoices.MoveTo),
         };
 
         foreach (var voice in GunSounds.Voices)
         {
             recipes.Add((voice.Name, () => GunSounds.Shot(voice)));
+        }
+
+        for (var variant = 1; variant <= ImpactSounds.ClatterVariants; variant++)
+        {
+            var v = variant;
+            recipes.Add(($"Clatter{variant}", () => ImpactSounds.Clatter(v)));
         }
 
         recipes.Add(("ShotgunPump", GunSounds.Pump));

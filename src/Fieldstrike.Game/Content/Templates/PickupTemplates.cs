@@ -1,9 +1,11 @@
 using System.Numerics;
+using Fieldstrike.Engine.Audio;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Rendering;
 using Fieldstrike.Game.Combat.Pickups;
 using Fieldstrike.Game.Content.Sounds;
 using Fieldstrike.Game.Core;
+using Fieldstrike.Game.World;
 using static Fieldstrike.Game.Content.Templates.EnemyBuilder;
 
 namespace Fieldstrike.Game.Content.Templates;
@@ -15,6 +17,9 @@ namespace Fieldstrike.Game.Content.Templates;
 /// </summary>
 public static class PickupTemplates
 {
+    /// <summary>A gun landing is heard across a yard, not across the valley.</summary>
+    private const float ClatterRange = 30f;
+
     private static readonly Color Gunmetal = Color.FromRgba(52, 54, 58);
     private static readonly Color KitWhite = Color.FromRgba(226, 224, 216);
     private static readonly Color KitRed = Color.FromRgba(186, 36, 32);
@@ -51,6 +56,7 @@ public static class PickupTemplates
         });
         Box(gun, new Vector3(0f, 0f, length * 0.05f), new Vector3(0.08f, 0.14f, length * 1.1f));
         Body(gun, 3.5f, kinematic: false);
+        Clatter(gun, sounds);
         var pickup = gun.AddComponent<WeaponPickup>();
         pickup.weaponNumber = weaponNumber;
         pickup.pickupSound = sounds.Pickup;
@@ -105,6 +111,19 @@ public static class PickupTemplates
         pickup.pickupSound = sounds.Pickup;
         pickup.fullSound = sounds.PickupFull;
         return box;
+    }
+
+    /// <summary>A loose object that lands with a knock and a rattle when it is thrown or dropped.</summary>
+    public static void Clatter(GameObject thrown, SoundBank sounds)
+    {
+        ArgumentNullException.ThrowIfNull(thrown);
+        ArgumentNullException.ThrowIfNull(sounds);
+        var source = thrown.AddComponent<AudioSource>();
+        source.PlayOnAwake = false;
+        source.SpatialBlend = 1f;
+        source.MinDistance = 1f;
+        source.MaxDistance = ClatterRange;
+        thrown.AddComponent<ImpactAudio>().impactSounds = [.. sounds.Clatters];
     }
 
     /// <summary>

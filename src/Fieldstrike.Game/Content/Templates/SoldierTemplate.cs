@@ -53,8 +53,9 @@ public static class SoldierTemplate
 
     /// <summary>
     /// A soldier of the player's side, in blue-grey so he is not taken for an enemy: he follows the
-    /// player, stays put when the player tells him to with the use action, fights the enemies he
-    /// sees, and never turns on the player, not even when the player's stray shots hit him.
+    /// player, stays put when the player tells him to with the use action, runs where the player
+    /// sends him with the use action aimed at the ground, fights the enemies he sees, and never
+    /// turns on the player, not even when the player's stray shots hit him.
     /// </summary>
     public static GameObject CreateComrade(EngineRuntime runtime, SoundBank sounds)
     {
@@ -66,6 +67,7 @@ public static class SoldierTemplate
         ai.ignoreFriendlyFire = true;
         ai.followFx1 = sounds.ComradeFollow;
         ai.stayFx1 = sounds.ComradeStay;
+        ai.moveToFx1 = sounds.ComradeMoveTo;
         ai.tauntSnds = [];
         // Green on the minimap and over his head: red marks and bars are the enemies'.
         var marker = root.GetComponent<MinimapMarker>()!;
@@ -185,6 +187,7 @@ public static class SoldierTemplate
         Paint(rifle, "rifle", RifleModel);
         Box(rifle, new Vector3(0f, -0.02f, 0.15f), new Vector3(0.06f, 0.14f, 0.95f));
         Body(rifle, 3.5f, kinematic: false);
+        PickupTemplates.Clatter(rifle, sounds);
         // The soldiers carry the carbine of the first rifle slot; taking it gives that rifle or a magazine for it.
         var pickup = rifle.AddComponent<WeaponPickup>();
         pickup.weaponNumber = 1;

@@ -26,6 +26,16 @@ public sealed class WorldObjectsLayout
     /// <summary>A head this far below the surface is under water.</summary>
     private const float DrowningDepth = 1.7f;
 
+    /// <summary>How far below the valley's lowest ground the fall catcher's top lies, and how thick it is.</summary>
+    private const float CatcherDepth = 12f;
+    private const float CatcherThickness = 10f;
+
+    /// <summary>How far the fall catcher reaches past the map's edges.</summary>
+    private const float CatcherMargin = 60f;
+
+    /// <summary>How wide the burning wreck's flames spread, in metres.</summary>
+    private const float WreckFireRadius = 1.2f;
+
     /// <summary>Hit points a roadside first-aid kit gives.</summary>
     private const float RoadsideHealth = 100f;
 
@@ -70,8 +80,9 @@ public sealed class WorldObjectsLayout
         }
 
         _templates.Place(_templates.BurstCrate, Ground(_map.VillageCentre + new Vector2(6f, 3.5f)), 0f, parent);
-        _templates.Place(_templates.BurstCrate, Ground(camp + new Vector2(-5f, -6.2f)), 0f, parent);
+        // The camp's supply crate stands by its barrel: one shot at the barrel takes both.
         _templates.Place(_templates.Barrel, Ground(camp + new Vector2(7f, -4f)) + BarrelUp, 0f, parent);
+        _templates.Place(_templates.BurstCrate, Ground(camp + new Vector2(8.4f, -5f)), 15f, parent);
 
         MineField(FarmTrack[0], FarmTrack[1], parent);
         Fire(Ground(_map.Roads[1][1] + new Vector2(7f, -4f)), parent);
@@ -83,6 +94,7 @@ public sealed class WorldObjectsLayout
         _templates.Sign(Ground(new Vector2(-26f, -14f)), 200f, parent);
         _templates.Sign(Ground(_map.VillageCentre + new Vector2(10f, -8f)), 160f, parent);
         RoadsidePickups(parent);
+        FallCatcher(parent);
         return root;
     }
 
@@ -198,7 +210,7 @@ public sealed class WorldObjectsLayout
         fire.Transform.Position = at;
         var flames = _runtime.CreateObject("Flames", fire.Transform);
         flames.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
-        Flames(flames.AddComponent<ParticleSystem>());
+        ParticlePresets.Flames(flames.AddComponent<ParticleSystem>(), WreckFireRadius);
         var smoke = _runtime.Instantiate(EffectTemplates.Smoke(_runtime), at + new Vector3(0f, 1.5f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f));
         smoke.Transform.SetParent(fire.Transform);
         var light = fire.AddComponent<Light>();
@@ -214,24 +226,6 @@ public sealed class WorldObjectsLayout
         });
     }
 
-    private static void Flames(ParticleSystem s)
-    {
-        s.Looping = true;
-        s.EmissionRate = 40f;
-        s.MaxParticles = 80;
-        s.StartLifetime = new FloatRange(0.5f, 1.1f);
-        s.StartSpeed = new FloatRange(1.2f, 2.6f);
-        s.StartSize = new FloatRange(0.5f, 1.1f);
-        s.StartColor = new ColorRange(Color.FromRgba(255, 220, 120), Color.FromRgba(255, 140, 50));
-        s.GravityModifier = -0.2f;
-        s.SizeOverLifetime = new LinearCurve(1f, 0.3f);
-        s.ColorOverLifetime = new ColorGradient(Color.White, Color.FromRgba(255, 110, 30, 180), Color.FromRgba(60, 30, 20, 0));
-        s.Shape = ParticleShape.Cone;
-        s.ShapeAngle = 15f;
-        s.ShapeRadius = 1.2f;
-        s.BlendMode = ParticleBlendMode.Additive;
-    }
-
     private void DeepWater(Transform parent)
     {
         var water = _runtime.CreateObject("Deep Water", parent);
@@ -243,6 +237,19 @@ public sealed class WorldObjectsLayout
             zone.damage = 25f;
             zone.delay = 1f;
         });
+    }
+
+    /// <summary>
+    /// A volume under the whole valley, below its lowest ground: whatever falls through the world
+    /// (a body, a thrown gun, the player) ends there instead of falling for ever.
+    /// </summary>
+    private void FallCatcher(Transform parent)
+    {
+        var below = _runtime.CreateObject("Below The Valley", parent);
+        var lowest = _map.Heights.Min();
+        var width = (_map.HalfSize * 2f) + (2f * CatcherMargin);
+        below.Transform.Position = new Vector3(0f, lowest - CatcherDepth - (CatcherThickness * 0.5f), 0f);
+        Volume<InstantDeathCollider>(below, Vector3.Zero, new Vector3(width, CatcherThickness, width), static _ => { });
     }
 
     public void Elevator(Vector3 at, Transform parent)

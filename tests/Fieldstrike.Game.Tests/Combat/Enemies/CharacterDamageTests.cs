@@ -46,6 +46,30 @@ public sealed class CharacterDamageTests
     }
 
     [Theory]
+    [InlineData(EnemyKind.Comrade, true, 0)]
+    [InlineData(EnemyKind.Comrade, false, 0)]
+    [InlineData(EnemyKind.Soldier, true, 1)]
+    [InlineData(EnemyKind.Wolf, false, 1)]
+    public void The_death_of_a_comrade_is_no_kill_whoever_deals_it_and_an_enemys_is_one(EnemyKind kind, bool byPlayer, int counted)
+    {
+        using var scene = CombatScene.Create();
+        var character = scene.Spawn(kind);
+        scene.Host.Step();
+
+        if (byPlayer)
+        {
+            scene.PlayerHit(character, 10_000f);
+        }
+        else
+        {
+            CombatScene.OtherHit(character, 10_000f, new Vector3(0f, 1f, 5f));
+        }
+
+        Assert.Equal(0f, character.hitPoints);
+        Assert.Equal(counted, Keys.EnemyKilled.Read(scene.Host.Settings));
+    }
+
+    [Theory]
     [InlineData(10f, true, true, -220f)]
     [InlineData(100f, true, true, 0f)]
     [InlineData(10f, false, true, 90f)]

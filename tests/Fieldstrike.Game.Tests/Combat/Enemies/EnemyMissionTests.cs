@@ -4,8 +4,10 @@ using Fieldstrike.Engine.Physics;
 using Fieldstrike.Game.Combat.Enemies;
 using Fieldstrike.Game.Combat.Player;
 using Fieldstrike.Game.Combat.Weapons;
+using Fieldstrike.Game.Content.Templates;
 using Fieldstrike.Game.Core;
 using Fieldstrike.Game.Gameplay;
+using Fieldstrike.Game.Tests.Combat.Weapons;
 
 namespace Fieldstrike.Game.Tests.Combat.Enemies;
 
@@ -30,6 +32,38 @@ public sealed class EnemyMissionTests
         Assert.NotEqual(-1, host.Runtime.FindObjectsOfType<HitDirectionMark>().Single().side);
         host.StepSeconds(6f);
         Assert.True(control.losePanel!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_deer_shot_dead_from_the_side_leaves_a_carcass_thrown_along_the_shot()
+    {
+        using var host = GameHost.Mission(1);
+        host.StepSeconds(2.5f);
+        var marksman = new Marksman(host);
+        marksman.Vitals.invulnerable = true;
+        var deer = marksman.Alive().Single(static d => d.Name.StartsWith("Deer", StringComparison.Ordinal));
+        // From the south-west, so the shot runs across both axes of the ground.
+        var across = Vector3.Normalize(new Vector3(0.6f, 0f, 0.8f));
+        var stand = deer.Transform.Position - (across * 6f) + new Vector3(0f, 0.6f, 0f);
+        var body = marksman.Player.GetComponent<Rigidbody>()!;
+        body.Position = stand;
+        marksman.Player.Transform.Position = stand;
+        host.Step(10);
+
+        Assert.True(marksman.ShootUntil(deer, () => deer.hitPoints <= 0f, pressFire: true, maxSeconds: 10f), "the deer outlived the shooting");
+
+        var shot = new Vector3(deer.attackDir2.X, 0f, deer.attackDir2.Z);
+        Assert.True(Vector3.Dot(Vector3.Normalize(shot), across) > 0.98f, $"the shot ran along {deer.attackDir2}");
+        var bodies = deer.dead!.GetComponentsInChildren<Rigidbody>();
+        var momentum = bodies.Aggregate(Vector3.Zero, static (sum, b) => sum + (b.Velocity * b.Mass));
+        var flat = new Vector3(momentum.X, 0f, momentum.Z);
+        Assert.InRange(flat.Length(), 8f, 12f);
+        Assert.True(Vector3.Dot(Vector3.Normalize(flat), across) > 0.98f, $"the carcass was pushed along {momentum}");
+
+        var trunk = bodies.Single(static b => b.Name == AnimalTemplates.Torso);
+        var from = trunk.Position;
+        host.StepSeconds(1f);
+        Assert.True(Vector3.Dot(trunk.Position - from, across) > 0.1f, $"the carcass moved {trunk.Position - from}");
     }
 
     [Fact]

@@ -121,6 +121,67 @@ public sealed class MissionCharactersTests
         Assert.Equal(0, Keys.EnemyKilled.Read(host.Settings));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_use_press_at_open_ground_sends_the_comrade_who_follows_there_and_one_who_stays_stays(bool following)
+    {
+        using var host = GameHost.Mission(14);
+        host.Step(2);
+        var player = Invulnerable(host);
+        var comrade = Comrade(host);
+        // The enemies are sent away, and those the mission would send later: this is about his orders.
+        GameplayControl.instance!.levelSpawn[13].SetActive(false);
+        foreach (var enemy in host.Runtime.FindObjectsOfType<AI>().Where(static ai => ai.factionNum != Factions.PlayerSide))
+        {
+            enemy.GameObject.SetActive(false);
+        }
+
+        host.StepSeconds(1f);
+        if (!following)
+        {
+            Command(host, player, comrade);
+            Assert.False(comrade.followPlayer);
+        }
+
+        var post = comrade.Transform.Position;
+        var ahead = Away(player, post);
+        var spot = Ground(host, player.Transform.Position + (ahead * 12f));
+        LookAt(host, spot);
+        var audio = AudioSystem.For(host.Runtime);
+        audio.ClearPlayed();
+        host.Input.Tap(InputNames.Use);
+        host.Step();
+
+        Assert.Equal(following, audio.Played.Any(static s => s.Clip == "ComradeMoveTo"));
+        Assert.Equal(following, comrade.orderedMove);
+        Assert.False(comrade.followPlayer);
+
+        // He runs there and holds it while the player goes the other way.
+        Teleport(host, player, player.Transform.Position - (ahead * 10f) + new Vector3(0f, 0.5f, 0f));
+        host.StepSeconds(6f);
+        var there = Flat(comrade.Transform.Position - spot).Length();
+        var stayed = Flat(comrade.Transform.Position - post).Length();
+        if (following)
+        {
+            Assert.True(there < comrade.pickNextDestDist + 0.5f, $"he stopped {there:F1} units from where he was sent");
+        }
+        else
+        {
+            Assert.True(stayed < 1.5f, $"he left his post by {stayed:F1} units");
+        }
+    }
+
+    private static Vector3 Flat(Vector3 v) => v with { Y = 0f };
+
+    /// <summary>The ground under a point, as the player would see it there.</summary>
+    private static Vector3 Ground(SteppingHost host, Vector3 at)
+    {
+        var world = Engine.Physics.PhysicsWorld.For(host.Runtime);
+        Assert.True(world.Raycast(at with { Y = at.Y + 30f }, -Vector3.UnitY, out var hit, 60f, Layers.Mask(Layers.Default, Layers.LevelGeometry)));
+        return hit.Point;
+    }
+
     [Fact]
     public void The_comrade_fights_the_enemies_and_never_takes_the_player_as_target_even_when_the_player_shoots_him()
     {

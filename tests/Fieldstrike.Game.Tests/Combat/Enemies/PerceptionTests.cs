@@ -60,6 +60,28 @@ public sealed class PerceptionTests
     }
 
     [Theory]
+    [InlineData(100f, true)]
+    [InlineData(114f, true)]
+    [InlineData(119f, false)]
+    [InlineData(125f, false)]
+    public void A_guard_sees_a_walking_player_up_to_about_117_degrees_off_its_facing_and_not_beyond(float degreesOff, bool seen)
+    {
+        using var scene = EnemyScene.Create();
+        // Facing +Z from the origin; the player 10 units away, that far round from the facing.
+        var guard = Guard(scene, Vector3.Zero);
+        var off = degreesOff * MathF.PI / 180f;
+        scene.PlaceAt(new Vector3(10f * MathF.Sin(off), 0f, 10f * MathF.Cos(off)));
+        scene.StepSeconds(1.5f);
+
+        guard.target = scene.Player.Transform;
+        guard.targetEyeHeight = guard.PlayerEyeHeight();
+        guard.CanSeeTarget();
+
+        Assert.Equal(seen, guard.targetVisible);
+        Assert.Equal(!seen, guard.playerIsBehind);
+    }
+
+    [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
     public void An_unsilenced_shot_is_heard_through_a_wall_and_a_silenced_one_never(bool silent, bool heard)

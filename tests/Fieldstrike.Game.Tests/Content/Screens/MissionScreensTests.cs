@@ -1,4 +1,6 @@
 using Fieldstrike.Game.Core;
+using Fieldstrike.Game.Frontend;
+using Fieldstrike.Game.Content.Missions;
 using Fieldstrike.Game.Gameplay;
 
 namespace Fieldstrike.Game.Tests.Content.Screens;
@@ -23,5 +25,25 @@ public sealed class MissionScreensTests
         Assert.Same(control.winPanel!.Transform, control.rateUs!.Transform.Parent);
         Assert.Equal(asked, control.rateUs.ActiveSelf);
         Assert.False(control.winPanel.ActiveSelf);
+    }
+
+    /// <summary>Above 30 the HUD names what the drawn layout asks, which the briefing could not know.</summary>
+    [Theory]
+    [InlineData(1, "Kill 1 Deer")]
+    [InlineData(17, "Kill 8 Soldiers and 2 Heavies")]
+    [InlineData(31, null)]
+    public void The_HUD_keeps_the_mission_objective_in_sight_in_the_briefings_words(int mission, string? objective)
+    {
+        using var host = GameHost.Mission(mission);
+        host.Step();
+        var control = host.Runtime.FindObjectOfType<GameplayControl>()!;
+
+        var expected = objective ?? MissionBriefs.Objective(MissionLayouts.For(control.newLevelNumber));
+        Assert.Equal(expected, control.objectiveLabel!.Text);
+        Assert.True(control.objectiveLabel.GameObject.ActiveInHierarchy);
+        if (mission <= MissionLayouts.All.Count)
+        {
+            Assert.Equal(MissionBriefs.Objective(mission), control.objectiveLabel.Text);
+        }
     }
 }

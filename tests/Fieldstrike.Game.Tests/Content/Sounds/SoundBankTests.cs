@@ -40,6 +40,7 @@ public class SoundBankTests
     [InlineData("Block")]
     [InlineData("SlowMotionEnter")]
     [InlineData("SlowMotionExit")]
+    [InlineData("ComradeMoveTo")]
     public void The_bank_has_every_sound_the_game_plays(string name)
     {
         Assert.True(Bank.Value.TryGet(name, out var clip));

@@ -58,6 +58,10 @@ public struct MovementState
     public bool climbing;
     public bool hideWeapon;
     public Vector3 velocity;
+
+    /// <summary>The last blast's shove, at its start, and the seconds it has left.</summary>
+    public Vector3 shove;
+    public float shoveLeft;
     public float groundAngle;
     public float camHeight;
 

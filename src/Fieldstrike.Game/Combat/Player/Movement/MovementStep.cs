@@ -7,7 +7,8 @@ namespace Fieldstrike.Game.Combat.Player.Movement;
 /// The player's movement rules as plain functions of (state, command, body, collision queries,
 /// time): <see cref="Frame"/> runs every frame (postures, jumps, water, lean, camera height) and
 /// <see cref="Physics"/> every physics step (ground, sprint, input, speeds, steering, gravity,
-/// falls). Neither touches the scene; the walker applies what they return.
+/// falls); <see cref="Shove"/> when a blast goes off near the player. None touches the scene; the
+/// walker applies what they return.
 /// </summary>
 public static class MovementStep
 {
@@ -53,6 +54,27 @@ public static class MovementStep
         return new MovementResult(s, events) { VelocityChange = jump };
     }
 
+    /// <summary>
+    /// A blast <paramref name="away"/> from the player (from its centre to his body's middle) within
+    /// its <paramref name="radius"/>: he is carried along the ground away from it, the harder the
+    /// nearer, as if shoved; never lifted. A blast straight under or over him shoves him nowhere.
+    /// </summary>
+    public static MovementState Shove(MovementTuning t, MovementState s, Vector3 away, float radius)
+    {
+        ArgumentNullException.ThrowIfNull(t);
+        var share = radius > 0f ? Math.Clamp(1f - (away.Length() / radius), 0f, 1f) : 0f;
+        var flat = new Vector3(away.X, 0f, away.Z);
+        var speed = t.blastShoveSpeed * share;
+        if (flat.LengthSquared() < 1e-4f || speed <= ShoveSpeed(t, s).Length())
+        {
+            return s;
+        }
+
+        s.shove = Vector3.Normalize(flat) * speed;
+        s.shoveLeft = t.blastShoveTime;
+        return s;
+    }
+
     public static MovementResult Physics(MovementTuning t, MovementState s, in MoveCommand c, in BodySample body, IMovementQueries queries, MoveTime time)
     {
         ArgumentNullException.ThrowIfNull(t);
@@ -82,6 +104,7 @@ public static class MovementStep
         var force = !s.climbing && !s.swimming && (!(s.crouched || s.prone) || !s.grounded) ? body.Gravity * body.Mass : Vector3.Zero;
         Fall(t, ref s, body, time.Now, ref events);
         s.airTime = s.grounded ? 0f : s.airTime + dt;
+        s.shoveLeft = MathF.Max(0f, s.shoveLeft - dt);
         return new MovementResult(s, events) { VelocityChange = change, Force = force, StepUp = stepUp };
     }
 
@@ -212,6 +235,10 @@ public static class MovementStep
             && hit.Normal.Y < MathF.Cos(t.slopeLimit * MathUtil.Deg2Rad);
     }
 
+    /// <summary>What is left of the last shove: it fades evenly to nothing over its time.</summary>
+    private static Vector3 ShoveSpeed(MovementTuning t, in MovementState s) =>
+        t.blastShoveTime > 0f ? s.shove * (s.shoveLeft / t.blastShoveTime) : Vector3.Zero;
+
     private static void Speeds(MovementTuning t, ref MovementState s, in MoveCommand c, float dt)
     {
         var target = s.canRun ? t.sprintSpeed : s.swimming ? t.swimSpeed : t.walkSpeed * t.moveSpeedMult;
@@ -238,6 +265,9 @@ public static class MovementStep
         var heading = s.swimming ? c.View : c.Yaw;
         var local = new Vector3(s.inputXSmoothed * s.limitStrafeSpeed, 0f, s.inputYSmoothed * s.limitStrafeSpeed);
         wanted = Vector3.Transform(local, heading) * (s.speed * s.speedAmtX * s.speedAmtY * s.crouchSpeedAmt * s.proneSpeedAmt * s.zoomSpeedAmt);
+
+        // A blast's shove carries the player along whatever he does himself.
+        wanted += ShoveSpeed(t, s);
         var change = wanted - s.velocity;
         change.X = Math.Clamp(change.X, -t.maxVelocityChange, t.maxVelocityChange);
         change.Z = Math.Clamp(change.Z, -t.maxVelocityChange, t.maxVelocityChange);

@@ -54,6 +54,13 @@ public sealed class MovementTuning
     public float crouchingCapsuleHeight = 1.25f;
     public float eyeHeight = -0.4f;
     public float maxVelocityChange = 5f;
+
+    /// <summary>
+    /// A blast's shove: the speed it gives a player at its centre (less farther out), fading to
+    /// nothing over its time, so it carries him half their product at most (a metre and a half).
+    /// </summary>
+    public float blastShoveSpeed = 7f;
+    public float blastShoveTime = 0.45f;
     public bool lowerMoveFriction = true;
 
     /// <summary>The capsule height of a posture; lying prone the capsule shrinks to a ball.</summary>

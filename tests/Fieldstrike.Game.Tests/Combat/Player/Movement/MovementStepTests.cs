@@ -280,4 +280,47 @@ public sealed class MovementStepTests
         Assert.Equal(crouchSlow ? 1f - Dt : 1f, result.State.crouchSpeedAmt, 5);
         Assert.Equal(proneSlow ? 1f - Dt : 1f, result.State.proneSpeedAmt, 5);
     }
+
+    [Theory]
+    // blast to the player (x, y, z), radius, speed of a shove already running -> shove speed along x, along z
+    [InlineData(3f, 0f, 0f, 7f, 0f, 4f, 0f)]
+    [InlineData(0f, 1f, -1.4f, 7f, 0f, 0f, -5.28f)]
+    [InlineData(0f, 1.5f, 0f, 7f, 0f, 0f, 0f)]
+    [InlineData(7.5f, 0f, 0f, 7f, 0f, 0f, 0f)]
+    [InlineData(5f, 0f, 0f, 7f, 4f, 4f, 0f)]
+    [InlineData(1f, 0f, 0f, 7f, 4f, 6f, 0f)]
+    public void A_blast_shoves_the_player_along_the_ground_harder_the_nearer_and_a_weaker_one_leaves_a_stronger_shove(
+        float x, float y, float z, float radius, float running, float alongX, float alongZ)
+    {
+        var t = Tuning();
+        var state = Standing(t) with { shove = Vector3.UnitX * running, shoveLeft = running > 0f ? t.blastShoveTime : 0f };
+
+        var shoved = MovementStep.Shove(t, state, new Vector3(x, y, z), radius);
+
+        Assert.Equal(alongX, shoved.shove.X, 2);
+        Assert.Equal(0f, shoved.shove.Y);
+        Assert.Equal(alongZ, shoved.shove.Z, 2);
+    }
+
+    [Fact]
+    public void A_shove_carries_a_standing_player_half_its_speed_times_its_time_and_then_stops()
+    {
+        var t = Tuning();
+        var state = MovementStep.Shove(t, Standing(t), new Vector3(0f, 0f, 1f), 7f);
+        var position = 0f;
+        var velocity = Vector3.Zero;
+        for (var step = 0; step < 60; step++)
+        {
+            var body = OnFloor with { Velocity = velocity };
+            var result = MovementStep.Physics(t, state, new MoveCommand(), body, Floor, new MoveTime(10f + (step * Dt), Dt));
+            state = result.State;
+            velocity += result.VelocityChange;
+            velocity.Y = 0f;
+            position += velocity.Z * Dt;
+        }
+
+        var speed = t.blastShoveSpeed * (6f / 7f);
+        Assert.InRange(position, 0.8f * speed * t.blastShoveTime / 2f, 1.2f * speed * t.blastShoveTime / 2f);
+        Assert.Equal(0f, velocity.Z, 3);
+    }
 }
