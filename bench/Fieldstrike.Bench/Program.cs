@@ -20,6 +20,7 @@ public static class Program
         (nameof(PlayerBench), PlayerBench.Run),
         (nameof(MissionBench), MissionBench.Run),
         (nameof(MissionLoadsBench), MissionLoadsBench.Run),
+        (nameof(MissionMemoryBench), MissionMemoryBench.Run),
         (nameof(EnemyBench), EnemyBench.Run),
         (nameof(RenderBench), RenderBench.Run),
         (nameof(ShowcaseRenderBench), ShowcaseRenderBench.Run),
