@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fieldstrike.Desktop.Rendering;
+using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Diagnostics;
 using Fieldstrike.Engine.Quality;
 using Fieldstrike.Engine.Rendering;
@@ -9,15 +10,26 @@ using EngineMesh = Fieldstrike.Engine.Rendering.Mesh;
 namespace Fieldstrike.Bench;
 
 /// <summary>
-/// The baseline of the mission-view benchmark: what the world renderer drew in one frame, redrawn by
-/// a plain raylib loop with the same shaders and the same passes (static shadow casters drawn once,
-/// each frame the copy and the moving casters; the lit opaque meshes near to far with their tints;
-/// the sky), every mesh uploaded once up front. What it leaves out is the renderer's bookkeeping:
-/// culling, sorting, detail choice, the upload cache and the quality level.
+/// The baseline of the mission-view benchmark: the pixels the world renderer drew in one frame,
+/// redrawn by a plain raylib loop with the same shaders and the same passes at the level's picture
+/// size and edge smoothing: static shadow casters drawn once, each frame the copy and the moving
+/// casters; the lit opaque meshes near to far with their tints and the frame's lights; the decals;
+/// the sky; the see-through meshes; particles and tracers; the picture put on the window. Every
+/// mesh is uploaded once up front. What it leaves out is the renderer's bookkeeping: culling,
+/// sorting, detail choice, the upload cache, telling what changed, and reading the quality level.
 /// </summary>
 internal sealed class BareMissionView : IDisposable
 {
     private readonly List<(Raylib_cs.Mesh Mesh, Matrix4x4 Transform, MeshRenderer Renderer)> _opaque = [];
+    private readonly List<(Raylib_cs.Mesh Mesh, Matrix4x4 Transform, MeshRenderer Renderer)> _transparent = [];
+    private readonly List<Light> _lights;
+    private readonly List<ParticleItem> _particles;
+    private readonly IReadOnlyList<Decal> _decals;
+    private readonly IReadOnlyList<Tracer> _tracers;
+    private readonly EffectRenderer _effects = new();
+    private readonly WorldTarget _target = new();
+    private readonly FramebufferTraffic _traffic = new();
+    private readonly Log _log;
     private readonly List<(Raylib_cs.Mesh Mesh, Matrix4x4 Transform)> _staticCasters = [];
     private readonly List<(Raylib_cs.Mesh Mesh, Matrix4x4 Transform)> _movingCasters = [];
     private readonly List<Raylib_cs.Mesh> _uploads = [];
@@ -33,8 +45,10 @@ internal sealed class BareMissionView : IDisposable
     private readonly QualityLevel _level;
     private bool _staticDrawn;
 
-    public BareMissionView(RenderingSystem system, Camera camera, QualityLevel level, ShadowView? view, Log log)
+    public BareMissionView(EngineRuntime runtime, Camera camera, QualityLevel level, ShadowView? view, Log log)
     {
+        var system = RenderingSystem.For(runtime);
+        _log = log;
         _camera = camera;
         _settings = system.Settings;
         _sun = system.Sun;
@@ -52,13 +66,21 @@ internal sealed class BareMissionView : IDisposable
         var queue = new RenderQueue();
         queue.Build(system, camera, level);
         var uploads = new Dictionary<EngineMesh, Raylib_cs.Mesh[]>();
-        foreach (var item in queue.Opaque)
+        foreach (var (items, into) in new[] { (queue.Opaque, _opaque), (queue.Transparent, _transparent) })
         {
-            foreach (var mesh in Upload(item.Mesh, uploads))
+            foreach (var item in items)
             {
-                _opaque.Add((mesh, GlConventions.ToRaylib(item.LocalToWorld), item.Renderer));
+                foreach (var mesh in Upload(item.Mesh, uploads))
+                {
+                    into.Add((mesh, GlConventions.ToRaylib(item.LocalToWorld), item.Renderer));
+                }
             }
         }
+
+        _lights = [.. queue.Lights];
+        _particles = [.. queue.Particles];
+        _decals = runtime.GetSystem<DecalSystem>()?.Decals ?? [];
+        _tracers = runtime.GetSystem<TracerSystem>()?.Tracers ?? [];
 
         if (view is { } shadow)
         {
@@ -77,39 +99,32 @@ internal sealed class BareMissionView : IDisposable
         }
     }
 
-    public int Draws => _opaque.Count;
+    public int Draws => _opaque.Count + _transparent.Count;
 
     public void Draw(int width, int height)
     {
+        _traffic.BeginFrame();
         Rlgl.DrawRenderBatchActive();
         var shadowMap = DrawShadows(width, height);
+        _target.Begin(width, height, _level.RenderScale, _level.SmoothEdges, _traffic, _log);
+        var (pictureWidth, pictureHeight) = _target.Active ? (_target.Width, _target.Height) : (width, height);
         Raylib.ClearBackground(Raylib_cs.Color.Black);
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.SetMatrixProjection(GlConventions.ToRaylib(_camera.ProjectionMatrix));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.SetMatrixModelView(GlConventions.ToRaylib(_camera.WorldToCameraMatrix));
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(GlConventions.CullWorldBackFaces);
+        BeginWorld();
         _lit.SetFrame(_settings, _sun, _camera.Transform.Position);
         _lit.SetShadow(shadowMap, _level.ShadowMapSize, _view ?? default, _settings.ShadowStrength, _level.SoftShadows);
-        _lit.SetLights([]);
-        foreach (var (mesh, transform, renderer) in _opaque)
-        {
-            _lit.SetObject(renderer.Color, renderer.Unlit, renderer.Emission);
-            Raylib.DrawMesh(mesh, _lit.Material, transform);
-        }
-
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetCullFace(GlConventions.CullOverlayBackFaces);
-        Rlgl.DisableDepthTest();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        _sky.Draw(_camera, _settings, _sun, _level.Sky, width, height);
+        _lit.SetLights(_lights);
+        DrawAll(_opaque);
+        _effects.DrawDecals(_decals, _camera);
+        EndWorld();
+        _sky.Draw(_camera, _settings, _sun, _level.Sky, pictureWidth, pictureHeight);
+        BeginWorld();
+        Rlgl.DisableDepthMask();
+        DrawAll(_transparent);
+        Rlgl.EnableDepthMask();
+        _effects.DrawParticles(_particles, _camera, _settings, _level.ParticleBudget);
+        _effects.DrawTracers(_tracers, _camera);
+        EndWorld();
+        _target.Present(width, height, _traffic);
     }
 
     public void Dispose()
@@ -121,6 +136,8 @@ internal sealed class BareMissionView : IDisposable
 
         _staticMap?.Dispose();
         _liveMap?.Dispose();
+        _target.Dispose();
+        _effects.Dispose();
         Raylib.UnloadMaterial(_depthMaterial);
         _lit.Dispose();
         _sky.Dispose();
@@ -146,24 +163,56 @@ internal sealed class BareMissionView : IDisposable
         if (!_staticDrawn)
         {
             _staticDrawn = true;
-            Rlgl.EnableFramebuffer(_staticMap.Framebuffer);
+            _traffic.DrawInto(_staticMap.Framebuffer);
             Rlgl.ClearScreenBuffers();
             DrawAll(_staticCasters);
         }
 
-        Rlgl.BindFramebuffer(GlExtras.ReadFramebuffer, _staticMap.Framebuffer);
-        Rlgl.BindFramebuffer(GlExtras.DrawFramebuffer, _liveMap.Framebuffer);
-        GlExtras.BlitFramebuffer(0, 0, size, size, 0, 0, size, size, GlExtras.DepthBufferBit);
-        Rlgl.EnableFramebuffer(_liveMap.Framebuffer);
+        _traffic.CopyDepth(_staticMap.Framebuffer, _liveMap.Framebuffer, size);
         DrawAll(_movingCasters);
         Rlgl.EnableBackfaceCulling();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.DisableFramebuffer();
+        _traffic.DrawInto(0);
         Rlgl.Viewport(0, 0, width, height);
         return _liveMap.Depth;
+    }
+
+    private void BeginWorld()
+    {
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(GlConventions.ToRaylib(_camera.ProjectionMatrix));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(GlConventions.ToRaylib(_camera.WorldToCameraMatrix));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(GlConventions.CullWorldBackFaces);
+    }
+
+    private static void EndWorld()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(GlConventions.CullOverlayBackFaces);
+        Rlgl.DisableDepthTest();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }
+
+    private void DrawAll(List<(Raylib_cs.Mesh Mesh, Matrix4x4 Transform, MeshRenderer Renderer)> items)
+    {
+        foreach (var (mesh, transform, renderer) in items)
+        {
+            _lit.SetObject(renderer.Color, renderer.Unlit, renderer.Emission);
+            Raylib.DrawMesh(mesh, _lit.Material, transform);
+        }
+
+        Rlgl.DrawRenderBatchActive();
     }
 
     private void DrawAll(List<(Raylib_cs.Mesh Mesh, Matrix4x4 Transform)> casters)
@@ -180,30 +229,11 @@ internal sealed class BareMissionView : IDisposable
     {
         if (!known.TryGetValue(source, out var meshes))
         {
-            meshes = [.. MeshChunker.Split(source).Select(ToRaylib)];
+            meshes = [.. MeshChunker.Split(source).Select(GpuMesh.UploadChunk)];
             known[source] = meshes;
             _uploads.AddRange(meshes);
         }
 
         return meshes;
-    }
-
-    private static unsafe Raylib_cs.Mesh ToRaylib(MeshChunk chunk)
-    {
-        var mesh = new Raylib_cs.Mesh
-        {
-            VertexCount = chunk.VertexCount,
-            TriangleCount = chunk.TriangleCount,
-            Vertices = (float*)Raylib.MemAlloc((uint)(chunk.Positions.Length * sizeof(float))),
-            Normals = (float*)Raylib.MemAlloc((uint)(chunk.Normals.Length * sizeof(float))),
-            Colors = (byte*)Raylib.MemAlloc((uint)chunk.Colors.Length),
-            Indices = (ushort*)Raylib.MemAlloc((uint)(chunk.Indices.Length * sizeof(ushort))),
-        };
-        chunk.Positions.CopyTo(new Span<float>(mesh.Vertices, chunk.Positions.Length));
-        chunk.Normals.CopyTo(new Span<float>(mesh.Normals, chunk.Normals.Length));
-        chunk.Colors.CopyTo(new Span<byte>(mesh.Colors, chunk.Colors.Length));
-        chunk.Indices.CopyTo(new Span<ushort>(mesh.Indices, chunk.Indices.Length));
-        Raylib.UploadMesh(ref mesh, false);
-        return mesh;
     }
 }

@@ -20,9 +20,10 @@ namespace Fieldstrike.Bench;
 /// how many triangles the world and shadow passes draw, waiting for the driver after each phase so
 /// the times are the phases' own, and the processor time all the game's threads (the software
 /// renderer's included) spent on a frame, which holds steady when other programs crowd the machine
-/// and the clock times do not. Then, at each level, the world renderer against a bare raylib loop
-/// that draws what the renderer drew with the same shaders and passes; the ratio is the renderer's
-/// overhead. Also the scene build. Needs a display (run under xvfb-run). FIELDSTRIKE_BENCH_MISSION=1
+/// and the clock times do not, and the framebuffer switches and copies of a frame. Then, at each
+/// level, the world renderer against a bare raylib loop that draws the same pixels with the same
+/// shaders and passes (picture size, edge smoothing, lights, see-through meshes, particles, decals
+/// and the present step included); the ratio is the renderer's overhead. Also the scene build. Needs a display (run under xvfb-run). FIELDSTRIKE_BENCH_MISSION=1
 /// measures one mission, FIELDSTRIKE_BENCH_LEVELS=2 only the lowest two levels.
 /// </summary>
 public static class MissionViewBench
@@ -62,7 +63,7 @@ public static class MissionViewBench
         {
             Raylib.SetTargetFPS(0);
             output.WriteLine($"{nameof(MissionViewBench)}: {Width}x{Height}, {MeasuredFrames} frames a row, mean ms per phase");
-            output.WriteLine("mission level     build  logic shadow opaque    sky effect  pres     ui   swap  total    cpu  world-tris shadow-tris draws | renderer bare ratio");
+            output.WriteLine("mission level     build  logic shadow opaque    sky effect  pres     ui   swap  total    cpu  world-tris shadow-tris draws sw/cp | renderer bare ratio");
             foreach (var mission in Missions.Where(static m => Environment.GetEnvironmentVariable(MissionVariable) is not { } only || only == m.ToString(CultureInfo.InvariantCulture)))
             {
                 RunMission(mission, output);
@@ -103,6 +104,8 @@ public static class MissionViewBench
             var trianglesWorld = 0L;
             var trianglesShadow = 0L;
             var draws = 0;
+            var switches = 0.0;
+            var copies = 0.0;
             var process = Process.GetCurrentProcess();
             var cpuBefore = TimeSpan.Zero;
             for (var i = -WarmUpFrames; i < MeasuredFrames; i++)
@@ -138,8 +141,10 @@ public static class MissionViewBench
                     row[k] += frame[k] / MeasuredFrames;
                 }
 
+                switches += (double)phases.Switches / MeasuredFrames;
+                copies += (double)phases.Copies / MeasuredFrames;
                 trianglesWorld = phases.OpaqueTriangles;
-                trianglesShadow = phases.ShadowTriangles;
+                trianglesShadow += phases.ShadowTriangles / MeasuredFrames;
                 draws = phases.Draws;
             }
 
@@ -148,7 +153,7 @@ public static class MissionViewBench
             var (world, bare) = CompareWithBare(runtime, renderer, QualityLevels.At(level));
             output.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
-                $"{mission,7} {QualityLevels.At(level).Name,-8} {build.Elapsed.TotalMilliseconds,6:F0} {row[0],6:F2} {row[1],6:F2} {row[2],6:F2} {row[3],6:F2} {row[4],6:F2} {row[5],5:F2} {row[6],6:F2} {row[7],6:F2} {row.Sum(),6:F1} {cpu,6:F0} {trianglesWorld,11} {trianglesShadow,11} {draws,5} | {world,8:F2} {bare,4:F2} {world / bare,5:F2}"));
+                $"{mission,7} {QualityLevels.At(level).Name,-9}{build.Elapsed.TotalMilliseconds,6:F0} {row[0],6:F2} {row[1],6:F2} {row[2],6:F2} {row[3],6:F2} {row[4],6:F2} {row[5],5:F2} {row[6],6:F2} {row[7],6:F2} {row.Sum(),6:F1} {cpu,6:F0} {trianglesWorld,11} {trianglesShadow,11} {draws,5} {switches,2:F0}/{copies,-2:F0} | {world,8:F2} {bare,4:F2} {world / bare,5:F2}"));
         }
     }
 
@@ -157,34 +162,38 @@ public static class MissionViewBench
             ? Math.Clamp(count, 1, QualityLevels.All.Count)
             : QualityLevels.All.Count;
 
-    /// <summary>Mean milliseconds of a whole frame of the world alone (clear, draw, swap; each clears the window itself): the renderer, then the bare loop drawing what it drew.</summary>
+    /// <summary>
+    /// Mean milliseconds of a whole frame of the world alone (clear, draw, swap; each clears the
+    /// window itself): the renderer, and the bare loop drawing the same pixels. Their frames take
+    /// turns, so what other programs take of the machine falls on both alike.
+    /// </summary>
     private static (double World, double Bare) CompareWithBare(Fieldstrike.Engine.Core.EngineRuntime runtime, WorldRenderer renderer, QualityLevel level)
     {
-        renderer.TimePasses = false;
-        var world = Measure(() => renderer.Draw(runtime, Width, Height, Raylib_cs.Color.Black));
-        renderer.TimePasses = true;
         var camera = Camera.Current(runtime) ?? throw new InvalidOperationException("the mission has no camera");
-        using var bare = new BareMissionView(RenderingSystem.For(runtime), camera, level, renderer.LastShadowView, new Log { Enabled = false });
-        var baseline = Measure(() => bare.Draw(Width, Height));
-        return (world, baseline);
-    }
-
-    private static double Measure(Action draw)
-    {
-        var total = 0.0;
-        var clock = new Stopwatch();
+        using var bare = new BareMissionView(runtime, camera, level, renderer.LastShadowView, new Log { Enabled = false });
+        renderer.TimePasses = false;
+        var world = 0.0;
+        var baseline = 0.0;
         for (var i = -WarmUpFrames; i < MeasuredFrames; i++)
         {
-            clock.Restart();
-            Raylib.BeginDrawing();
-            draw();
-            Raylib.EndDrawing();
+            var (one, other) = (TimedFrame(() => renderer.Draw(runtime, Width, Height, Raylib_cs.Color.Black)), TimedFrame(() => bare.Draw(Width, Height)));
             if (i >= 0)
             {
-                total += clock.Elapsed.TotalMilliseconds;
+                world += one / MeasuredFrames;
+                baseline += other / MeasuredFrames;
             }
         }
 
-        return total / MeasuredFrames;
+        renderer.TimePasses = true;
+        return (world, baseline);
+    }
+
+    private static double TimedFrame(Action draw)
+    {
+        var clock = Stopwatch.StartNew();
+        Raylib.BeginDrawing();
+        draw();
+        Raylib.EndDrawing();
+        return clock.Elapsed.TotalMilliseconds;
     }
 }

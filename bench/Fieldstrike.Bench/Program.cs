@@ -4,7 +4,8 @@ namespace Fieldstrike.Bench;
 /// Runs every benchmark, or only those whose name contains the first argument
 /// (<c>dotnet run --project bench/Fieldstrike.Bench -c Release -- Engine</c>). Long runs are
 /// asked for by name and never run with the benchmarks: <c>soak MINUTES [SEED]</c>,
-/// <c>settings-faults [KILLS] [MUTATIONS]</c>, <c>CatalogueFault</c> and <c>difficulty [FIRST [LAST [SEED]]]</c>.
+/// <c>settings-faults [KILLS] [MUTATIONS]</c>, <c>CatalogueFault</c>, <c>reliability-faults [ROUNDS] [SEED]</c> and
+/// <c>difficulty [FIRST [LAST [SEED]]]</c>.
 /// </summary>
 public static class Program
 {
@@ -19,6 +20,7 @@ public static class Program
         (nameof(PlayerBench), PlayerBench.Run),
         (nameof(MissionBench), MissionBench.Run),
         (nameof(MissionLoadsBench), MissionLoadsBench.Run),
+        (nameof(MissionMemoryBench), MissionMemoryBench.Run),
         (nameof(EnemyBench), EnemyBench.Run),
         (nameof(RenderBench), RenderBench.Run),
         (nameof(ShowcaseRenderBench), ShowcaseRenderBench.Run),
@@ -47,6 +49,11 @@ public static class Program
         if (args is [Faults.SettingsFaultHarness.Command, .. var faultArgs])
         {
             return Faults.SettingsFaultHarness.Run(faultArgs, Console.Out);
+        }
+
+        if (args is [Faults.ReliabilityHarness.Command, .. var reliabilityArgs])
+        {
+            return Faults.ReliabilityHarness.Run(reliabilityArgs, Console.Out);
         }
 
         if (args is [Faults.SettingsWriter.Command, var settingsDirectory, var settingsJournal])

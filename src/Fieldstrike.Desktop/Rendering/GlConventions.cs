@@ -20,8 +20,8 @@ internal static class GlConventions
     /// <summary>raylib multiplies column vectors; System.Numerics rows. The same matrix is the transpose.</summary>
     public static Matrix4x4 ToRaylib(Matrix4x4 rowVectorMatrix) => Matrix4x4.Transpose(rowVectorMatrix);
 
-    /// <summary>An sRGB colour as linear light, for shader uniforms.</summary>
+    /// <summary>An sRGB colour as linear light, for shader uniforms, by the shaders' own curve (a square).</summary>
     public static Vector3 ToLinear(Color color) => new(ToLinear(color.R), ToLinear(color.G), ToLinear(color.B));
 
-    private static float ToLinear(float channel) => MathF.Pow(Math.Max(channel, 0f), 2.2f);
+    private static float ToLinear(float channel) => Math.Max(channel, 0f) * Math.Max(channel, 0f);
 }

@@ -55,7 +55,8 @@ internal sealed unsafe class GpuMesh
         _chunks = [];
     }
 
-    private static Mesh UploadChunk(MeshChunk part)
+    /// <summary>One chunk sent to the GPU; raylib keeps only its indices in memory (UnloadMesh frees them).</summary>
+    internal static Mesh UploadChunk(MeshChunk part)
     {
         var mesh = new Mesh
         {

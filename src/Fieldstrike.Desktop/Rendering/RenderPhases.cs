@@ -2,7 +2,7 @@ namespace Fieldstrike.Desktop.Rendering;
 
 /// <summary>
 /// What the last frame of the world cost, pass by pass, in milliseconds, and how many triangles each
-/// pass drew. The times are only meaningful when the renderer was asked to wait for each pass.
+/// pass drew, and how often the frame's work was cut up. The times are only meaningful when the renderer was asked to wait for each pass.
 /// </summary>
 public sealed class RenderPhases
 {
@@ -22,4 +22,13 @@ public sealed class RenderPhases
     public long ShadowTriangles { get; internal set; }
 
     public int Draws { get; internal set; }
+
+    /// <summary>Changes of the framebuffer drawn into.</summary>
+    public int Switches { get; internal set; }
+
+    /// <summary>Copies between framebuffers.</summary>
+    public int Copies { get; internal set; }
+
+    /// <summary>Hand-overs of queued work to the driver before the frame is shown.</summary>
+    public int Flushes { get; internal set; }
 }

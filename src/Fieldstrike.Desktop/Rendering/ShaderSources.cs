@@ -1,6 +1,11 @@
 namespace Fieldstrike.Desktop.Rendering;
 
-/// <summary>GLSL 330 sources of the world, shadow-depth and sky shaders. Colours arrive in sRGB and are lit in linear light.</summary>
+/// <summary>
+/// GLSL 330 sources of the world, shadow-depth and sky shaders. Colours arrive in sRGB and are lit
+/// in linear light, taken there and back by a curve of 2 (a square and a square root): on a software
+/// renderer a power of 2.2 costs two transcendental functions per channel of every pixel, and the
+/// picture looks the same.
+/// </summary>
 internal static class ShaderSources
 {
     public const string LitVertex = """
@@ -11,16 +16,26 @@ internal static class ShaderSources
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec3 cameraPosition;
+        uniform vec4 fog;
         out vec3 worldPosition;
         out vec3 worldNormal;
         out vec4 color;
+        out float fogAmount;
         void main()
         {
             worldPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
             worldNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
             // To linear light once per vertex rather than per pixel: faceted meshes carry one colour
             // a face, so nothing changes there, and the terrain's gentle blends barely notice.
-            color = vec4(pow(max(vertexColor.rgb, vec3(0.0)), vec3(2.2)), vertexColor.a);
+            color = vec4(vertexColor.rgb * vertexColor.rgb, vertexColor.a);
+            // Fog changes slowly over metres, so once per vertex looks the same as once per pixel.
+            float d = length(worldPosition - cameraPosition);
+            float f = 0.0;
+            if (fog.x > 2.5) { float k = fog.w * d; f = 1.0 - exp(-k * k); }
+            else if (fog.x > 1.5) { f = 1.0 - exp(-fog.w * d); }
+            else if (fog.x > 0.5) { f = clamp((d - fog.y) / max(fog.z - fog.y, 0.0001), 0.0, 1.0); }
+            fogAmount = f;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -32,6 +47,7 @@ internal static class ShaderSources
         in vec3 worldPosition;
         in vec3 worldNormal;
         in vec4 color;
+        in float fogAmount;
         uniform vec4 tint;
         uniform float unlit;
         uniform vec3 emission;
@@ -39,9 +55,7 @@ internal static class ShaderSources
         uniform vec3 sunColor;
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
-        uniform vec3 cameraPosition;
         uniform vec3 fogColor;
-        uniform vec4 fog;
         uniform sampler2D texture1;
         uniform mat4 shadowMatrix;
         uniform vec4 shadowParams;
@@ -116,18 +130,13 @@ internal static class ShaderSources
                 float visible = diffuse > 0.0 ? sunVisibility(n, diffuse) : 1.0;
                 vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
                 shaded = albedo * (ambient + sunColor * (diffuse * visible) + localLights(n)) + emission;
-                float d = length(worldPosition - cameraPosition);
-                float f = 0.0;
-                if (fog.x > 2.5) { float k = fog.w * d; f = 1.0 - exp(-k * k); }
-                else if (fog.x > 1.5) { f = 1.0 - exp(-fog.w * d); }
-                else if (fog.x > 0.5) { f = clamp((d - fog.y) / max(fog.z - fog.y, 0.0001), 0.0, 1.0); }
-                shaded = mix(shaded, fogColor, f);
+                shaded = mix(shaded, fogColor, fogAmount);
             }
             else
             {
                 shaded += emission;
             }
-            finalColor = vec4(pow(shaded, vec3(1.0 / 2.2)), base.a);
+            finalColor = vec4(sqrt(max(shaded, vec3(0.0))), base.a);
         }
         """;
 
@@ -205,7 +214,7 @@ internal static class ShaderSources
             sky += sunColor * above * (pow(s, 900.0) * 0.5 + pow(s, 10.0) * 0.12);
             float disc = smoothstep(sunCos - 0.00008, sunCos + 0.00008, s) * above;
             sky = mix(sky, sunColor * 1.6, disc);
-            finalColor = vec4(pow(max(sky, vec3(0.0)), vec3(1.0 / 2.2)), 1.0);
+            finalColor = vec4(sqrt(max(sky, vec3(0.0))), 1.0);
         }
         """;
 
@@ -221,7 +230,7 @@ internal static class ShaderSources
         {
             gl_Position = mvp * vec4(vertexPosition, 1.0);
             vec3 sky = skyGradient(viewDirection(gl_Position.xy / gl_Position.w));
-            skyColor = pow(max(sky, vec3(0.0)), vec3(1.0 / 2.2));
+            skyColor = sqrt(max(sky, vec3(0.0)));
             gl_Position.z = gl_Position.w;
         }
         """;

@@ -8,8 +8,9 @@ namespace Fieldstrike.Desktop.Rendering;
 /// <summary>
 /// The sun's depth map, which the lit shader reads with a small filter. What never moves is drawn
 /// into a map of its own only when the shadowed square, the sun or the set of static casters
-/// changes; each frame that map is copied and only the moving casters (characters, bodies) are
-/// drawn over the copy. Its size is a trade between crisp edges and fill cost on software GL.
+/// changes; that map is copied and the moving casters (characters, bodies) drawn over the copy only
+/// in frames where one of them moved: on a software renderer each copy is a pass of its own over
+/// every texel. Its size is a trade between crisp edges and fill cost on software GL.
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
@@ -17,6 +18,7 @@ internal sealed class ShadowMap : IDisposable
     private readonly DepthTarget _live;
     private readonly Material _material;
     private (ShadowView View, int Count, int Signature)? _staticDrawn;
+    private int? _liveDrawn;
     private bool _showsLive;
 
     private ShadowMap(int resolution, DepthTarget stationary, DepthTarget live, Shader shader)
@@ -57,9 +59,26 @@ internal sealed class ShadowMap : IDisposable
         return new ShadowMap(resolution, stationary, live, shader);
     }
 
-    /// <summary>Brings the map up to date for this frame. Leaves the screen framebuffer, viewport and matrices as it found them.</summary>
-    public void Render(List<RenderItem> stationary, List<RenderItem> moving, ShadowView view, GpuMeshCache meshes, Log log)
+    /// <summary>
+    /// Brings the map up to date for this frame, drawing only what changed: the static map when the
+    /// square, the sun or the static casters changed, the moving casters over a copy of it when any
+    /// of them moved. Leaves the screen framebuffer, viewport and matrices as it found them. Returns
+    /// the triangles it drew.
+    /// </summary>
+    public long Render(List<RenderItem> stationary, List<RenderItem> moving, ShadowView view, GpuMeshCache meshes, FramebufferTraffic traffic, Log log)
     {
+        var staticNow = (view, stationary.Count, Signature(stationary, wholeMatrix: false));
+        var staticChanged = _staticDrawn != staticNow;
+        _showsLive = moving.Count > 0;
+        int? liveNow = _showsLive ? Signature(moving, wholeMatrix: true) : null;
+        var liveChanged = _showsLive && (staticChanged || _liveDrawn != liveNow);
+        if (!staticChanged && !liveChanged)
+        {
+            return 0;
+        }
+
+        var triangles = 0L;
+
         Rlgl.DrawRenderBatchActive();
         var previous = Rlgl.GetActiveFramebuffer();
         var viewport = GlExtras.Viewport() ?? (0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -74,24 +93,20 @@ internal sealed class ShadowMap : IDisposable
 
         // Both sides cast: thin walls and single-sided ground would leak light otherwise.
         Rlgl.DisableBackfaceCulling();
-        var drawn = (view, stationary.Count, Signature(stationary));
-        if (_staticDrawn != drawn)
+        if (staticChanged)
         {
-            _staticDrawn = drawn;
+            _staticDrawn = staticNow;
             StaticRedraws++;
-            Rlgl.EnableFramebuffer(_static.Framebuffer);
+            traffic.DrawInto(_static.Framebuffer);
             Rlgl.ClearScreenBuffers();
-            Draw(stationary, meshes, log);
+            triangles += Draw(stationary, meshes, log);
         }
 
-        _showsLive = moving.Count > 0;
-        if (_showsLive)
+        if (liveChanged)
         {
-            Rlgl.BindFramebuffer(GlExtras.ReadFramebuffer, _static.Framebuffer);
-            Rlgl.BindFramebuffer(GlExtras.DrawFramebuffer, _live.Framebuffer);
-            GlExtras.BlitFramebuffer(0, 0, Resolution, Resolution, 0, 0, Resolution, Resolution, GlExtras.DepthBufferBit);
-            Rlgl.EnableFramebuffer(_live.Framebuffer);
-            Draw(moving, meshes, log);
+            _liveDrawn = liveNow;
+            traffic.CopyDepth(_static.Framebuffer, _live.Framebuffer, Resolution);
+            triangles += Draw(moving, meshes, log);
         }
 
         Rlgl.EnableBackfaceCulling();
@@ -99,16 +114,9 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        if (previous == 0)
-        {
-            Rlgl.DisableFramebuffer();
-        }
-        else
-        {
-            Rlgl.EnableFramebuffer(previous);
-        }
-
+        traffic.DrawInto(previous);
         Rlgl.Viewport(viewport.X, viewport.Y, viewport.Width, viewport.Height);
+        return triangles;
     }
 
     public void Dispose()
@@ -120,23 +128,33 @@ internal sealed class ShadowMap : IDisposable
         Raylib.UnloadMaterial(_material);
     }
 
-    /// <summary>Which meshes stand where: a set that changed (a scene load, a batch removed) must be drawn again.</summary>
-    private static int Signature(List<RenderItem> items)
+    /// <summary>Which meshes stand where, in what shape: a set that changed (a scene load, a batch removed, a body that moved or bent) must be drawn again.</summary>
+    private static int Signature(List<RenderItem> items, bool wholeMatrix)
     {
         var hash = new HashCode();
         foreach (var item in items)
         {
             hash.Add(RuntimeHelpers.GetHashCode(item.Mesh));
-            hash.Add(item.LocalToWorld.Translation);
+            hash.Add(item.Mesh.Version);
+            if (wholeMatrix)
+            {
+                hash.Add(item.LocalToWorld);
+            }
+            else
+            {
+                hash.Add(item.LocalToWorld.Translation);
+            }
         }
 
         return hash.ToHashCode();
     }
 
-    private void Draw(List<RenderItem> casters, GpuMeshCache meshes, Log log)
+    private long Draw(List<RenderItem> casters, GpuMeshCache meshes, Log log)
     {
+        var triangles = 0L;
         foreach (var item in casters)
         {
+            triangles += item.Mesh.TriangleCount;
             var transform = GlConventions.ToRaylib(item.LocalToWorld);
             foreach (var chunk in meshes.Get(item.Mesh, log).Chunks)
             {
@@ -145,5 +163,6 @@ internal sealed class ShadowMap : IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
+        return triangles;
     }
 }

@@ -14,7 +14,7 @@ namespace Fieldstrike.Desktop.Rendering;
 /// system holds: the sun's shadow map, every visible opaque renderer near to far (lit by the sun,
 /// the nearest point and spot lights and its own emission, fogged), the decals, the sky behind
 /// them, the see-through renderers far to near, then particles and tracers; into a smaller or
-/// multisampled picture when the level asks for one. Call it first inside the window's drawing: it
+/// edge-smoothed picture when the level asks for one. Call it first inside the window's drawing: it
 /// clears the window itself, after the shadow pass and only where the world picture will not cover
 /// it, because on a software renderer every switch between pictures waits for all its threads; it
 /// leaves 2D drawing as it found it. On disposal it logs the frame rate it kept.
@@ -32,6 +32,7 @@ public sealed class WorldRenderer : IDisposable
     private readonly Stopwatch _clock = new();
     private readonly Stopwatch _pass = new();
     private readonly WorldTarget _target = new();
+    private readonly FramebufferTraffic _traffic = new();
     private LitShader? _lit;
     private SkyShader? _sky;
     private ShadowMap? _shadows;
@@ -44,6 +45,10 @@ public sealed class WorldRenderer : IDisposable
 
     private readonly Queue<double> _recentFrames = new();
     private long _frames;
+    private long _worldFrames;
+    private long _switches;
+    private long _copies;
+    private long _flushes;
     private double _slowestFrame;
     private double _lastFrameAt;
 
@@ -63,6 +68,7 @@ public sealed class WorldRenderer : IDisposable
     public void Draw(EngineRuntime runtime, int width, int height, Raylib_cs.Color background)
     {
         CountFrame(runtime.Log);
+        _traffic.BeginFrame();
         var system = RenderingSystem.For(runtime);
         var camera = Camera.Current(runtime);
         DrewWorld = camera is not null && EnsureShaders(runtime.Log);
@@ -87,7 +93,7 @@ public sealed class WorldRenderer : IDisposable
         Phases.Shadow = Lap();
 
         Rlgl.DrawRenderBatchActive();
-        _target.Begin(width, height, level.RenderScale, level.Multisamples, runtime.Log);
+        _target.Begin(width, height, level.RenderScale, level.SmoothEdges, _traffic, runtime.Log);
         var (pictureWidth, pictureHeight) = _target.Active ? (_target.Width, _target.Height) : (width, height);
         if (camera.ClearFlags == CameraClear.SolidColor || _target.Active)
         {
@@ -135,8 +141,15 @@ public sealed class WorldRenderer : IDisposable
 
         EndWorld();
         Phases.Effects = Lap();
-        _target.Present(width, height);
+        _target.Present(width, height, _traffic);
         Phases.Present = Lap();
+        Phases.Switches = _traffic.Switches;
+        Phases.Copies = _traffic.Copies;
+        Phases.Flushes = _traffic.Flushes;
+        _worldFrames++;
+        _switches += _traffic.Switches;
+        _copies += _traffic.Copies;
+        _flushes += _traffic.Flushes;
         Phases.OpaqueTriangles = Triangles(_queue.Opaque) + Triangles(_queue.Transparent);
         Phases.Draws = _queue.Opaque.Count + _queue.Transparent.Count;
         _meshes.EndFrame();
@@ -182,8 +195,7 @@ public sealed class WorldRenderer : IDisposable
         focus = new Vector3(MathF.Round(focus.X), MathF.Round(focus.Y), MathF.Round(focus.Z)) * step;
         var view = ShadowView.Fit(focus, sun.Direction, radius, level.ShadowCasterReach, _shadows.Resolution);
         _queue.BuildShadowCasters(system, view, level);
-        _shadows.Render(_queue.StaticCasters, _queue.DynamicCasters, view, _meshes, log);
-        Phases.ShadowTriangles = Triangles(_queue.StaticCasters) + Triangles(_queue.DynamicCasters);
+        Phases.ShadowTriangles = _shadows.Render(_queue.StaticCasters, _queue.DynamicCasters, view, _meshes, _traffic, log);
         return view;
     }
 
@@ -313,6 +325,7 @@ public sealed class WorldRenderer : IDisposable
         var material = _lit!.Material;
         foreach (var item in items)
         {
+
             var upload = _meshes.Get(item.Mesh, log);
             var chunks = upload.Chunks;
             if (chunks.Length == 0)
@@ -361,8 +374,11 @@ public sealed class WorldRenderer : IDisposable
         var recent = seconds >= RecentSeconds
             ? string.Create(CultureInfo.InvariantCulture, $", {(_recentFrames.Count - 1) / (_lastFrameAt - _recentFrames.Peek()):F1} fps over the last {RecentSeconds:F0} s")
             : "";
+        var traffic = _worldFrames == 0 ? "" : string.Create(
+            CultureInfo.InvariantCulture,
+            $"; a world frame {(double)_switches / _worldFrames:F1} framebuffer switches, {(double)_copies / _worldFrames:F1} copies, {(double)_flushes / _worldFrames:F1} flushes");
         _log.Info(string.Create(
             CultureInfo.InvariantCulture,
-            $"renderer: {_frames} frames in {seconds:F1} s, {_frames / seconds:F1} fps on average{recent}, slowest frame {_slowestFrame * 1000:F0} ms"));
+            $"renderer: {_frames} frames in {seconds:F1} s, {_frames / seconds:F1} fps on average{recent}, slowest frame {_slowestFrame * 1000:F0} ms{traffic}"));
     }
 }

@@ -4,19 +4,18 @@ using Raylib_cs;
 namespace Fieldstrike.Desktop.Rendering;
 
 /// <summary>
-/// Where the world picture is drawn when the quality level asks for a smaller or multisampled one:
-/// an off-screen picture of the level's size, resolved and stretched onto the window before the
-/// interface is painted at full size. At full size without multisampling the world goes straight
-/// to the window and this holds nothing.
+/// Where the world picture is drawn when the quality level asks for a smaller or an edge-smoothed
+/// one: an off-screen picture of the level's size, put on the window (stretched, or smoothed along
+/// its edges) before the interface is painted at full size. At full size without smoothing the
+/// world goes straight to the window and this holds nothing.
 /// </summary>
 internal sealed class WorldTarget : IDisposable
 {
     private RenderTexture2D _picture;
-    private uint _multisampled;
-    private uint _colour;
-    private uint _depth;
-    private (int Width, int Height, int Samples) _made;
-    private bool _multisampleFailed;
+    private (int Width, int Height) _made;
+    private EdgeSmoothing? _smoothing;
+    private bool _smoothingFailed;
+    private bool _smooth;
 
     /// <summary>Whether the world is being drawn off-screen this frame.</summary>
     public bool Active { get; private set; }
@@ -25,36 +24,33 @@ internal sealed class WorldTarget : IDisposable
 
     public int Height => _made.Height;
 
-    /// <summary>Starts the frame's world picture: off-screen at <paramref name="scale"/> of the window with <paramref name="samples"/> samples, or on the window itself.</summary>
-    public void Begin(int windowWidth, int windowHeight, float scale, int samples, Log log)
+    /// <summary>Starts the frame's world picture: off-screen at <paramref name="scale"/> of the window (smoothed along its edges when asked), or on the window itself.</summary>
+    public void Begin(int windowWidth, int windowHeight, float scale, bool smoothEdges, FramebufferTraffic traffic, Log log)
     {
         var width = Math.Max(1, (int)MathF.Round(windowWidth * Math.Clamp(scale, 0.25f, 1f)));
         var height = Math.Max(1, (int)MathF.Round(windowHeight * Math.Clamp(scale, 0.25f, 1f)));
-        samples = _multisampleFailed ? 0 : samples;
-        Active = samples > 0 || width != windowWidth || height != windowHeight;
+        _smooth = smoothEdges && EnsureSmoothing(log);
+        Active = _smooth || width != windowWidth || height != windowHeight;
         if (!Active)
         {
             Release();
             return;
         }
 
-        if (_made != (width, height, samples))
+        if (_made != (width, height))
         {
-            Make(width, height, samples, log);
+            Release();
+            _picture = Raylib.LoadRenderTexture(width, height);
+            Raylib.SetTextureFilter(_picture.Texture, TextureFilter.Bilinear);
+            _made = (width, height);
         }
 
-        if (_multisampled != 0)
-        {
-            Raylib.BeginTextureMode(new RenderTexture2D { Id = _multisampled, Texture = new Texture2D { Width = width, Height = height } });
-        }
-        else
-        {
-            Raylib.BeginTextureMode(_picture);
-        }
+        Raylib.BeginTextureMode(_picture);
+        traffic.Note(_picture.Id);
     }
 
-    /// <summary>Ends the world picture and puts it on the window, stretched to its size.</summary>
-    public void Present(int windowWidth, int windowHeight)
+    /// <summary>Ends the world picture and puts it on the window, smoothed or stretched to its size.</summary>
+    public void Present(int windowWidth, int windowHeight, FramebufferTraffic traffic)
     {
         if (!Active)
         {
@@ -62,19 +58,14 @@ internal sealed class WorldTarget : IDisposable
         }
 
         Raylib.EndTextureMode();
-        if (_multisampled != 0)
+        traffic.Note(0);
+        if (_smooth)
         {
-            Rlgl.BindFramebuffer(GlExtras.ReadFramebuffer, _multisampled);
-            Rlgl.BindFramebuffer(GlExtras.DrawFramebuffer, _picture.Id);
-            GlExtras.BlitFramebuffer(0, 0, Width, Height, 0, 0, Width, Height, GlExtras.ColorBufferBit);
-            Rlgl.BindFramebuffer(GlExtras.Framebuffer, 0);
+            _smoothing!.Draw(_picture.Texture, windowWidth, windowHeight);
+            return;
         }
 
-        Rlgl.BindFramebuffer(GlExtras.ReadFramebuffer, _picture.Id);
-        Rlgl.BindFramebuffer(GlExtras.DrawFramebuffer, 0);
-        var stretched = GlExtras.StretchColour(Width, Height, windowWidth, windowHeight);
-        Rlgl.BindFramebuffer(GlExtras.Framebuffer, 0);
-        if (!stretched)
+        if (!traffic.StretchColour(_picture.Id, Width, Height, 0, windowWidth, windowHeight))
         {
             // Render textures are upside down to the window. The picture covers it: nothing to blend with.
             var source = new Rectangle(0, 0, Width, -Height);
@@ -85,64 +76,30 @@ internal sealed class WorldTarget : IDisposable
         }
     }
 
-    public void Dispose() => Release();
-
-    private void Make(int width, int height, int samples, Log log)
+    public void Dispose()
     {
         Release();
-        _picture = Raylib.LoadRenderTexture(width, height);
-        Raylib.SetTextureFilter(_picture.Texture, TextureFilter.Bilinear);
-        _made = (width, height, samples);
-        if (samples > 0 && !MakeMultisampled(width, height, samples))
-        {
-            _multisampleFailed = true;
-            log.Warning("renderer: this driver cannot draw a multisampled picture; drawing without multisampling");
-        }
+        _smoothing?.Dispose();
+        _smoothing = null;
     }
 
-    private bool MakeMultisampled(int width, int height, int samples)
+    private bool EnsureSmoothing(Log log)
     {
-        if (!GlExtras.CanMultisample)
+        if (_smoothing is null && !_smoothingFailed)
         {
-            return false;
+            _smoothing = EdgeSmoothing.TryLoad();
+            if (_smoothing is null)
+            {
+                _smoothingFailed = true;
+                log.Warning("renderer: the edge-smoothing shader did not compile; drawing without it");
+            }
         }
 
-        _multisampled = Rlgl.LoadFramebuffer();
-        Rlgl.EnableFramebuffer(_multisampled);
-        _colour = GlExtras.AttachRenderbuffer(GlExtras.ColorAttachment0, GlExtras.Rgba8, samples, width, height);
-        _depth = GlExtras.AttachRenderbuffer(GlExtras.DepthAttachment, GlExtras.DepthComponent24, samples, width, height);
-        var complete = Rlgl.FramebufferComplete(_multisampled);
-        Rlgl.DisableFramebuffer();
-        if (complete)
-        {
-            return true;
-        }
-
-        ReleaseMultisampled();
-        return false;
-    }
-
-    private void ReleaseMultisampled()
-    {
-        if (_multisampled != 0)
-        {
-            // Unloading a framebuffer frees its depth attachment; the colour one is ours to free.
-            Rlgl.UnloadFramebuffer(_multisampled);
-        }
-        else
-        {
-            GlExtras.DeleteRenderbuffer(_depth);
-        }
-
-        GlExtras.DeleteRenderbuffer(_colour);
-        _multisampled = 0;
-        _colour = 0;
-        _depth = 0;
+        return _smoothing is not null;
     }
 
     private void Release()
     {
-        ReleaseMultisampled();
         if (_picture.Id != 0)
         {
             Raylib.UnloadRenderTexture(_picture);

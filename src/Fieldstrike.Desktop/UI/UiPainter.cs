@@ -42,6 +42,9 @@ public sealed class UiPainter : IDisposable, ITextMeasure
     public float MeasureWidth(string text, float fontSize, bool bold) =>
         _fonts is null ? ApproximateTextMeasure.Instance.MeasureWidth(text, fontSize, bold) : _fonts.MeasureWidth(text, fontSize, bold);
 
+    /// <summary>The estimate before the fonts load, the fonts' own measures after.</summary>
+    public int Generation => _fonts is null ? 0 : 1;
+
     public void Dispose()
     {
         _fonts?.Dispose();

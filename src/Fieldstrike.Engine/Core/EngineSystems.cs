@@ -38,7 +38,7 @@ internal sealed class EngineSystems
         Decals = Add(new DecalSystem(runtime));
         Audio = Add(new AudioSystem(runtime));
         Rendering = Add(new RenderingSystem());
-        Quality = Add(new QualitySystem(runtime.HasSettings ? runtime.Settings : null, runtime.Log));
+        Quality = Add(new QualitySystem(runtime.HasSettings ? runtime.Settings : null, runtime.Application, runtime.Log));
     }
 
     public PhysicsWorld Physics { get; }

@@ -5,7 +5,9 @@ namespace Fieldstrike.Engine.Quality;
 /// metres; a scale of 1 keeps the scene's own draw distances.
 /// </summary>
 /// <param name="Name">What the player sees in the settings.</param>
-/// <param name="Multisamples">Samples per pixel of the world picture; 0 for none.</param>
+/// <param name="Code">The level's number in the settings store; it never changes, so a stored choice keeps its meaning when levels are added between others.</param>
+/// <param name="Cost">What a frame at this level costs a software renderer against one at Medium (measured on the valley), so the chooser can tell whether a step up would fit.</param>
+/// <param name="SmoothEdges">The world picture smoothed along its edges as it is put on the window.</param>
 /// <param name="RenderScale">The world picture's size against the window's, up to 1; the interface is always drawn at full size.</param>
 /// <param name="ShadowMapSize">Texels along one side of the sun's shadow map.</param>
 /// <param name="ShadowDistance">Half the side of the shadowed square around the player.</param>
@@ -20,7 +22,9 @@ namespace Fieldstrike.Engine.Quality;
 /// <param name="Sky">How the sky is shaded.</param>
 public sealed record QualityLevel(
     string Name,
-    int Multisamples,
+    int Code,
+    float Cost,
+    bool SmoothEdges,
     float RenderScale,
     int ShadowMapSize,
     float ShadowDistance,

@@ -15,6 +15,37 @@ internal static class TextLayout
             return;
         }
 
+        // Breaking and fitting measure the text many times over; a label is drawn every frame but
+        // changes seldom, so it is laid out once per change of its text or its size.
+        var layout = label.Layout is { } last && last.StillHolds(label, rect, scale, measure) ? last : LayOut(label, rect, scale, measure);
+        label.Layout = layout;
+        var size = layout.Size;
+        var lines = layout.Lines;
+        var block = size * (1f + ((lines.Length - 1) * LineSpacing));
+        var row = (int)label.Alignment / 3;
+        var column = (int)label.Alignment % 3;
+        var top = row switch
+        {
+            0 => rect.Y,
+            1 => rect.Y + ((rect.Height - block) * 0.5f),
+            _ => rect.Bottom - block,
+        };
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var width = layout.LineWidths[i];
+            var left = column switch
+            {
+                0 => rect.X,
+                1 => rect.X + ((rect.Width - width) * 0.5f),
+                _ => rect.Right - width,
+            };
+            var lineRect = new PixelRect(left, top + (i * size * LineSpacing), width, size);
+            list.Add(UiDrawCommand.ForText(lineRect, color, lines[i], size, label.Bold, label.Shadow));
+        }
+    }
+
+    private static TextLayoutResult LayOut(UiText label, PixelRect rect, float scale, ITextMeasure measure)
+    {
         var size = MathF.Max(label.FontSize * scale, 1f);
         var lines = Break(label, rect.Width, size, measure);
         if (label.BestFit)
@@ -27,28 +58,9 @@ internal static class TextLayout
             }
         }
 
-        var block = size * (1f + ((lines.Count - 1) * LineSpacing));
-        var row = (int)label.Alignment / 3;
-        var column = (int)label.Alignment % 3;
-        var top = row switch
-        {
-            0 => rect.Y,
-            1 => rect.Y + ((rect.Height - block) * 0.5f),
-            _ => rect.Bottom - block,
-        };
-        for (var i = 0; i < lines.Count; i++)
-        {
-            var line = lines[i];
-            var width = measure.MeasureWidth(line, size, label.Bold);
-            var left = column switch
-            {
-                0 => rect.X,
-                1 => rect.X + ((rect.Width - width) * 0.5f),
-                _ => rect.Right - width,
-            };
-            var lineRect = new PixelRect(left, top + (i * size * LineSpacing), width, size);
-            list.Add(UiDrawCommand.ForText(lineRect, color, line, size, label.Bold, label.Shadow));
-        }
+        var widths = lines.Select(line => measure.MeasureWidth(line, size, label.Bold)).ToArray();
+        return new TextLayoutResult(
+            label.Text, rect.Width, rect.Height, scale, label.FontSize, label.MinFontSize, label.BestFit, label.Wrap, label.Bold, measure, measure.Generation, size, [.. lines], widths);
     }
 
     private static bool Fits(UiText label, List<string> lines, PixelRect rect, float size, ITextMeasure measure)

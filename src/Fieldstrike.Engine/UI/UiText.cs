@@ -30,4 +30,7 @@ public sealed class UiText : UiGraphic
 
     /// <summary>A soft dark copy behind the text, for labels over the 3D world.</summary>
     public bool Shadow { get; set; }
+
+    /// <summary>The last layout of the text, kept while nothing it depends on changes.</summary>
+    internal TextLayoutResult? Layout { get; set; }
 }

@@ -177,11 +177,14 @@ public sealed class LevelController : Component, IStart, IUpdate
     }
 
     /// <summary>
-    /// The stored page offset as a page that exists: a multiple of ten from the first page to the
-    /// last. Another value (from a damaged or hand-edited store) would show missions 0 and below,
-    /// which can be chosen, or numbers past the int limit.
+    /// The stored page offset as a page that exists and that the player has reached: a multiple
+    /// of ten from the first page to the one holding the highest unlocked mission. Another value
+    /// (from a damaged or hand-edited store) would show missions 0 and below, which can be chosen,
+    /// or open far past the player's progress, millions of pages of locked missions away from any
+    /// that can be played.
     /// </summary>
-    private int StoredPageOffset() => Math.Clamp(Keys.LevelTemp.Read(Settings), 0, LastPageOffset) / PageSize * PageSize;
+    private int StoredPageOffset() =>
+        Math.Clamp(Keys.LevelTemp.Read(Settings), 0, Math.Min(LastPageOffset, (Unlocked() - 1) / PageSize * PageSize)) / PageSize * PageSize;
 
     /// <summary>
     /// The highest unlocked mission, mission 1 at least: "level" unreadable, 0 or negative (a

@@ -63,6 +63,44 @@ public sealed class QualityChangeTests(ITestOutputHelper output)
         }
     }
 
+    [WindowFact]
+    public void Highest_smooths_the_stairs_along_the_edges_that_Medium_leaves_sharp()
+    {
+        using var directory = new TempDirectory();
+        var medium = directory.Combine("medium.png");
+        var highest = directory.Combine("highest.png");
+        var script = directory.Combine("edges.txt");
+        File.WriteAllLines(script, ["2.0 quality Medium", $"3.0 screenshot {medium}", "3.1 quality Highest", $"4.0 screenshot {highest}"]);
+
+        var (exitCode, log) = WindowRun.Run("--data-dir", directory.Combine("data"), "--scene", "4", "--frame-time", "0.0333", "--seconds", "4.5", "--script", script);
+
+        Assert.True(exitCode == 0, log);
+        output.WriteLine($"Medium: {Keep(medium)}, Highest: {Keep(highest)}");
+        // The rifle in hand, whose slanted edges stand against the ground: sharp edges between a few
+        // flat faces show a few dozen colours, smoothed ones the shades between them as well.
+        var (sharp, _) = WindowRun.RegionColours(medium, 0.55f, 0.62f, 0.72f, 0.9f);
+        var (smoothed, _) = WindowRun.RegionColours(highest, 0.55f, 0.62f, 0.72f, 0.9f);
+        Assert.True(smoothed >= 3 * sharp, $"the rifle shows {smoothed} colours at Highest against {sharp} at Medium");
+    }
+
+    [WindowFact]
+    public void A_still_scene_at_Medium_copies_no_shadow_map_and_switches_no_framebuffer_frame_after_frame()
+    {
+        using var directory = new TempDirectory();
+        var script = directory.Combine("still.txt");
+        File.WriteAllLines(script, ["0.0 quality Medium"]);
+
+        var (exitCode, log) = WindowRun.Run("--data-dir", directory.Combine("data"), "--scene", "4", "--frame-time", "0.0333", "--seconds", "6", "--script", script);
+
+        Assert.True(exitCode == 0, log);
+        // The player stands still before the board: once the shadow map is drawn, nothing in it changes.
+        var line = log.Split('\n').Single(static l => l.Contains("renderer: ", StringComparison.Ordinal) && l.Contains("framebuffer switches", StringComparison.Ordinal));
+        output.WriteLine(line);
+        var counts = System.Text.RegularExpressions.Regex.Match(line, @"([0-9.]+) framebuffer switches, ([0-9.]+) copies");
+        Assert.True(double.Parse(counts.Groups[1].Value, CultureInfo.InvariantCulture) < 0.2, line);
+        Assert.True(double.Parse(counts.Groups[2].Value, CultureInfo.InvariantCulture) < 0.1, line);
+    }
+
     private static string Keep(string path)
     {
         var folder = Environment.GetEnvironmentVariable(ShowcaseShot.KeepVariable);

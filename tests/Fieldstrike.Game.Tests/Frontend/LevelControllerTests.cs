@@ -160,7 +160,8 @@ public sealed class LevelControllerTests
     [InlineData(-10, "1")]
     [InlineData(-1, "1")]
     [InlineData(5, "1")]
-    [InlineData(int.MaxValue, "2147483631")]
+    [InlineData(500, "191")]
+    [InlineData(int.MaxValue, "191")]
     [InlineData(int.MinValue, "1")]
     public void A_stored_page_offset_opens_on_a_page_that_exists_and_paging_never_leaves_the_missions(int stored, string firstShown)
     {
@@ -174,6 +175,10 @@ public sealed class LevelControllerTests
         menu.Host.Step();
         var levels = menu.Levels;
         Assert.Equal(firstShown, levels.text[0]!.Text);
+        // The page it opens on is one the player has reached: its first mission can be played.
+        levels.OnLevel1();
+        Assert.True(menu.Briefing.missionPanel!.ActiveSelf, "the level selection opens on a page of locked missions");
+        menu.Briefing.OnBack();
 
         // Every page the buttons reach shows missions 1 and up, within what an int holds, and
         // whatever slot is chosen stores a mission that exists.

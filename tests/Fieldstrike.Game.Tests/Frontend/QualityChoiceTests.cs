@@ -23,10 +23,10 @@ public class QualityChoiceTests
         {
             menu.Click(button);
             seen.Add(choice.label.Text);
-            Assert.Equal(quality.FixedLevel is { } level ? level + 1 : 0, menu.Host.Settings.GetInt(QualitySystem.FixedKey));
+            Assert.Equal(QualitySystem.StoredCode(quality.FixedLevel), menu.Host.Settings.GetInt(QualitySystem.FixedKey));
         }
 
-        Assert.Equal(["MINIMAL", "LOWEST", "LOW", "MEDIUM", "HIGH", "HIGHEST", "AUTO"], seen);
+        Assert.Equal(["MINIMAL", "LOWEST", "LOW", "BALANCED", "MEDIUM", "HIGH", "HIGHEST", "AUTO"], seen);
         Assert.Null(quality.FixedLevel);
         Assert.Equal(clicks + seen.Count, menu.Clicks);
     }

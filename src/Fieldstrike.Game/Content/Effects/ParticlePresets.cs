@@ -3,14 +3,15 @@ using Fieldstrike.Engine.Rendering;
 namespace Fieldstrike.Game.Content.Effects;
 
 /// <summary>
-/// The looks of the game's particle effects, each set on a particle system. Emitters point along
-/// their object's forward: for impacts, turn the object so its forward is the surface normal.
-/// Sizes are in metres, speeds in metres per second. Every preset is a one-shot burst except
-/// <see cref="Smoke"/>, which keeps rising while it plays.
+/// The looks of all the game's particle effects, each set on a particle system: weapons, impacts,
+/// blasts, fire and smoke. Emitters point along their object's forward: for impacts, turn the
+/// object so its forward is the surface normal. Sizes are in metres, speeds in metres per second.
+/// Impacts and blasts are one-shot bursts; <see cref="Smoke"/>, <see cref="Flames"/> and
+/// <see cref="Embers"/> keep going while they play; the weapons' are emitted shot by shot.
 /// </summary>
 public static class ParticlePresets
 {
-    /// <summary>A short bright burst of fire out of the barrel, emitted with <c>Emit</c> on every shot.</summary>
+    /// <summary>A short bright burst of fire out of a rifle seen from afar, emitted with <c>Emit</c> on every shot.</summary>
     public static void MuzzleFlash(ParticleSystem s)
     {
         s.PlayOnAwake = false;
@@ -155,6 +156,107 @@ public static class ParticlePresets
         s.ShapeAngle = 20f;
         s.ShapeRadius = 0.1f;
         s.BlendMode = ParticleBlendMode.Alpha;
+    }
+
+    /// <summary>
+    /// A tight glow hugging the muzzle, a few centimetres across. The weapon is held half a metre
+    /// from the eye, so a flash of the size a distant rifle shows would cover the target in a burst.
+    /// </summary>
+    public static void HeldMuzzleFlash(ParticleSystem s)
+    {
+        s.PlayOnAwake = false;
+        s.Looping = false;
+        s.EmissionRate = 0f;
+        s.MaxParticles = 6;
+        s.StartLifetime = new FloatRange(0.03f, 0.05f);
+        s.StartSpeed = new FloatRange(0.1f, 0.4f);
+        s.StartSize = new FloatRange(0.03f, 0.05f);
+        s.StartColor = new ColorRange(Color.FromRgba(255, 236, 170, 220), Color.FromRgba(255, 170, 70, 200));
+        s.SizeOverLifetime = new LinearCurve(1f, 1.3f);
+        s.ColorOverLifetime = ColorGradient.FadeOut(Color.White);
+        s.Shape = ParticleShape.Cone;
+        s.ShapeAngle = 10f;
+        s.SimulationSpace = ParticleSimulationSpace.Local;
+        s.BlendMode = ParticleBlendMode.Additive;
+    }
+
+    /// <summary>Cases flung out to the right and falling away; emitted one per shot.</summary>
+    public static void Shells(ParticleSystem s)
+    {
+        s.PlayOnAwake = false;
+        s.Looping = false;
+        s.EmissionRate = 0f;
+        s.MaxParticles = 24;
+        s.StartLifetime = new FloatRange(0.5f, 0.7f);
+        s.StartSpeed = new FloatRange(1.6f, 2.4f);
+        s.StartSize = new FloatRange(0.014f, 0.018f);
+        s.StartColor = new ColorRange(Color.FromRgba(214, 170, 80), Color.FromRgba(180, 136, 60));
+        s.GravityModifier = 1f;
+        s.Shape = ParticleShape.Cone;
+        s.ShapeAngle = 15f;
+        s.SimulationSpace = ParticleSimulationSpace.World;
+        s.RenderMode = ParticleRenderMode.Stretched;
+        s.VelocityStretch = 0.012f;
+    }
+
+    /// <summary>Thin grey wisps curling up from the muzzle after a few shots.</summary>
+    public static void BarrelSmoke(ParticleSystem s)
+    {
+        s.PlayOnAwake = false;
+        s.Looping = false;
+        s.EmissionRate = 0f;
+        s.MaxParticles = 20;
+        s.StartLifetime = new FloatRange(0.8f, 1.4f);
+        s.StartSpeed = new FloatRange(0.1f, 0.3f);
+        s.StartSize = new FloatRange(0.04f, 0.08f);
+        s.StartColor = new ColorRange(Color.FromRgba(200, 200, 200, 70), Color.FromRgba(170, 170, 175, 50));
+        s.GravityModifier = -0.05f;
+        s.SizeOverLifetime = new LinearCurve(1f, 3f);
+        s.ColorOverLifetime = ColorGradient.FadeOut(Color.White);
+        s.Shape = ParticleShape.Cone;
+        s.ShapeAngle = 25f;
+        s.SimulationSpace = ParticleSimulationSpace.World;
+    }
+
+    /// <summary>
+    /// Tongues of flame licking up from a fire <paramref name="radius"/> metres across, bright where
+    /// they overlap: a campfire's logs or a burning wreck. A wider fire burns taller and thicker.
+    /// </summary>
+    public static void Flames(ParticleSystem s, float radius)
+    {
+        ArgumentNullException.ThrowIfNull(s);
+        var tongue = 0.3f + (0.5f * radius);
+        s.Looping = true;
+        s.EmissionRate = 25f + (12f * radius);
+        s.MaxParticles = (int)(2f * s.EmissionRate);
+        s.StartLifetime = new FloatRange(0.35f + (0.1f * radius), 0.7f + (0.3f * radius));
+        s.StartSpeed = new FloatRange(0.6f + (0.5f * radius), 1.3f + (1.1f * radius));
+        s.StartSize = new FloatRange(0.65f * tongue, 1.15f * tongue);
+        s.StartColor = new ColorRange(Color.FromRgba(255, 215, 115), Color.FromRgba(255, 130, 45));
+        s.GravityModifier = -0.05f - (0.12f * radius);
+        s.SizeOverLifetime = new LinearCurve(1f, 0.3f);
+        s.ColorOverLifetime = new ColorGradient(Color.White, Color.FromRgba(255, 130, 45, 190), Color.FromRgba(90, 35, 20, 0));
+        s.Shape = ParticleShape.Cone;
+        s.ShapeAngle = 12f + (2.5f * radius);
+        s.ShapeRadius = radius;
+        s.SimulationSpace = ParticleSimulationSpace.World;
+        s.BlendMode = ParticleBlendMode.Additive;
+    }
+
+    /// <summary>The sparks' look, thrown upwards without end and drifting on the heat of a fire.</summary>
+    public static void Embers(ParticleSystem s)
+    {
+        Sparks(s);
+        s.PlayOnAwake = true;
+        s.Looping = true;
+        s.DestroyWhenFinished = false;
+        s.BurstCount = 0;
+        s.EmissionRate = 7f;
+        s.StartSpeed = new FloatRange(0.8f, 2.2f);
+        s.StartLifetime = new FloatRange(0.8f, 1.6f);
+        s.GravityModifier = -0.08f;
+        s.Drag = 0.6f;
+        s.ShapeAngle = 25f;
     }
 
     // A burst as play starts, and the object goes once its last particle has died.

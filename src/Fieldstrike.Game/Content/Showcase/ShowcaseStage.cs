@@ -26,6 +26,9 @@ public sealed class ShowcaseStage
 {
     private const int Idle = 0;
 
+    /// <summary>How wide the campfire's flames spread over its logs, in metres.</summary>
+    private const float CampfireRadius = 0.18f;
+
     private static readonly Color FireLight = Color.FromRgba(255, 150, 70);
     private static readonly Color Scorch = Color.FromRgba(20, 18, 16, 200);
 
@@ -122,11 +125,11 @@ public sealed class ShowcaseStage
         fire.Transform.Position = ground;
         fire.AddComponent<MeshRenderer>().Mesh = ShowcaseProps.Campfire();
 
-        var flames = Effect(fire, "Flames", new Vector3(0f, 0.15f, 0f), Flames);
+        var flames = Effect(fire, "Flames", new Vector3(0f, 0.15f, 0f), static s => ParticlePresets.Flames(s, CampfireRadius));
         flames.Transform.Rotation = MathUtil.LookRotation(Vector3.UnitY, Vector3.UnitZ);
         var smoke = Effect(fire, "Smoke", new Vector3(0f, 0.6f, 0f), ParticlePresets.Smoke);
         smoke.Transform.Rotation = MathUtil.LookRotation(Vector3.UnitY, Vector3.UnitZ);
-        var embers = Effect(fire, "Embers", new Vector3(0f, 0.3f, 0f), Embers);
+        var embers = Effect(fire, "Embers", new Vector3(0f, 0.3f, 0f), ParticlePresets.Embers);
         embers.Transform.Rotation = MathUtil.LookRotation(Vector3.UnitY, Vector3.UnitZ);
 
         var glow = _runtime.CreateObject("Glow", fire.Transform);
@@ -179,41 +182,5 @@ public sealed class ShowcaseStage
         effect.Transform.LocalPosition = offset;
         preset(effect.AddComponent<ParticleSystem>());
         return effect;
-    }
-
-    /// <summary>Tongues of flame licking up from the logs, bright where they overlap.</summary>
-    private static void Flames(ParticleSystem s)
-    {
-        s.Looping = true;
-        s.EmissionRate = 28f;
-        s.MaxParticles = 60;
-        s.StartLifetime = new FloatRange(0.35f, 0.7f);
-        s.StartSpeed = new FloatRange(0.6f, 1.3f);
-        s.StartSize = new FloatRange(0.25f, 0.45f);
-        s.StartColor = new ColorRange(Color.FromRgba(255, 210, 110), Color.FromRgba(255, 120, 40));
-        s.GravityModifier = -0.05f;
-        s.SizeOverLifetime = new LinearCurve(1f, 0.3f);
-        s.ColorOverLifetime = new ColorGradient(Color.White, Color.FromRgba(255, 150, 60, 200), Color.FromRgba(120, 40, 20, 0));
-        s.Shape = ParticleShape.Cone;
-        s.ShapeAngle = 12f;
-        s.ShapeRadius = 0.18f;
-        s.SimulationSpace = ParticleSimulationSpace.World;
-        s.BlendMode = ParticleBlendMode.Additive;
-    }
-
-    /// <summary>The sparks' look, thrown upwards without end and drifting on the heat.</summary>
-    private static void Embers(ParticleSystem s)
-    {
-        ParticlePresets.Sparks(s);
-        s.PlayOnAwake = true;
-        s.Looping = true;
-        s.DestroyWhenFinished = false;
-        s.BurstCount = 0;
-        s.EmissionRate = 7f;
-        s.StartSpeed = new FloatRange(0.8f, 2.2f);
-        s.StartLifetime = new FloatRange(0.8f, 1.6f);
-        s.GravityModifier = -0.08f;
-        s.Drag = 0.6f;
-        s.ShapeAngle = 25f;
     }
 }

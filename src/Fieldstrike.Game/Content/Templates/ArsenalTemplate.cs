@@ -215,7 +215,7 @@ public static class ArsenalTemplate
 
         var muzzle = runtime.CreateObject("Muzzle", body.Transform);
         muzzle.Transform.LocalPosition = model.Muzzle;
-        WeaponParticles.MuzzleFlash(muzzle.AddComponent<ParticleSystem>());
+        ParticlePresets.HeldMuzzleFlash(muzzle.AddComponent<ParticleSystem>());
         weapon.muzzleFlash = muzzle;
         var star = runtime.CreateObject("Flash", muzzle.Transform);
         var flame = star.AddComponent<MeshRenderer>();
@@ -231,13 +231,13 @@ public static class ArsenalTemplate
         var smoke = runtime.CreateObject("Smoke", body.Transform);
         smoke.Transform.LocalPosition = model.Muzzle;
         weapon.barrelSmoke = smoke.AddComponent<ParticleSystem>();
-        WeaponParticles.BarrelSmoke(weapon.barrelSmoke);
+        ParticlePresets.BarrelSmoke(weapon.barrelSmoke);
 
         var shells = runtime.CreateObject("Shells", body.Transform);
         shells.Transform.LocalPosition = model.Ejection;
         shells.Transform.LocalRotation = Engine.Mathematics.MathUtil.LookRotation(new Vector3(1f, 0.6f, -0.2f));
         weapon.shellEjector = shells.AddComponent<ParticleSystem>();
-        WeaponParticles.Shells(weapon.shellEjector);
+        ParticlePresets.Shells(weapon.shellEjector);
 
         configure(weapon);
         return slot;

@@ -33,6 +33,9 @@ public sealed class WorldObjectsLayout
     /// <summary>How far the fall catcher reaches past the map's edges.</summary>
     private const float CatcherMargin = 60f;
 
+    /// <summary>How wide the burning wreck's flames spread, in metres.</summary>
+    private const float WreckFireRadius = 1.2f;
+
     /// <summary>Hit points a roadside first-aid kit gives.</summary>
     private const float RoadsideHealth = 100f;
 
@@ -207,7 +210,7 @@ public sealed class WorldObjectsLayout
         fire.Transform.Position = at;
         var flames = _runtime.CreateObject("Flames", fire.Transform);
         flames.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
-        Flames(flames.AddComponent<ParticleSystem>());
+        ParticlePresets.Flames(flames.AddComponent<ParticleSystem>(), WreckFireRadius);
         var smoke = _runtime.Instantiate(EffectTemplates.Smoke(_runtime), at + new Vector3(0f, 1.5f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f));
         smoke.Transform.SetParent(fire.Transform);
         var light = fire.AddComponent<Light>();
@@ -221,24 +224,6 @@ public sealed class WorldObjectsLayout
             zone.delay = 0.6f;
             zone.NpcDamage = 0.4f;
         });
-    }
-
-    private static void Flames(ParticleSystem s)
-    {
-        s.Looping = true;
-        s.EmissionRate = 40f;
-        s.MaxParticles = 80;
-        s.StartLifetime = new FloatRange(0.5f, 1.1f);
-        s.StartSpeed = new FloatRange(1.2f, 2.6f);
-        s.StartSize = new FloatRange(0.5f, 1.1f);
-        s.StartColor = new ColorRange(Color.FromRgba(255, 220, 120), Color.FromRgba(255, 140, 50));
-        s.GravityModifier = -0.2f;
-        s.SizeOverLifetime = new LinearCurve(1f, 0.3f);
-        s.ColorOverLifetime = new ColorGradient(Color.White, Color.FromRgba(255, 110, 30, 180), Color.FromRgba(60, 30, 20, 0));
-        s.Shape = ParticleShape.Cone;
-        s.ShapeAngle = 15f;
-        s.ShapeRadius = 1.2f;
-        s.BlendMode = ParticleBlendMode.Additive;
     }
 
     private void DeepWater(Transform parent)
