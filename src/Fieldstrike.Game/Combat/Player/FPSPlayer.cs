@@ -191,6 +191,9 @@ public sealed class FPSPlayer : Component, IStart, IUpdate, IDamageable
 
     public ReceiverGroup Group => ReceiverGroup.Player;
 
+    /// <summary>Raised with the hit points a hit took, never more than were left: the mission's record adds them up.</summary>
+    public event Action<float>? HitPointsLost;
+
     /// <summary>The one entry for damage to the player; a hit taking the hit points below 1 is the death.</summary>
     public void ApplyDamage(Hit hit)
     {
@@ -233,7 +236,12 @@ public sealed class FPSPlayer : Component, IStart, IUpdate, IDamageable
         lastAttacker = attacker;
         if (!invulnerable)
         {
+            var lost = Math.Clamp(damage, 0f, hitPoints);
             hitPoints -= damage;
+            if (lost > 0f)
+            {
+                HitPointsLost?.Invoke(lost);
+            }
         }
 
         ShowHitPoints(MathF.Round(hitPoints, MidpointRounding.ToEven));
