@@ -116,7 +116,8 @@ public sealed class WindowSettingsTests(ITestOutputHelper output)
             }
 
             var shot = directory.Combine($"world-{brightness}.png");
-            var (exitCode, log) = WindowRun.Run("--data-dir", data, "--scene", "2", "--frames", "60", "--frame-time", "0.0333", "--screenshot", shot);
+            // Late enough that the loading cover and the fade-in from black are long gone.
+            var (exitCode, log) = WindowRun.Run("--data-dir", data, "--scene", "2", "--frames", "150", "--frame-time", "0.0333", "--screenshot", shot);
             Assert.True(exitCode == 0, log);
             means.Add(WindowRun.MeanLevel(shot, 0.3f, 0.25f, 0.7f, 0.6f));
             Keep(shot);
