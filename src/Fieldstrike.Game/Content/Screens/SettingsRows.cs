@@ -42,7 +42,7 @@ public static class SettingsRows
 
     private static string Percent(float value) => (value * 100f).ToString("0", CultureInfo.InvariantCulture) + " %";
 
-    private static string Factor(float value) => "\u00d7" + value.ToString("0.00", CultureInfo.InvariantCulture);
+    private static string Factor(float value) => "x " + value.ToString("0.00", CultureInfo.InvariantCulture);
 
     /// <summary>The menu's two-state button (the one showing is the state, a press flips it).</summary>
     private static void MenuSwitch(
