@@ -4,7 +4,8 @@ namespace Fieldstrike.Desktop.Tests.Window;
 
 /// <summary>
 /// Clicks and key taps of the X server itself, each pressed and released at once (well within one
-/// frame), as a quick player or a tool gives them: every one must count.
+/// frame), as a quick player or a tool gives them: every one must count. The game gets a virtual
+/// screen of its own, so the clicks reach its window and no other test's.
 /// </summary>
 public sealed class QuickClickTests
 {
@@ -12,37 +13,38 @@ public sealed class QuickClickTests
     public void Clicks_and_a_key_tap_shorter_than_a_frame_each_press_their_button()
     {
         using var directory = new TempDirectory();
+        var game = Path.Combine(AppContext.BaseDirectory, "fieldstrike.dll");
+        var log = directory.Combine("game.log");
         // Both tutorial pages' buttons, SETTINGS, then the sound switch; Escape closes the settings.
-        var player = Task.Run(() =>
-        {
-            Xdotool("search", "--sync", "--onlyvisible", "--name", DesktopHost.Title);
-            Thread.Sleep(4000);
-            foreach (var (x, y) in new[] { (640, 510), (640, 510), (532, 536), (590, 231) })
-            {
-                Xdotool("mousemove", $"{x}", $"{y}", "click", "1");
-                Thread.Sleep(700);
-            }
+        var clicks = string.Join("\n", new[] { (640, 510), (640, 510), (532, 536), (590, 231) }
+            .Select(static p => $"xdotool mousemove {p.Item1} {p.Item2} click 1; sleep 0.7"));
+        var script = directory.Combine("play.sh");
+        File.WriteAllText(script,
+            $"""
+            dotnet '{game}' --data-dir '{directory.Combine("data")}' --scene 1 --seconds 14 --dump-settings > '{log}' 2>&1 &
+            xdotool search --sync --onlyvisible --name '{DesktopHost.Title}' > /dev/null
+            sleep 4
+            {clicks}
+            xdotool key Escape
+            wait
+            """);
 
-            Xdotool("key", "Escape");
-        });
-
-        var (exitCode, log) = WindowRun.Run("--data-dir", directory.Combine("data"), "--scene", "1", "--seconds", "12", "--dump-settings");
-        player.Wait();
-
-        Assert.True(exitCode == 0, log);
-        Assert.Contains("Sound = 0", log, StringComparison.Ordinal);
-    }
-
-    private static void Xdotool(params string[] arguments)
-    {
-        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true };
-        foreach (var argument in arguments)
+        var start = new ProcessStartInfo("xvfb-run") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        // A display number of its own: two runs picking a free one at the same moment can pick the same.
+        var display = 300 + (Environment.ProcessId % 600);
+        foreach (var argument in new[] { "-n", display.ToString(System.Globalization.CultureInfo.InvariantCulture), "-s", "-screen 0 1280x720x24", "sh", script })
         {
             start.ArgumentList.Add(argument);
         }
 
-        using var process = Process.Start(start)!;
-        process.StandardOutput.ReadToEnd();
-        process.WaitForExit(30_000);
+        using (var run = Process.Start(start)!)
+        {
+            var output = run.StandardOutput.ReadToEndAsync();
+            var errors = run.StandardError.ReadToEndAsync();
+            Assert.True(run.WaitForExit(TimeSpan.FromMinutes(2)), "the run did not end");
+            Assert.True(run.ExitCode == 0, output.Result + errors.Result);
+        }
+
+        Assert.Contains("Sound = 0", File.ReadAllText(log), StringComparison.Ordinal);
     }
 }
