@@ -9,11 +9,11 @@ using Fieldstrike.Game.Core;
 namespace Fieldstrike.Bench;
 
 /// <summary>
-/// How hard each mission is, played headless in the real mission scene at 30 frames a second:
-/// once by a player who stands still in the open and never fires (how long until he is killed),
-/// once by a <see cref="GoodPlayer"/> who uses cover, crouches, aims down the sights and stalks
-/// the animals (whether he clears the mission, how long it takes, the health left, the rounds he
-/// reloaded).
+/// How hard each mission is at each difficulty, played headless in the real mission scene at 30
+/// frames a second: once by a player who stands still in the open and never fires (how long until
+/// he is killed), once by a <see cref="GoodPlayer"/> who uses cover, crouches, aims down the sights
+/// and stalks the animals (whether he clears the mission, how long it takes, the health left).
+/// The three difficulties play side by side, each mission on its own thread.
 /// Asked for by name, never run with the benchmarks:
 /// <code>dotnet run -c Release --project bench/Fieldstrike.Bench -- difficulty [FIRST [LAST [SEED]]]</code>
 /// </summary>
@@ -44,23 +44,37 @@ public static class DifficultySweep
             return 2;
         }
 
-        output.WriteLine("mission | enemies | standing still in the open | good shot: kills | cleared | time | health left | rounds reloaded");
+        var levels = Game.Core.Difficulty.All;
+        output.WriteLine("mission | enemies | standing still in the open: " + string.Join(" / ", levels.Select(static d => d.Name.ToLowerInvariant())) +
+            " | good shot cleared (kills, time, health left): " + string.Join(" / ", levels.Select(static d => d.Name.ToLowerInvariant())));
+        var wins = new int[levels.Count];
+        var standingDeaths = new int[levels.Count];
         for (var level = first; level <= last; level++)
         {
-            var standing = StandStill(level, seed);
-            var (kills, cleared, seconds, health, reloaded) = PlayWell(level, seed);
+            var runs = new (float? Standing, (int Kills, bool Cleared, float Seconds, float HealthLeft, int Reloaded) Played)[levels.Count];
+            var mission = level;
+            Parallel.For(0, levels.Count, d => runs[d] = (StandStill(mission, seed, d), PlayWell(mission, seed, d)));
+            for (var d = 0; d < levels.Count; d++)
+            {
+                wins[d] += runs[d].Played.Cleared ? 1 : 0;
+                standingDeaths[d] += runs[d].Standing is null ? 0 : 1;
+            }
+
             output.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
-                $"{level,7} | {MissionLayouts.For(level).Quota,7} | {(standing is { } s ? $"killed at {s:F0} s" : $"survived {StandingLimit:F0} s"),-26} | {kills,16} | {(cleared ? "yes" : "no"),-7} | {seconds,4:F0} s | {health,3:F0} % | {reloaded,15}"));
+                $"{level,7} | {MissionLayouts.For(level).Quota,7} | {string.Join(" / ", runs.Select(static r => r.Standing is { } s ? $"killed {s,3:F0} s" : "survived"))} | {string.Join(" / ", runs.Select(static r => $"{(r.Played.Cleared ? "yes" : "no "),3} {r.Played.Kills,2} {r.Played.Seconds,4:F0} s {r.Played.HealthLeft,3:F0} %"))}"));
         }
 
+        var missions = last - first + 1;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"cleared by the good shot: {string.Join(" / ", levels.Select((d, i) => $"{d.Name.ToLowerInvariant()} {wins[i]} of {missions}"))}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"the one standing in the open killed: {string.Join(" / ", levels.Select((d, i) => $"{d.Name.ToLowerInvariant()} {standingDeaths[i]} of {missions}"))}"));
         return 0;
     }
 
     /// <summary>Seconds until a player standing idle at his spawn point is killed, or null if he lives through the limit.</summary>
-    private static float? StandStill(int level, int seed)
+    private static float? StandStill(int level, int seed, int difficulty)
     {
-        using var host = Mission(level, seed);
+        using var host = Mission(level, seed, difficulty);
         for (var t = 0f; t < StandingLimit; t += Frame)
         {
             host.Step();
@@ -73,9 +87,9 @@ public static class DifficultySweep
         return null;
     }
 
-    private static (int Kills, bool Cleared, float Seconds, float HealthLeft, int Reloaded) PlayWell(int level, int seed)
+    private static (int Kills, bool Cleared, float Seconds, float HealthLeft, int Reloaded) PlayWell(int level, int seed, int difficulty)
     {
-        using var host = Mission(level, seed);
+        using var host = Mission(level, seed, difficulty);
         var player = new GoodPlayer(host, MissionLayouts.For(level).Area.Centre);
         var limit = MathF.Max(PlayLimit, PlayPerEnemy * MissionLayouts.For(level).Quota);
         var t = 0f;
@@ -98,7 +112,7 @@ public static class DifficultySweep
         return (Keys.EnemyKilled.Read(host.Settings), false, t, player.HealthShare * 100f, player.Reloaded);
     }
 
-    private static SteppingHost Mission(int level, int seed)
+    private static SteppingHost Mission(int level, int seed, int difficulty)
     {
         var host = new SteppingHost(GameScenes.Create(), new SteppingHostOptions
         {
@@ -107,6 +121,7 @@ public static class DifficultySweep
             Resources = new TextResources(typeof(GameScenes).Assembly),
         });
         Keys.LevelCount.Write(host.Settings, level);
+        PlayerSettings.DifficultyLevel.Write(host.Settings, difficulty);
         host.LoadScene(SceneIndex.Gameplay);
         host.Step(3);
         return host;

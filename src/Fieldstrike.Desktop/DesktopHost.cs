@@ -5,6 +5,7 @@ using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Hosting;
 using Fieldstrike.Engine.Quality;
 using Fieldstrike.Engine.UI;
+using Fieldstrike.Game.Core;
 using Raylib_cs;
 
 namespace Fieldstrike.Desktop;
@@ -32,6 +33,7 @@ public sealed class DesktopHost : IScriptHost, IDisposable
     private readonly HostFrame _frame;
     private readonly TextWriter _stderr;
     private readonly InputMapper _mapper;
+    private readonly ScriptedDevices _devices = new(new RaylibInputDevices());
     private readonly UiTouchFeed _touches = new(new RaylibInputDevices());
     private readonly List<string> _scriptScreenshots = [];
     private readonly FramePacer _pacer = new();
@@ -59,7 +61,7 @@ public sealed class DesktopHost : IScriptHost, IDisposable
         var bindings = InputMapper.CreateBindings();
         bindings.Load(runtime.Settings);
         runtime.Input.Bindings = bindings;
-        _mapper = new InputMapper(new RaylibInputDevices(), bindings, script);
+        _mapper = new InputMapper(_devices, bindings, script);
         _placement = new WindowPlacement(runtime.Settings);
     }
 
@@ -80,6 +82,18 @@ public sealed class DesktopHost : IScriptHost, IDisposable
     }
 
     public void RequestScreenshot(string path) => _scriptScreenshots.Add(path);
+
+    public void PressControl(string control)
+    {
+        if (ScriptedDevices.Parse(control) is { } pressed)
+        {
+            _devices.Press(pressed);
+        }
+        else
+        {
+            _runtime.Log.Error($"script: there is no key, mouse button or pad button \"{control}\" (as in \"key L\", \"mouse Right\", \"pad RightFaceLeft\")");
+        }
+    }
 
     /// <summary>
     /// Resizes the window and waits (briefly) for the window system to confirm it: until then raylib
@@ -140,7 +154,9 @@ public sealed class DesktopHost : IScriptHost, IDisposable
         }
 
         _windowOpen = true;
-        _placement.Restore();
+        _placement.Restore(_runtime.Application);
+        // The boot applies the player's display settings; a run that starts past it still shows its brightness.
+        _runtime.Application.Brightness = PlayerSettings.Brightness.Read(_runtime.Settings);
 
         // Escape pauses the game; it must not close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -179,6 +195,7 @@ public sealed class DesktopHost : IScriptHost, IDisposable
             ApplyDisplaySettings();
             ApplyFocus();
             ApplyCursor();
+            _devices.NextFrame();
             _mapper.Apply(_runtime.Input);
             _touches.Apply(UiSystem.For(_runtime));
             _frame.Run(_options.FrameTime ?? Raylib.GetFrameTime(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

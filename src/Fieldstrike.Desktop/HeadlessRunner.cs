@@ -41,4 +41,6 @@ public sealed class HeadlessRunner : IScriptHost
     public void RequestScreenshot(string path) => _runtime.Log.Info($"screenshot {path} skipped: there is no window");
 
     public void ResizeWindow(int width, int height) => _runtime.Log.Info($"resize to {width}x{height} skipped: there is no window");
+
+    public void PressControl(string control) => _runtime.Log.Info($"press {control} skipped: there are no devices");
 }

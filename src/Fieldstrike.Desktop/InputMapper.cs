@@ -134,8 +134,8 @@ public sealed class InputMapper
         bindings.AddFixed(InputNames.MouseY, "Mouse", "Right stick");
         bindings.AddFixed(InputNames.XboxRTrigger, "Fire", "Right trigger");
         bindings.AddFixed(InputNames.XboxLTrigger, "Zoom", "Left trigger");
-        bindings.AddFixed(InputNames.XboxDpadX, "—", "D-pad left, right");
-        bindings.AddFixed(InputNames.XboxDpadY, "—", "D-pad up, down");
+        bindings.AddFixed(InputNames.XboxDpadX, "-", "D-pad left, right");
+        bindings.AddFixed(InputNames.XboxDpadY, "-", "D-pad up, down");
         return bindings;
     }
 

@@ -25,9 +25,13 @@ internal sealed class WindowPlacement(SettingsStore settings)
 
     public (int Width, int Height) Size => (PlayerSettings.WindowWidth.Read(settings), PlayerSettings.WindowHeight.Read(settings));
 
-    /// <summary>After the window opened: puts it where it was, when a place was stored and lies on a monitor.</summary>
-    public void Restore()
+    /// <summary>
+    /// After the window opened: puts it where it was, when a place was stored and lies on a monitor,
+    /// and asks for the full screen if that is how it was left (the boot asks the same again).
+    /// </summary>
+    public void Restore(AppState application)
     {
+        application.FullScreen = PlayerSettings.FullScreen.Read(settings) == 1;
         if (settings.HasKey(PlayerSettings.WindowX.Name) && settings.HasKey(PlayerSettings.WindowY.Name))
         {
             var x = PlayerSettings.WindowX.Read(settings);

@@ -41,6 +41,8 @@ public sealed class InputMapperTests : IDisposable
     [InlineData(new[] { KeyboardKey.Tab }, new GamepadButton[0], "UI Next")]
     [InlineData(new[] { KeyboardKey.Tab, KeyboardKey.LeftShift }, new GamepadButton[0], "UI Previous")]
     [InlineData(new[] { KeyboardKey.Enter }, new GamepadButton[0], "UI Submit")]
+    [InlineData(new[] { KeyboardKey.Space }, new GamepadButton[0], "UI Submit", InputNames.Jump)]
+    [InlineData(new[] { KeyboardKey.LeftAlt, KeyboardKey.Enter }, new GamepadButton[0])]
     [InlineData(new[] { KeyboardKey.Escape }, new GamepadButton[0], "UI Cancel", InputNames.Pause)]
     [InlineData(new KeyboardKey[0], new[] { GamepadButton.LeftFaceUp }, "UI Up")]
     [InlineData(new KeyboardKey[0], new[] { GamepadButton.RightFaceDown }, "UI Submit", InputNames.Jump)]
@@ -184,6 +186,68 @@ public sealed class InputMapperTests : IDisposable
         Assert.Equal(0.3f, _runtime.Input.GetAxis(InputNames.MouseY), 1e-5f);
     }
 
+    [Theory]
+    [InlineData(KeyboardKey.Space, InputNames.Jump)]
+    [InlineData(KeyboardKey.R, InputNames.Reload)]
+    [InlineData(KeyboardKey.Enter, "UI Submit")]
+    public void A_key_pressed_and_released_between_two_frames_presses_its_button_once(KeyboardKey key, string button)
+    {
+        // The window system queued the press, and the key is up again by the time the frame reads it.
+        _devices.KeyPresses.Add(key);
+
+        Step();
+        Assert.True(_runtime.Input.GetButtonDown(button));
+        Step();
+        Assert.True(_runtime.Input.GetButtonUp(button));
+        Step();
+        Assert.False(_runtime.Input.GetButton(button) || _runtime.Input.GetButtonDown(button));
+    }
+
+    [Fact]
+    public void A_rebound_input_follows_its_new_control_at_once_and_leaves_the_old_one()
+    {
+        var bindings = InputMapper.CreateBindings();
+        var mapper = new InputMapper(_devices, bindings);
+        _runtime.Input.CursorLocked = true;
+        bindings.Rebind(InputNames.Fire, ControlNames.Of(KeyboardKey.K));
+        bindings.Rebind(InputNames.Jump, ControlNames.Of(MouseButton.Right));
+        bindings.Rebind(InputNames.Reload, ControlNames.Of(GamepadButton.RightFaceUp));
+
+        _devices.MouseButtons.Add(MouseButton.Left);
+        _devices.Keys.Add(KeyboardKey.Space);
+        mapper.Apply(_runtime.Input);
+        _runtime.Frame(1f / 60);
+        Assert.False(_runtime.Input.GetButton(InputNames.Fire));
+        Assert.False(_runtime.Input.GetButton(InputNames.Jump));
+
+        _devices.Keys.Add(KeyboardKey.K);
+        _devices.MouseButtons.Add(MouseButton.Right);
+        _devices.IsGamepadAvailable = true;
+        _devices.PadButtons.Add(GamepadButton.RightFaceUp);
+        mapper.Apply(_runtime.Input);
+        _runtime.Frame(1f / 60);
+        Assert.True(_runtime.Input.GetButton(InputNames.Fire));
+        Assert.True(_runtime.Input.GetButton(InputNames.Jump));
+        Assert.True(_runtime.Input.GetButton(InputNames.Reload));
+        // The camera lost the pad's Y to Reload and took Reload's X in exchange.
+        Assert.Equal([ControlNames.Of(GamepadButton.RightFaceLeft)], bindings.Find(InputNames.ToggleCamera)!.Pad);
+        Assert.False(_runtime.Input.GetButton(InputNames.ToggleCamera));
+    }
+
+    [Fact]
+    public void Every_key_mouse_button_and_pad_button_that_goes_down_is_reported_once()
+    {
+        _devices.IsGamepadAvailable = true;
+        _devices.KeyPresses.Add(KeyboardKey.G);
+        _devices.MouseButtons.Add(MouseButton.Side);
+        _devices.PadButtons.Add(GamepadButton.LeftThumb);
+
+        Step();
+        Assert.Equal([ControlNames.Of(KeyboardKey.G), ControlNames.Of(MouseButton.Side), ControlNames.Of(GamepadButton.LeftThumb)], _runtime.Input.RawPresses);
+        Step();
+        Assert.Empty(_runtime.Input.RawPresses);
+    }
+
     private void Step()
     {
         _mapper.Apply(_runtime.Input);
@@ -201,6 +265,10 @@ public sealed class InputMapperTests : IDisposable
         }
 
         public void ResizeWindow(int width, int height)
+        {
+        }
+
+        public void PressControl(string control)
         {
         }
     }

@@ -12,14 +12,14 @@ internal static class Aiming
     public const float BodyRadius = 0.25f;
 
     /// <summary>
-    /// Turns the look straight onto the point, the way a perfect mouse hand would: the gun's
-    /// own kick and sway (its angles less the look rig's, as of the last frame) are taken off, so
-    /// the barrel, not the rig, points at it. Shots leave from the eye along the gun.
+    /// Turns the look straight onto the point, the way a perfect mouse hand would: the view's own
+    /// kick and sway (the eye's angles less the look rig's, as of the last frame) are taken off, so
+    /// the eye, along which the shots leave, points at it.
     /// </summary>
-    public static void Aim(SmoothMouseLook look, Transform eye, Transform gun, double now, Vector3 point)
+    public static void Aim(SmoothMouseLook look, Transform eye, double now, Vector3 point)
     {
         var (wantYaw, wantPitch) = Angles(point - eye.Position);
-        var (eyeYaw, eyePitch) = Angles(gun.Forward);
+        var (eyeYaw, eyePitch) = Angles(eye.Forward);
         var (rigYaw, rigPitch) = Angles(look.Transform.Forward);
         var (baseYaw, _) = Angles(Vector3.Transform(Vector3.UnitZ, look.originalRotation));
         look.rotationX = MathUtil.DeltaAngle(baseYaw, wantYaw - MathUtil.DeltaAngle(rigYaw, eyeYaw)) - look.recoilX;
@@ -28,12 +28,12 @@ internal static class Aiming
         look.playerMovedTime = (float)now;
     }
 
-    /// <summary>Whether the shot line, from the eye along the gun, passes within <see cref="BodyRadius"/> of the point.</summary>
-    public static bool OnTarget(Transform eye, Transform gun, Vector3 point)
+    /// <summary>Whether the shot line, from the eye along the view, passes within <see cref="BodyRadius"/> of the point.</summary>
+    public static bool OnTarget(Transform eye, Vector3 point)
     {
         var towards = point - eye.Position;
-        var along = Vector3.Dot(towards, gun.Forward);
-        return along > 0f && (towards - (gun.Forward * along)).Length() < BodyRadius;
+        var along = Vector3.Dot(towards, eye.Forward);
+        return along > 0f && (towards - (eye.Forward * along)).Length() < BodyRadius;
     }
 
     /// <summary>Heading (degrees from +Z towards +X) and pitch (degrees up) of a direction.</summary>

@@ -392,7 +392,7 @@ internal sealed class GoodPlayer
 
         input.Aim = enemy.Chest;
         input.Zoom = enemy.Distance > 8f;
-        if (now - _targetSince < Reaction || !Aiming.OnTarget(_eye, Gun, enemy.Chest))
+        if (now - _targetSince < Reaction || !Aiming.OnTarget(_eye, enemy.Chest))
         {
             return;
         }
@@ -546,9 +546,6 @@ internal sealed class GoodPlayer
         }
     }
 
-    /// <summary>The gun in hand, whose forward the shots follow; the eye when there is none.</summary>
-    private Transform Gun => Weapon()?.Transform ?? _eye;
-
     /// <summary>The ground under a map point.</summary>
     private Vector3 Ground(Vector2 at)
     {
@@ -584,11 +581,11 @@ internal sealed class GoodPlayer
         var now = _host.Runtime.Time.Time;
         if (intent.Aim is { } point)
         {
-            Aiming.Aim(_look, _eye, Gun, now, point);
+            Aiming.Aim(_look, _eye, now, point);
         }
         else if (intent.Move is { } way)
         {
-            Aiming.Aim(_look, _eye, Gun, now, _eye.Position + way);
+            Aiming.Aim(_look, _eye, now, _eye.Position + way);
         }
 
         var (forward, right) = Local(intent.Move);

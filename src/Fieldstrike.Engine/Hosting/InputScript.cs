@@ -133,6 +133,9 @@ public sealed class InputScript
                 case "screenshot":
                     host.RequestScreenshot(command.Name);
                     break;
+                case "press":
+                    host.PressControl(command.Name);
+                    break;
                 case "resize":
                     host.ResizeWindow((int)command.X, (int)command.Y);
                     break;
@@ -155,7 +158,7 @@ public sealed class InputScript
         var rest = parts.Length > 2 ? parts[2].Trim() : "";
         switch (verb)
         {
-            case "hold" or "release" or "tap" or "screenshot" when rest.Length > 0:
+            case "hold" or "release" or "tap" or "screenshot" or "press" when rest.Length > 0:
                 return new ScriptCommand(time, verb, rest, 0f, 0f);
             case "focus" when rest is "on" or "off":
                 return new ScriptCommand(time, verb, rest, 0f, 0f);

@@ -150,5 +150,7 @@ public sealed class SteppingHost : IDisposable
             host.ScreenWidth = width;
             host.ScreenHeight = height;
         }
+
+        public void PressControl(string control) => host.Runtime.Log.Info($"press {control} skipped: there are no devices");
     }
 }

@@ -47,7 +47,7 @@ public sealed class InputBindings
         }
 
         var side = entry.Side(pad);
-        return side.Count == 0 ? "—" : string.Join(", ", side.Select(_describe));
+        return side.Count == 0 ? "-" : string.Join(", ", side.Select(_describe));
     }
 
     /// <summary>

@@ -77,8 +77,8 @@ public sealed class ControlsPage : Component, IOnEnable, IOnDisable, IUpdate
         cover?.SetActive(true);
         PanelParts.SetText(Button(row, pad), "…");
         PanelParts.SetText(status, pad
-            ? $"Press a pad button for \u201c{entry.Name}\u201d (Escape cancels)."
-            : $"Press a key or mouse button for \u201c{entry.Name}\u201d (Escape cancels).");
+            ? $"Press a pad button for '{entry.Name}' (Escape cancels)."
+            : $"Press a key or mouse button for '{entry.Name}' (Escape cancels).");
     }
 
     public void OnPage(int step)
@@ -123,7 +123,7 @@ public sealed class ControlsPage : Component, IOnEnable, IOnDisable, IUpdate
 
         if (Input.GetButtonDown(UiInputNames.Cancel) || Time.RealtimeSinceStartup - _listenStart > ListenSeconds)
         {
-            PanelParts.SetText(status, $"\u201c{entry.Name}\u201d keeps its binding.");
+            PanelParts.SetText(status, $"'{entry.Name}' keeps its binding.");
             _listening = null;
             cover?.SetActive(false);
             Show();
@@ -136,8 +136,8 @@ public sealed class ControlsPage : Component, IOnEnable, IOnDisable, IUpdate
         var loser = bindings.Rebind(entry.Name, control, Settings);
         var name = bindings.Describe(control);
         PanelParts.SetText(status, loser is null
-            ? $"\u201c{entry.Name}\u201d is now on {name}."
-            : $"{name} moved from \u201c{loser.Name}\u201d to \u201c{entry.Name}\u201d; \u201c{loser.Name}\u201d is now on {bindings.Describe(loser, _listeningPad)}.");
+            ? $"'{entry.Name}' is now on {name}."
+            : $"{name} moved from '{loser.Name}' to '{entry.Name}'; '{loser.Name}' is now on {bindings.Describe(loser, _listeningPad)}.");
         _listening = null;
         cover?.SetActive(false);
         Show();

@@ -43,6 +43,9 @@ public sealed class LevelController : Component, IStart, IUpdate
 
     public GameObject?[] glowLevel = new GameObject?[PageSize];
 
+    /// <summary>Under each unlocked slot's number, the mission's best time and accuracy, once it has them.</summary>
+    public UiText?[] bests = new UiText?[PageSize];
+
     /// <summary>The page's mission buttons; the marked one takes the keyboard focus first.</summary>
     public UiSelectable?[] slots = new UiSelectable?[PageSize];
 
@@ -158,6 +161,11 @@ public sealed class LevelController : Component, IStart, IUpdate
             {
                 levelGlower = k;
             }
+
+            if (At(bests, k) is { } best)
+            {
+                best.Text = locked ? "" : Bests(levelTemp + k + 1);
+            }
         }
 
         // Only the page's own marker stays lit: one lit on an earlier page would point at nothing.
@@ -191,6 +199,20 @@ public sealed class LevelController : Component, IStart, IUpdate
     /// damaged store) would lock every mission for good, since only a win raises it.
     /// </summary>
     private int Unlocked() => Math.Max(1, Keys.Level.Read(Settings));
+
+    /// <summary>"1:23 · 87%": the mission's best time and best accuracy, as far as it has them.</summary>
+    private string Bests(int mission)
+    {
+        var time = MissionBests.BestTime(Settings, mission);
+        var accuracy = MissionBests.BestAccuracy(Settings, mission);
+        return (time, accuracy) switch
+        {
+            ({ } t, { } a) => MissionResult.Time(t) + " \u00b7 " + MissionResult.Percent(a),
+            ({ } t, null) => MissionResult.Time(t),
+            (null, { } a) => MissionResult.Percent(a),
+            _ => "",
+        };
+    }
 
     private void ShowGold()
     {

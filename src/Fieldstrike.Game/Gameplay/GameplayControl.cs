@@ -99,6 +99,9 @@ public sealed class GameplayControl : Component, IAwake, IStart, IUpdate, IAppli
     /// <summary>The HUD's objective label, beside the kill counter.</summary>
     public UiText? objectiveLabel;
 
+    /// <summary>Times the run and puts its record on the win and fail panels.</summary>
+    public MissionRecords? records;
+
     public Camera? mainCamera;
 
     public bool onceTimeStart;
@@ -382,10 +385,12 @@ public sealed class GameplayControl : Component, IAwake, IStart, IUpdate, IAppli
         winOnce = true;
         allowUpdate = true;
         SetShown(minimap, true);
+        records?.Begin(levelNumber);
     }
 
     private IEnumerator RateChance()
     {
+        records?.Won();
         if (levelNumber >= Keys.Level.Read(Settings))
         {
             Keys.Level.Write(Settings, Sums.Add(levelNumber, 1));
@@ -411,6 +416,7 @@ public sealed class GameplayControl : Component, IAwake, IStart, IUpdate, IAppli
 
     private IEnumerator waitFail()
     {
+        records?.Failed();
         yield return new WaitForSeconds(FailDelay);
         Keys.Death.Add(Settings, 1);
         SetShown(losePanel, true);

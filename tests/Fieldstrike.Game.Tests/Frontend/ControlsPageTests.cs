@@ -54,10 +54,10 @@ public sealed class ControlsPageTests
     public static TheoryData<string, int, bool, BoundControl, BoundControl[], BoundControl[]?, string> Rebinds => new()
     {
         // input, row, pad side, pressed, its new side, the other input's side after (null: untouched), the page says
-        { InputNames.Fire, 0, false, KeyK, [KeyK], null, "\u201cFire\u201d is now on k75." },
-        { InputNames.Fire, 0, false, Space, [Space], [LeftMouse], "k32 moved from \u201cJump\u201d to \u201cFire\u201d; \u201cJump\u201d is now on m0." },
-        { InputNames.Jump, 1, false, LeftMouse, [LeftMouse], [Space], "m0 moved from \u201cFire\u201d to \u201cJump\u201d; \u201cFire\u201d is now on k32." },
-        { InputNames.Jump, 1, true, PadX, [PadX], [PadA], "p8 moved from \u201cFire\u201d to \u201cJump\u201d; \u201cFire\u201d is now on p7." },
+        { InputNames.Fire, 0, false, KeyK, [KeyK], null, "'Fire' is now on k75." },
+        { InputNames.Fire, 0, false, Space, [Space], [LeftMouse], "k32 moved from 'Jump' to 'Fire'; 'Jump' is now on m0." },
+        { InputNames.Jump, 1, false, LeftMouse, [LeftMouse], [Space], "m0 moved from 'Fire' to 'Jump'; 'Fire' is now on k32." },
+        { InputNames.Jump, 1, true, PadX, [PadX], [PadA], "p8 moved from 'Fire' to 'Jump'; 'Fire' is now on p7." },
     };
 
     [Theory]
@@ -106,7 +106,7 @@ public sealed class ControlsPageTests
 
         Assert.Null(page.Listening);
         Assert.Equal([LeftMouse], bindings.Find(InputNames.Fire)!.KeyboardAndMouse);
-        Assert.Equal("\u201cFire\u201d keeps its binding.", page.status!.Text);
+        Assert.Equal("'Fire' keeps its binding.", page.status!.Text);
         // Escape cancelled the wait; it did not close the settings as well.
         Assert.True(menu.Menu.settingPanel!.ActiveSelf);
     }

@@ -25,6 +25,28 @@ public sealed class LevelControllerTests
     private static string Page(LevelController levels) =>
         string.Concat(Enumerable.Range(0, LevelController.PageSize).Select(k => levels.locks[k]!.ActiveSelf ? "L" : levels.glowLevel[k]!.ActiveSelf ? "*" : "o"));
 
+    /// <summary>
+    /// Missions 1 and 2 won (2 with no shot fired, so no accuracy), 5 with records but locked
+    /// beyond "level" 4: the open slots show their bests, open ones not won and locked ones nothing.
+    /// </summary>
+    [Fact]
+    public void Open_missions_show_their_best_time_and_accuracy_under_their_number()
+    {
+        using var menu = MenuHost.Open(host =>
+        {
+            Keys.OnceTutorial.Write(host.Settings, -1);
+            Keys.Level.Write(host.Settings, 4);
+            MissionBests.Offer(host.Settings, 1, new MissionResult(83f, 8, 7, 2, 40f));
+            MissionBests.Offer(host.Settings, 2, new MissionResult(45.5f, 0, 0, 0, 0f));
+            MissionBests.Offer(host.Settings, 5, new MissionResult(70f, 4, 4, 0, 0f));
+        });
+        menu.Menu.OnPlay();
+        menu.Host.Step();
+        var levels = menu.Levels;
+
+        Assert.Equal(["1:23 \u00b7 88%", "0:45", "", "", "", "", "", "", "", ""], levels.bests.Select(b => b!.GameObject.ActiveInHierarchy ? b.Text : "hidden"));
+    }
+
     [Theory]
     [InlineData(1, "*LLLLLLLLL", "LLLLLLLLLL")]
     [InlineData(10, "ooooooooo*", "LLLLLLLLLL")]

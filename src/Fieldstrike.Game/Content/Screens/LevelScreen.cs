@@ -45,6 +45,12 @@ public static class LevelScreen
             number.Rect!.OffsetMin = new Vector2(8f, 6f);
             number.Rect.OffsetMax = new Vector2(-8f, -34f);
             levels.text[k] = number;
+            var best = UiBuilder.Text(image, "Bests", "", 18f, new Vector2(0f, 1f), Vector2.One, TextAlign.Center, ScreenStyle.Gold);
+            best.Rect!.OffsetMin = new Vector2(6f, -34f);
+            best.Rect.OffsetMax = new Vector2(-6f, -8f);
+            best.Bold = true;
+            best.BestFit = true;
+            levels.bests[k] = best;
             levels.locks[k] = Lock(image);
         }
 

@@ -26,6 +26,10 @@ public static class MissionScreens
 
     public static void Build(EngineRuntime runtime, GameplayControl control, GameObject player)
     {
+        ArgumentNullException.ThrowIfNull(control);
+        var tally = control.GameObject.AddComponent<MissionTally>();
+        control.records = control.GameObject.AddComponent<MissionRecords>();
+        control.records.tally = tally;
         var panels = UiBuilder.Canvas(runtime, "Panels", sortOrder: 5);
         control.pausePanel = BuildPausePanel(panels, control);
         control.losePanel = BuildFailPanel(panels, control);
@@ -49,6 +53,7 @@ public static class MissionScreens
         control.playerControls = TouchControls.Create(hud, GameTouchLayout.Layout).GameObject;
         control.playerControls.SetActive(runtime.Application.TouchScreen);
         BuildHud(hud, control);
+        HearingHud.Build(hud);
     }
 
     private static void BuildHud(Canvas hud, GameplayControl control)
@@ -94,16 +99,17 @@ public static class MissionScreens
 
     private static GameObject BuildWinPanel(Canvas panels, GameplayControl control)
     {
-        var card = ScreenStyle.Modal(panels, "Win Panel", new Vector2(620f, 560f), out var panel);
+        var card = ScreenStyle.Modal(panels, "Win Panel", new Vector2(660f, 600f), out var panel);
         panel.AddComponent<WinPanel>();
-        ScreenStyle.Heading(card, "MISSION COMPLETE", 64f);
-        UiBuilder.Text(card, "Reward Caption", "REWARD", 22f, Vector2.Zero, Vector2.One, TextAlign.Top, ScreenStyle.Muted).Rect!.OffsetMin = new Vector2(0f, 118f);
-        ScreenStyle.Pin(UiBuilder.Image(card, "Coin", UiSprite.Coin, ScreenStyle.Centre, ScreenStyle.Centre, ScreenStyle.Gold), Top, new Vector2(-70f, 190f), new Vector2(64f, 64f));
-        control.scoreText = ScreenStyle.Pin(UiBuilder.Text(card, "Reward", "0", 64f, ScreenStyle.Centre, ScreenStyle.Centre, TextAlign.Left, ScreenStyle.Gold), Top, new Vector2(60f, 190f), new Vector2(180f, 80f));
+        ScreenStyle.Heading(card, "MISSION COMPLETE", 52f);
+        ScreenStyle.Pin(UiBuilder.Text(card, "Reward Caption", "REWARD", 22f, ScreenStyle.Centre, ScreenStyle.Centre, TextAlign.Right, ScreenStyle.Muted), Top, new Vector2(-120f, 118f), new Vector2(140f, 30f)).Bold = true;
+        ScreenStyle.Pin(UiBuilder.Image(card, "Coin", UiSprite.Coin, ScreenStyle.Centre, ScreenStyle.Centre, ScreenStyle.Gold), Top, new Vector2(-20f, 118f), new Vector2(44f, 44f));
+        control.scoreText = ScreenStyle.Pin(UiBuilder.Text(card, "Reward", "0", 48f, ScreenStyle.Centre, ScreenStyle.Centre, TextAlign.Left, ScreenStyle.Gold), Top, new Vector2(100f, 118f), new Vector2(180f, 60f));
         control.scoreText.Bold = true;
         control.scoreText.Shadow = true;
+        control.records!.winCard = RecordGrid.Build(card, 160f, withBests: true);
 
-        var tutorial = ScreenStyle.Pin(UiBuilder.Panel(card, "Mini Tutorial", ScreenStyle.Centre, ScreenStyle.Centre, new Color(0.2f, 0.26f, 0.2f, 0.9f), UiSprite.Rounded), Top, new Vector2(0f, 292f), new Vector2(540f, 84f));
+        var tutorial = ScreenStyle.Pin(UiBuilder.Panel(card, "Mini Tutorial", ScreenStyle.Centre, ScreenStyle.Centre, new Color(0.2f, 0.26f, 0.2f, 0.9f), UiSprite.Rounded), Top, new Vector2(0f, 370f), new Vector2(560f, 56f));
         var tip = UiBuilder.Text(tutorial, "Tip", "Spend your gold in the weapon store: a stronger rifle makes the next mission easier.", 24f, Vector2.Zero, Vector2.One, TextAlign.Center, ScreenStyle.Body);
         tip.BestFit = true;
         tip.Rect!.OffsetMin = new Vector2(16f, 6f);
@@ -111,19 +117,20 @@ public static class MissionScreens
         tutorial.GameObject.SetActive(false);
         control.miniTutorial = tutorial.GameObject;
 
-        ScreenStyle.Button(card, "Next", "NEXT MISSION", new Vector2(0f, 400f), ScreenStyle.Go, control.OnWinNext, 380f).IsDefaultFocus = true;
-        ScreenStyle.Button(card, "Main Menu", "MAIN MENU", new Vector2(0f, 490f), ScreenStyle.Neutral, control.OnMainMenu, 380f);
+        ScreenStyle.Button(card, "Next", "NEXT MISSION", new Vector2(0f, 448f), ScreenStyle.Go, control.OnWinNext, 380f).IsDefaultFocus = true;
+        ScreenStyle.Button(card, "Main Menu", "MAIN MENU", new Vector2(0f, 530f), ScreenStyle.Neutral, control.OnMainMenu, 380f);
         panel.SetActive(false);
         return panel;
     }
 
     private static GameObject BuildFailPanel(Canvas panels, GameplayControl control)
     {
-        var card = ScreenStyle.Modal(panels, "Fail Panel", new Vector2(560f, 400f), out var panel);
-        ScreenStyle.Heading(card, "MISSION FAILED", 64f).Color = new Color(1f, 0.45f, 0.4f);
-        UiBuilder.Text(card, "Reason", "You were killed in action.", 28f, Vector2.Zero, Vector2.One, TextAlign.Top, ScreenStyle.Body).Rect!.OffsetMin = new Vector2(0f, 120f);
-        ScreenStyle.Button(card, "Restart", "TRY AGAIN", new Vector2(0f, 230f), ScreenStyle.Go, control.OnRestart, 360f).IsDefaultFocus = true;
-        ScreenStyle.Button(card, "Main Menu", "MAIN MENU", new Vector2(0f, 320f), ScreenStyle.Neutral, control.OnMainMenu, 360f);
+        var card = ScreenStyle.Modal(panels, "Fail Panel", new Vector2(660f, 520f), out var panel);
+        ScreenStyle.Heading(card, "MISSION FAILED", 56f).Color = new Color(1f, 0.45f, 0.4f);
+        UiBuilder.Text(card, "Reason", "You were killed in action.", 28f, Vector2.Zero, Vector2.One, TextAlign.Top, ScreenStyle.Body).Rect!.OffsetMin = new Vector2(0f, 100f);
+        control.records!.failCard = RecordGrid.Build(card, 160f, withBests: false);
+        ScreenStyle.Button(card, "Restart", "TRY AGAIN", new Vector2(0f, 370f), ScreenStyle.Go, control.OnRestart, 360f).IsDefaultFocus = true;
+        ScreenStyle.Button(card, "Main Menu", "MAIN MENU", new Vector2(0f, 455f), ScreenStyle.Neutral, control.OnMainMenu, 360f);
         panel.SetActive(false);
         return panel;
     }

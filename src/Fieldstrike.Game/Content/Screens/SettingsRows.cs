@@ -35,11 +35,14 @@ public static class SettingsRows
 
         new(SettingsTab.Game, "Difficulty", Difficulty),
         new(SettingsTab.Game, "Fire mode", FireMode, MenuOnly: true),
+        new(SettingsTab.Game, "Captions", static r => r.Switch("Captions", PlayerSettings.Captions)),
+        new(SettingsTab.Game, "Sound marks", static r => r.Switch("Sound Marks", PlayerSettings.SoundMarks)),
+        new(SettingsTab.Game, "Colours", static r => r.Choice("Palette", PlayerSettings.Palette, [("STANDARD", 0), ("COLOUR-BLIND", 1)])),
     ];
 
     private static string Percent(float value) => (value * 100f).ToString("0", CultureInfo.InvariantCulture) + " %";
 
-    private static string Factor(float value) => "\u00d7" + value.ToString("0.00", CultureInfo.InvariantCulture);
+    private static string Factor(float value) => "x " + value.ToString("0.00", CultureInfo.InvariantCulture);
 
     /// <summary>The menu's two-state button (the one showing is the state, a press flips it).</summary>
     private static void MenuSwitch(

@@ -46,6 +46,7 @@ public static class PlayerTemplate
         capsule.Center = new Vector3(0f, walker.standingCapsuleheight * 0.5f, 0f);
         player.AddComponent<UseAction>();
         player.AddComponent<CursorLock>();
+        player.AddComponent<PlayerTally>();
         var pain = sounds.Pain;
         vitals.painLittle = pain[0];
         vitals.painDrown = pain[1];

@@ -2,6 +2,7 @@ using System.Numerics;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Hosting;
 using Fieldstrike.Engine.Physics;
+using Fieldstrike.Engine.Storage;
 using Fieldstrike.Engine.UI;
 using Fieldstrike.Game.Combat.Player;
 using Fieldstrike.Game.Combat.Weapons;
@@ -50,11 +51,13 @@ internal sealed class PlayerScene
     public float Now => (float)Host.Runtime.Time.Time;
 
     /// <summary>A host whose first frame built the scene and spawned the player at <paramref name="spawn"/>.</summary>
-    public static PlayerScene Create(int levelCount = 4, Vector3? spawn = null)
+    /// <param name="spawnSettings">Stores what the player reads as it spawns (the difficulty, say).</param>
+    public static PlayerScene Create(int levelCount = 4, Vector3? spawn = null, Action<SettingsStore>? spawnSettings = null)
     {
         var scenes = new SceneRegistry().Add(0, "Player Test", runtime => Build(runtime, spawn ?? Vector3.Zero));
         var host = new SteppingHost(scenes, new SteppingHostOptions { FrameTime = Step });
         Keys.LevelCount.Write(host.Settings, levelCount);
+        spawnSettings?.Invoke(host.Settings);
         host.LoadScene(0);
         host.Step();
         return new PlayerScene(host);
