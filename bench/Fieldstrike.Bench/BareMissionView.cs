@@ -227,7 +227,13 @@ internal sealed class BareMissionView : IDisposable
 
     private Raylib_cs.Mesh[] Upload(EngineMesh source, Dictionary<EngineMesh, Raylib_cs.Mesh[]> known)
     {
-        if (!known.TryGetValue(source, out var meshes))
+        if (!known.TryGetValue(source, out var meshes) && !source.HasArrays)
+        {
+            // Merged scenery keeps its only copy on the graphics card, so the bare loop draws the renderer's.
+            meshes = source.RendererData is GpuMesh { } drawn ? drawn.Chunks.ToArray() : [];
+            known[source] = meshes;
+        }
+        else if (meshes is null)
         {
             meshes = [.. MeshChunker.Split(source).Select(GpuMesh.UploadChunk)];
             known[source] = meshes;

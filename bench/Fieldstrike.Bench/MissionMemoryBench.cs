@@ -76,6 +76,6 @@ public static class MissionMemoryBench
     private static long SoundBytes()
     {
         var bank = new SoundBank();
-        return bank.Names.Sum(name => (long)bank.Get(name).Samples.Length * sizeof(float));
+        return bank.Names.Sum(name => (long)bank.Get(name).SampleCount * sizeof(short));
     }
 }

@@ -69,11 +69,12 @@ public static class ShowcaseRenderBench
         try
         {
             Raylib.SetTargetFPS(0);
+            // The bare loop takes its copies first: once drawn, merged scenery keeps its data on the graphics card only.
+            using var bare = BareScene.Upload(runtime);
             var renderer = new WorldRenderer();
             var world = Measure(() => renderer.Draw(runtime, Width, Height, Raylib_cs.Color.Black));
             renderer.Dispose();
 
-            using var bare = BareScene.Upload(runtime);
             var baseline = Measure(bare.Draw);
             if (problems.Count > 0)
             {

@@ -6,6 +6,17 @@ namespace Fieldstrike.Desktop.Rendering;
 /// <summary>One engine mesh as uploaded to the GPU, in one or more 16-bit-index chunks.</summary>
 internal sealed unsafe class GpuMesh
 {
+    // The attribute locations raylib binds its shaders' inputs to.
+    private const uint PositionLocation = 0;
+    private const uint NormalLocation = 2;
+    private const uint ColorLocation = 3;
+    private const int GlByte = 0x1400;
+    private const int GlUnsignedByte = 0x1401;
+    private const int GlFloat = 0x1406;
+
+    /// <summary>Room for every buffer slot UnloadMesh walks through (zeroed, so the slots we leave empty free nothing).</summary>
+    private const int BufferSlots = 16;
+
     private Mesh[] _chunks = [];
 
     public GpuMesh(GpuMeshCache cache, EngineMesh source)
@@ -28,6 +39,11 @@ internal sealed unsafe class GpuMesh
     {
         Release();
         Version = mesh.Version;
+        if (!mesh.HasArrays)
+        {
+            return $"mesh '{mesh.Name}' gave its arrays to a renderer that has closed";
+        }
+
         var problem = mesh.FindProblem();
         if (problem is not null)
         {
@@ -55,27 +71,35 @@ internal sealed unsafe class GpuMesh
         _chunks = [];
     }
 
-    /// <summary>One chunk sent to the GPU; raylib keeps only its indices in memory (UnloadMesh frees them).</summary>
+    /// <summary>
+    /// One chunk sent to the GPU as one buffer of packed vertices behind a vertex array of our own,
+    /// which raylib's DrawMesh binds and UnloadMesh frees. raylib keeps only the indices in memory
+    /// (it draws indexed only when they are set).
+    /// </summary>
     internal static Mesh UploadChunk(MeshChunk part)
     {
         var mesh = new Mesh
         {
             VertexCount = part.VertexCount,
             TriangleCount = part.TriangleCount,
-            Vertices = (float*)Copy(part.Positions),
-            Normals = (float*)Copy(part.Normals),
-            Colors = (byte*)Copy(part.Colors),
-            Indices = (ushort*)Copy(part.Indices),
+            VboId = (uint*)Raylib.MemAlloc(BufferSlots * sizeof(uint)),
+            VaoId = Rlgl.LoadVertexArray(),
         };
-        Raylib.UploadMesh(ref mesh, false);
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        fixed (PackedVertex* vertices = part.Vertices)
+        {
+            mesh.VboId[0] = Rlgl.LoadVertexBuffer(vertices, part.Vertices.Length * PackedVertex.Size, false);
+        }
 
-        // The GPU has the vertices now. The index pointer stays: raylib draws indexed only when it is set.
-        Raylib.MemFree(mesh.Vertices);
-        Raylib.MemFree(mesh.Normals);
-        Raylib.MemFree(mesh.Colors);
-        mesh.Vertices = null;
-        mesh.Normals = null;
-        mesh.Colors = null;
+        Rlgl.SetVertexAttribute(PositionLocation, 3, GlFloat, false, PackedVertex.Size, 0);
+        Rlgl.EnableVertexAttribute(PositionLocation);
+        Rlgl.SetVertexAttribute(NormalLocation, 3, GlByte, true, PackedVertex.Size, PackedVertex.NormalOffset);
+        Rlgl.EnableVertexAttribute(NormalLocation);
+        Rlgl.SetVertexAttribute(ColorLocation, 4, GlUnsignedByte, true, PackedVertex.Size, PackedVertex.ColorOffset);
+        Rlgl.EnableVertexAttribute(ColorLocation);
+        mesh.Indices = (ushort*)Copy(part.Indices);
+        mesh.VboId[1] = Rlgl.LoadVertexBufferElement(mesh.Indices, part.Indices.Length * sizeof(ushort), false);
+        Rlgl.DisableVertexArray();
         return mesh;
     }
 

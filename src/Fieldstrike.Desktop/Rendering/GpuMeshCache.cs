@@ -4,7 +4,8 @@ using EngineMesh = Fieldstrike.Engine.Rendering.Mesh;
 namespace Fieldstrike.Desktop.Rendering;
 
 /// <summary>
-/// Uploads each mesh once per version. The upload hangs off the mesh itself, so finding it costs
+/// Uploads each mesh once per version, and lets a draw-only mesh drop its arrays once they are up.
+/// The upload hangs off the mesh itself, so finding it costs
 /// nothing; meshes the game has dropped are noticed by a periodic sweep and freed on this thread,
 /// the one that owns the GL context.
 /// </summary>
@@ -23,17 +24,27 @@ internal sealed class GpuMeshCache : IDisposable
         {
             if (known.Version != mesh.Version)
             {
-                Report(known.Upload(mesh), log);
+                Upload(known, mesh, log);
             }
 
             return known;
         }
 
         var upload = new GpuMesh(this, mesh);
-        Report(upload.Upload(mesh), log);
+        Upload(upload, mesh, log);
         mesh.RendererData = upload;
         _uploads.Add(upload);
         return upload;
+    }
+
+    /// <summary>Sends the mesh's data up; a draw-only mesh then gives its own arrays up, since the card holds the only copy anyone needs.</summary>
+    private static void Upload(GpuMesh upload, EngineMesh mesh, Log log)
+    {
+        Report(upload.Upload(mesh), log);
+        if (mesh.DrawOnly)
+        {
+            mesh.ReleaseArrays();
+        }
     }
 
     public void EndFrame()

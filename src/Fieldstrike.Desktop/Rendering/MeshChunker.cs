@@ -83,27 +83,13 @@ internal static class MeshChunker
     private static MeshChunk Pack(Vector3[] vertices, Vector3[] normals, Color[]? colors, List<int>? subset, ushort[] indices)
     {
         var count = subset?.Count ?? vertices.Length;
-        var positions = new float[count * 3];
-        var packedNormals = new float[count * 3];
-        var packedColors = new byte[count * 4];
+        var packed = new PackedVertex[count];
         for (var i = 0; i < count; i++)
         {
             var source = subset is null ? i : subset[i];
-            var p = vertices[source];
-            var n = normals[source];
-            positions[i * 3] = p.X;
-            positions[(i * 3) + 1] = p.Y;
-            positions[(i * 3) + 2] = p.Z;
-            packedNormals[i * 3] = n.X;
-            packedNormals[(i * 3) + 1] = n.Y;
-            packedNormals[(i * 3) + 2] = n.Z;
-            var (r, g, b, a) = colors is null ? ((byte)255, (byte)255, (byte)255, (byte)255) : colors[source].ToRgba();
-            packedColors[i * 4] = r;
-            packedColors[(i * 4) + 1] = g;
-            packedColors[(i * 4) + 2] = b;
-            packedColors[(i * 4) + 3] = a;
+            packed[i] = new PackedVertex(vertices[source], normals[source], colors is null ? ((byte)255, (byte)255, (byte)255, (byte)255) : colors[source].ToRgba());
         }
 
-        return new MeshChunk(positions, packedNormals, packedColors, indices);
+        return new MeshChunk(packed, indices);
     }
 }

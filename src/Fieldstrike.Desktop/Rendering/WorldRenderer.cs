@@ -39,6 +39,7 @@ public sealed class WorldRenderer : IDisposable
     private EffectRenderer? _effects;
     private bool _shadersFailed;
     private int _shadowsTriedAt;
+    private int _renderersUploaded = -1;
     private Log? _log;
     /// <summary>The stretch at the end of a run its closing log line reports on its own: a run's opening seconds (loading, the chooser settling) say little about the rate it holds.</summary>
     private const double RecentSeconds = 20.0;
@@ -149,6 +150,7 @@ public sealed class WorldRenderer : IDisposable
         _copies += _traffic.Copies;
         Phases.OpaqueTriangles = Triangles(_queue.Opaque) + Triangles(_queue.Transparent);
         Phases.Draws = _queue.Opaque.Count + _queue.Transparent.Count;
+        UploadMerged(system, runtime.Log);
         _meshes.EndFrame();
     }
 
@@ -253,6 +255,32 @@ public sealed class WorldRenderer : IDisposable
             if (renderers[i].LowDetailMesh is { } far)
             {
                 _meshes.Get(far, log);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Sends up every draw-only mesh of the scene, seen or not, whenever renderers come or go: each
+    /// then gives up its own arrays at once, before the collection after a load, instead of holding
+    /// them until the player first looks its way.
+    /// </summary>
+    private void UploadMerged(RenderingSystem system, Log log)
+    {
+        var renderers = system.Renderers;
+        if (renderers.Count == _renderersUploaded)
+        {
+            return;
+        }
+
+        _renderersUploaded = renderers.Count;
+        foreach (var renderer in renderers)
+        {
+            foreach (var mesh in (ReadOnlySpan<Fieldstrike.Engine.Rendering.Mesh?>)[renderer.Mesh, renderer.LowDetailMesh])
+            {
+                if (mesh is { DrawOnly: true, HasArrays: true })
+                {
+                    _meshes.Get(mesh, log);
+                }
             }
         }
     }

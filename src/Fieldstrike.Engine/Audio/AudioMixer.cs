@@ -257,8 +257,9 @@ public sealed class AudioMixer
 
             var index = (int)cursor;
             var fraction = (float)(cursor - index);
-            var next = index + 1 < length ? samples[index + 1] : loop ? samples[0] : 0f;
-            var sample = samples[index] + ((next - samples[index]) * fraction);
+            float here = samples[index];
+            float next = index + 1 < length ? samples[index + 1] : loop ? samples[0] : 0;
+            var sample = (here + ((next - here) * fraction)) / AudioClip.FullScale;
 
             float left;
             float right;

@@ -94,7 +94,7 @@ internal sealed class MixerVoice
         get => (float)(Cursor / Clip.SampleRate);
         set
         {
-            var length = Clip.Samples.Length;
+            var length = Clip.SampleCount;
             var target = float.IsFinite(value) ? value * (double)Clip.SampleRate : 0d;
             if (Loop && length > 0)
             {

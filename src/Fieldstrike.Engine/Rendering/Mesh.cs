@@ -6,7 +6,8 @@ namespace Fieldstrike.Engine.Rendering;
 /// Triangle geometry in local space: positions, normals, vertex colours and indices. Front faces
 /// wind clockwise seen from the front, as suits the left-handed world. Assigning an array bumps
 /// <see cref="Version"/> so the renderer uploads it again; after editing arrays in place, call
-/// <see cref="MarkChanged"/>.
+/// <see cref="MarkChanged"/>. A mesh marked <see cref="DrawOnly"/> may lose its arrays to the
+/// graphics card once drawn: its counts and bounds stay, and reading an array then is a fault.
 /// </summary>
 public sealed class Mesh
 {
@@ -16,6 +17,8 @@ public sealed class Mesh
     private int[] _triangles = [];
     private Bounds _bounds;
     private bool _boundsDirty;
+    private int _vertexCount;
+    private int _triangleCount;
 
     public Mesh(string name = "")
     {
@@ -26,7 +29,7 @@ public sealed class Mesh
 
     public Vector3[] Vertices
     {
-        get => _vertices;
+        get => Kept(_vertices);
         set
         {
             _vertices = value ?? [];
@@ -37,7 +40,7 @@ public sealed class Mesh
     /// <summary>One unit normal per vertex; when missing the renderer derives smooth ones.</summary>
     public Vector3[] Normals
     {
-        get => _normals;
+        get => Kept(_normals);
         set
         {
             _normals = value ?? [];
@@ -48,7 +51,7 @@ public sealed class Mesh
     /// <summary>One colour per vertex; when missing every vertex is white.</summary>
     public Color[] Colors
     {
-        get => _colors;
+        get => Kept(_colors);
         set
         {
             _colors = value ?? [];
@@ -59,7 +62,7 @@ public sealed class Mesh
     /// <summary>Three vertex indices per triangle.</summary>
     public int[] Triangles
     {
-        get => _triangles;
+        get => Kept(_triangles);
         set
         {
             _triangles = value ?? [];
@@ -67,9 +70,18 @@ public sealed class Mesh
         }
     }
 
-    public int VertexCount => _vertices.Length;
+    public int VertexCount => HasArrays ? _vertices.Length : _vertexCount;
 
-    public int TriangleCount => _triangles.Length / 3;
+    public int TriangleCount => HasArrays ? _triangles.Length / 3 : _triangleCount;
+
+    /// <summary>
+    /// Nothing reads this mesh's arrays once it is first drawn (merged scenery), so the renderer
+    /// may keep the only copy on the graphics card and <see cref="ReleaseArrays"/> the mesh's own.
+    /// </summary>
+    public bool DrawOnly { get; set; }
+
+    /// <summary>False once <see cref="ReleaseArrays"/> has given the arrays up; assigning one brings them back.</summary>
+    public bool HasArrays { get; private set; } = true;
 
     /// <summary>Changes on every edit; renderers compare it to know when to upload again.</summary>
     public int Version { get; private set; }
@@ -98,10 +110,46 @@ public sealed class Mesh
     {
         Version++;
         _boundsDirty = true;
+        HasArrays = true;
     }
+
+    /// <summary>
+    /// Drops the arrays of a <see cref="DrawOnly"/> mesh whose data the graphics card now holds,
+    /// keeping its counts, bounds and version, so the same geometry is not held twice.
+    /// </summary>
+    public void ReleaseArrays()
+    {
+        if (!DrawOnly)
+        {
+            throw new InvalidOperationException($"mesh '{Name}' is read after drawing; only a draw-only mesh gives its arrays up");
+        }
+
+        if (!HasArrays)
+        {
+            return;
+        }
+
+        _ = Bounds;
+        _vertexCount = _vertices.Length;
+        _triangleCount = _triangles.Length / 3;
+        _vertices = [];
+        _normals = [];
+        _colors = [];
+        _triangles = [];
+        HasArrays = false;
+    }
+
+    private T[] Kept<T>(T[] array) =>
+        HasArrays ? array : throw new InvalidOperationException($"mesh '{Name}' gave its arrays to the graphics card; it is draw-only");
 
     public void RecalculateBounds()
     {
+        if (!HasArrays)
+        {
+            _boundsDirty = false;
+            return;
+        }
+
         if (_vertices.Length == 0)
         {
             _bounds = default;
@@ -125,13 +173,19 @@ public sealed class Mesh
     /// <summary>Smooth normals: each vertex gets the area-weighted mean of the faces that share it.</summary>
     public void RecalculateNormals()
     {
-        _normals = ComputeNormals(_vertices, _triangles);
+        _normals = ComputeNormals(Vertices, Triangles);
         MarkChanged();
     }
 
     /// <summary>A description of what is wrong with the data, or null when it can be drawn.</summary>
     public string? FindProblem()
     {
+        if (!HasArrays)
+        {
+            // It was checked when it was uploaded.
+            return null;
+        }
+
         if (_triangles.Length % 3 != 0)
         {
             return $"mesh '{Name}' has {_triangles.Length} indices, not a multiple of 3";

@@ -158,10 +158,17 @@ public static class StaticBatcher
             }
 
             var name = $"Static Batch {index + 1}";
-            var result = new MergedBatch(_full.ToMesh(name), _hasTwins ? _low.ToMesh(name + " (low detail)") : null, _parts);
+            var result = new MergedBatch(DrawOnly(_full.ToMesh(name)), _hasTwins ? DrawOnly(_low.ToMesh(name + " (low detail)")) : null, _parts);
             cache?.Batches.Add(result);
             return result;
         }
+    }
+
+    // A merged mesh is only ever drawn: the parts keep their own meshes for everything else.
+    private static Mesh DrawOnly(Mesh mesh)
+    {
+        mesh.DrawOnly = true;
+        return mesh;
     }
 
     private readonly record struct BatchKey(

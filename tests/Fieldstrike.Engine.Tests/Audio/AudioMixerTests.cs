@@ -5,7 +5,8 @@ namespace Fieldstrike.Engine.Tests.Audio;
 
 public class AudioMixerTests
 {
-    private static readonly float[] Ramp = [0.1f, 0.2f, 0.3f, 0.4f, -0.5f, -0.25f];
+    // Binary fractions, which 16-bit samples keep exactly.
+    private static readonly float[] Ramp = [0.125f, 0.25f, 0.375f, 0.5f, -0.5f, -0.25f];
 
     internal static AudioClip Constant(float value, int length = 4096) =>
         new("constant", Enumerable.Repeat(value, length).ToArray());
@@ -176,23 +177,23 @@ public class AudioMixerTests
     public void A_looping_voice_wraps_to_the_start()
     {
         var mixer = new AudioMixer();
-        float[] samples = [0.1f, 0.2f, 0.3f];
+        float[] samples = [0.125f, 0.25f, 0.375f];
         var voice = mixer.Play(new AudioClip("loop", samples), new VoiceSettings { Loop = true });
 
         var output = MixFrames(mixer, 7);
 
-        Assert.Equal([0.1f, 0.2f, 0.3f, 0.1f, 0.2f, 0.3f, 0.1f], Enumerable.Range(0, 7).Select(i => output[2 * i]));
+        Assert.Equal([0.125f, 0.25f, 0.375f, 0.125f, 0.25f, 0.375f, 0.125f], Enumerable.Range(0, 7).Select(i => output[2 * i]));
         Assert.True(voice.IsPlaying);
         Assert.Equal(1f / 44100f, voice.Time, 6);
     }
 
     [Theory]
-    [InlineData(0.5f, new[] { 0f, 0.4f, 0.8f, 0.4f })]
+    [InlineData(0.5f, new[] { 0f, 0.375f, 0.75f, 0.375f })]
     [InlineData(2f, new[] { 0f, 0f, 0f, 0f })]
     public void Pitch_resamples_with_linear_interpolation(float pitch, float[] expected)
     {
         var mixer = new AudioMixer();
-        mixer.Play(new AudioClip("tri", [0f, 0.8f, 0f, 0.8f, 0f, 0.8f, 0f, 0.8f]), new VoiceSettings { Pitch = pitch, Loop = true });
+        mixer.Play(new AudioClip("tri", [0f, 0.75f, 0f, 0.75f, 0f, 0.75f, 0f, 0.75f]), new VoiceSettings { Pitch = pitch, Loop = true });
 
         var output = MixFrames(mixer, expected.Length);
 

@@ -117,7 +117,7 @@ public class AudioSourceTests
         var (host, source, _) = Scene();
         using var _host = host;
         var audio = AudioSystem.For(host.Runtime);
-        source.Clip = Constant("click", 0.3f, 0.1f);
+        source.Clip = Constant("click", 0.375f, 0.1f);
         MixFrames(host, 100);
 
         var at = audio.DspTime + (50d / AudioMixer.SampleRate);
@@ -126,7 +126,7 @@ public class AudioSourceTests
 
         Assert.True(source.IsPlaying);
         Assert.All(output[..100], sample => Assert.Equal(0f, sample));
-        Assert.All(output[100..], sample => Assert.Equal(0.3f, sample, 5));
+        Assert.All(output[100..], sample => Assert.Equal(0.375f, sample, 5));
         Assert.Equal(at, audio.Played[^1].DspTime, 9);
     }
 

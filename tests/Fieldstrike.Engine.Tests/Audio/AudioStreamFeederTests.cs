@@ -26,7 +26,7 @@ public class AudioStreamFeederTests
     public void Each_pump_mixes_one_block_per_free_block_in_order_and_advances_the_clock_by_them()
     {
         var mixer = new AudioMixer();
-        mixer.Play(new AudioClip("count", Enumerable.Range(0, 64).Select(i => i / 100f).ToArray()), new VoiceSettings());
+        mixer.Play(new AudioClip("count", Enumerable.Range(0, 64).Select(i => i / 128f).ToArray()), new VoiceSettings());
         var stream = new FakeStream(blockFrames: 16, freeBlocks: 2);
         var feeder = new AudioStreamFeeder(mixer, stream);
 
@@ -37,7 +37,7 @@ public class AudioStreamFeederTests
 
         Assert.Equal(48 / 44100d, mixer.Clock, 12);
         var left = stream.Blocks.SelectMany(block => block.Where((_, i) => i % 2 == 0)).ToArray();
-        Assert.Equal(Enumerable.Range(0, 48).Select(i => i / 100f), left);
+        Assert.Equal(Enumerable.Range(0, 48).Select(i => i / 128f), left);
     }
 
     [Fact]

@@ -37,6 +37,22 @@ public class StaticBatcherTests
     }
 
     [Fact]
+    public void A_merged_batch_may_give_its_arrays_up_once_drawn_while_its_members_keep_theirs()
+    {
+        using var host = TestScene.Create(_ => { });
+        var runtime = host.Runtime;
+        var root = runtime.CreateObject("scenery");
+        var boxes = Enumerable.Range(0, 3).Select(i => AddBox(runtime, root, new Vector3(i * 2f, 0f, 0f), Color.Gray)).ToList();
+
+        StaticBatcher.Combine(root);
+
+        var batch = root.GetComponentsInChildren<MeshRenderer>().Single(static r => r.Enabled);
+        Assert.True(batch.Mesh!.DrawOnly);
+        Assert.All(batch.Parts!, static part => Assert.False(part.Mesh.DrawOnly));
+        Assert.All(boxes, static box => Assert.False(box.Mesh!.DrawOnly));
+    }
+
+    [Fact]
     public void Batches_keep_the_meshes_where_they_stood_and_split_by_cell()
     {
         using var host = TestScene.Create(_ => { });

@@ -66,7 +66,7 @@ public class SoundBankTests
         Assert.All(Bank.Value.Names, name =>
         {
             var clip = Bank.Value.Get(name);
-            var samples = clip.Samples;
+            var samples = Signal(clip);
             Assert.Equal(AudioMixer.SampleRate, clip.SampleRate);
             Assert.InRange(clip.Length, 0.04f, 40f);
             Assert.All(samples, sample => Assert.True(float.IsFinite(sample) && Math.Abs(sample) <= SoundBank.Peak + 1e-6f, name));
@@ -96,7 +96,7 @@ public class SoundBankTests
     [InlineData("Explosion", 200)]
     public void Hits_and_shots_strike_at_once_and_die_away(string name, int peakWithinMs)
     {
-        var samples = Bank.Value.Get(name).Samples;
+        var samples = Signal(Bank.Value.Get(name));
         var peak = 0;
         for (var i = 1; i < samples.Length; i++)
         {
@@ -108,7 +108,9 @@ public class SoundBankTests
         Assert.True(Rms(samples.AsSpan(samples.Length - quarter)) < 0.2d * Rms(samples.AsSpan(0, quarter)), $"{name} does not die away");
     }
 
-    private static double Fingerprint(AudioClip clip) => clip.Samples.Length + clip.Samples.Take(4000).Sum(Math.Abs);
+    private static double Fingerprint(AudioClip clip) => clip.SampleCount + Signal(clip).Take(4000).Sum(Math.Abs);
+
+    private static float[] Signal(AudioClip clip) => [.. Enumerable.Range(0, clip.SampleCount).Select(clip.SampleAt)];
 
     private static double Rms(ReadOnlySpan<float> samples)
     {
