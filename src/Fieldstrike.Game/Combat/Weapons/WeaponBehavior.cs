@@ -345,6 +345,8 @@ public sealed partial class WeaponBehavior : Component, IStart, IUpdate, IOnDisa
             Hidden = walker is { hideWeapon: true },
             BelowWater = walker is { belowWater: true },
             ThirdPerson = CameraControlComponent is { thirdPersonActive: true },
+            ThirdPersonFireDisabled = CameraControlComponent is { allowThirdPersonFire: false },
+            CameraRotating = CameraControlComponent is { Rotating: true },
             Running = walker is { canRun: true },
             SprintMoving = walker is { sprintActive: true } && input is not null
                 && (MathF.Abs(input.moveX) > SprintInput || MathF.Abs(input.moveY) > SprintInput),
@@ -483,7 +485,8 @@ public sealed partial class WeaponBehavior : Component, IStart, IUpdate, IOnDisa
         var body = player.Transform;
         var reach = Vector3.Distance(cam.Position, body.Position + (body.Up * 0.8f));
         var origin = cam.Position + (cam.Forward * reach);
-        if (!Physics.Raycast(origin, cam.Forward + spread, out var hit, range, bulletMask, QueryTriggerInteraction.Collide))
+        var forward = Vector3.Transform(Vector3.UnitZ, AimFrame());
+        if (!Physics.Raycast(origin, forward + spread, out var hit, range, bulletMask, QueryTriggerInteraction.Collide))
         {
             return false;
         }
