@@ -62,6 +62,31 @@ public sealed class ViewAndAimTests
         Assert.Empty(behind.Hits);
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void With_dead_zone_aiming_automatic_fire_shoots_at_metal_under_the_moved_crosshair_and_not_at_metal_in_the_view_middle(bool underCrosshair, bool fires)
+    {
+        using var scene = ArsenalScene.Create();
+        scene.PastStart();
+        var weapon = Steady(scene.Weapon);
+        scene.Wall(Far + 0.5f);
+        scene.Press(InputNames.ToggleDeadzoneAiming);
+        Look(scene, new Vector2(0.6f, -0.3f), frames: 5);
+        var camera = Camera.Main(scene.Runtime)!;
+        var line = camera.ScreenPointToRay(underCrosshair ? Crosshair(scene) : new Vector2(camera.PixelWidth, camera.PixelHeight) / 2f);
+        var plate = scene.Runtime.CreateObject("Plate");
+        plate.Tag = Tags.Metal;
+        plate.Transform.Position = line.Origin + (line.Direction * ((Far - line.Origin.Z) / line.Direction.Z));
+        plate.AddComponent<Fieldstrike.Engine.Physics.BoxCollider>().Size = new Vector3(0.2f, 0.2f, 0.05f);
+        var before = weapon.bulletsLeft;
+
+        scene.Controller.fireType = 1;
+        scene.Host.StepSeconds(0.5f);
+
+        Assert.Equal(fires, weapon.bulletsLeft < before);
+    }
+
     [Fact]
     public void With_dead_zone_aiming_the_look_moves_the_weapon_within_its_zone_and_a_push_past_the_edge_turns_the_view()
     {
