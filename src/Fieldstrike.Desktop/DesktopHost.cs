@@ -5,6 +5,7 @@ using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Hosting;
 using Fieldstrike.Engine.Quality;
 using Fieldstrike.Engine.UI;
+using Fieldstrike.Game.Core;
 using Raylib_cs;
 
 namespace Fieldstrike.Desktop;
@@ -154,6 +155,8 @@ public sealed class DesktopHost : IScriptHost, IDisposable
 
         _windowOpen = true;
         _placement.Restore(_runtime.Application);
+        // The boot applies the player's display settings; a run that starts past it still shows its brightness.
+        _runtime.Application.Brightness = PlayerSettings.Brightness.Read(_runtime.Settings);
 
         // Escape pauses the game; it must not close the window.
         Raylib.SetExitKey(KeyboardKey.Null);

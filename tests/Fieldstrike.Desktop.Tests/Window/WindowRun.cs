@@ -126,6 +126,32 @@ internal static class WindowRun
         }
     }
 
+    /// <summary>The mean of the colour channels within a region given in fractions of the image, sampled every 4 pixels.</summary>
+    public static double MeanLevel(string pngPath, float left, float top, float right, float bottom)
+    {
+        var image = Raylib.LoadImage(pngPath);
+        try
+        {
+            var total = 0L;
+            var samples = 0;
+            for (var y = (int)(top * image.Height); y < (int)(bottom * image.Height); y += 4)
+            {
+                for (var x = (int)(left * image.Width); x < (int)(right * image.Width); x += 4)
+                {
+                    var colour = Raylib.GetImageColor(image, x, y);
+                    total += colour.R + colour.G + colour.B;
+                    samples += 3;
+                }
+            }
+
+            return samples == 0 ? 0 : (double)total / samples;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     /// <summary>The mean difference per colour channel of two images (infinite when their sizes differ).</summary>
     public static double MeanDifference(string a, string b)
     {

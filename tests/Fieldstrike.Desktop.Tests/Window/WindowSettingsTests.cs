@@ -101,6 +101,33 @@ public sealed class WindowSettingsTests(ITestOutputHelper output)
         Assert.Equal((960, 720), (width, height));
     }
 
+    [WindowFact]
+    public void Brightness_darkens_and_brightens_the_world_the_player_sees()
+    {
+        using var directory = new TempDirectory();
+        var means = new List<double>();
+        foreach (var brightness in new[] { 0.5f, 1f, 1.5f })
+        {
+            var data = directory.Combine($"data-{brightness}");
+            Directory.CreateDirectory(data);
+            using (var store = Engine.Storage.SettingsStore.Open(data, new Engine.Diagnostics.Log((_, _) => { })))
+            {
+                Game.Core.PlayerSettings.Brightness.Write(store, brightness);
+            }
+
+            var shot = directory.Combine($"world-{brightness}.png");
+            // Late enough that the loading cover and the fade-in from black are long gone.
+            var (exitCode, log) = WindowRun.Run("--data-dir", data, "--scene", "2", "--frames", "150", "--frame-time", "0.0333", "--screenshot", shot);
+            Assert.True(exitCode == 0, log);
+            means.Add(WindowRun.MeanLevel(shot, 0.3f, 0.25f, 0.7f, 0.6f));
+            Keep(shot);
+        }
+
+        output.WriteLine($"mean level of the world at 50 %, 100 %, 150 %: {string.Join(", ", means.Select(static m => m.ToString("F1", System.Globalization.CultureInfo.InvariantCulture)))}");
+        Assert.InRange(means[0] / means[1], 0.4, 0.6);
+        Assert.True(means[2] > 1.2 * means[1], "brightness 150 % is no brighter");
+    }
+
     /// <summary>A point given from the screen's centre in reference pixels, in window pixels, as the UI scales it.</summary>
     private static string Scaled(int width, int height, float x, float y)
     {
