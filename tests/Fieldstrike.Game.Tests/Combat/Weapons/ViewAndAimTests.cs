@@ -33,7 +33,7 @@ public sealed class ViewAndAimTests
     {
         using var scene = ArsenalScene.Create();
         scene.PastStart();
-        var weapon = Steady(scene.Hold(slot));
+        var weapon = ArsenalScene.Steady(scene.Hold(slot));
         scene.Wall(Far);
         // Between the camera of the view from behind and the player's eye.
         var behind = scene.Wall(-1.3f, thickness: 0.1f).AddComponent<DamageProbe>();
@@ -69,7 +69,7 @@ public sealed class ViewAndAimTests
     {
         using var scene = ArsenalScene.Create();
         scene.PastStart();
-        var weapon = Steady(scene.Weapon);
+        var weapon = ArsenalScene.Steady(scene.Weapon);
         scene.Wall(Far + 0.5f);
         scene.Press(InputNames.ToggleDeadzoneAiming);
         Look(scene, new Vector2(0.6f, -0.3f), frames: 5);
@@ -226,16 +226,6 @@ public sealed class ViewAndAimTests
 
         Assert.Equal(shots, fired);
         Assert.Equal(clicks, Heard(scene, "DryClick"));
-    }
-
-    /// <summary>No spread, no kick and no climb, so every pellet flies where the weapon points.</summary>
-    private static WeaponBehavior Steady(WeaponBehavior weapon)
-    {
-        weapon.shotSpread = 0f;
-        weapon.useWeaponKick = false;
-        weapon.useViewClimb = false;
-        weapon.bulletsLeft = weapon.bulletsPerClip;
-        return weapon;
     }
 
     /// <summary>Moves the mouse for some frames, then lets it rest.</summary>
