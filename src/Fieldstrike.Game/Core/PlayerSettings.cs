@@ -53,6 +53,15 @@ public static class PlayerSettings
     /// <summary>0 easy, 1 normal, 2 hard: see <see cref="Difficulty"/>.</summary>
     public static readonly IntSetting DifficultyLevel = new("game.difficulty", 1, 0, 2);
 
+    /// <summary>1 shows the spoken and important sounds as short captions with their direction; off at first.</summary>
+    public static readonly IntSetting Captions = new("hud.captions", 0, 0, 1);
+
+    /// <summary>1 marks unseen gunfire and footsteps within hearing on the screen's edge; off at first.</summary>
+    public static readonly IntSetting SoundMarks = new("hud.soundMarks", 0, 0, 1);
+
+    /// <summary>0 the standard colours, 1 the colour-blind-safe palette: see <see cref="HudPalette"/>.</summary>
+    public static readonly IntSetting Palette = new("hud.palette", 0, 0, 1);
+
     public const float DefaultFieldOfView = 65f;
 
     public const int Uncapped = -1;
@@ -61,6 +70,6 @@ public static class PlayerSettings
     public static IReadOnlyList<OwnSetting> All { get; } =
     [
         InvertLook, PadLookFactor, AimFactor, FieldOfView, FullScreen, WindowWidth, WindowHeight, WindowX, WindowY, FrameCap, VSync, Brightness,
-        MasterVolume, EffectsVolume, MusicVolume, DifficultyLevel,
+        MasterVolume, EffectsVolume, MusicVolume, DifficultyLevel, Captions, SoundMarks, Palette,
     ];
 }

@@ -45,6 +45,7 @@ public sealed class Minimap : Component, ILateUpdate
                 north.AnchoredPosition = OnMap(Vector2.UnitY * range) * ((radius - northInset) / radius);
             }
 
+            var palette = HudPalette.Of(Runtime);
             foreach (var marker in MinimapMarkers.For(Runtime).Markers)
             {
                 if (!marker.shown || !marker.GameObject.ActiveInHierarchy)
@@ -59,7 +60,7 @@ public sealed class Minimap : Component, ILateUpdate
                     continue;
                 }
 
-                Place(Dot(used++), OnMap(flat), marker);
+                Place(Dot(used++), OnMap(flat), marker, palette);
             }
         }
 
@@ -101,10 +102,10 @@ public sealed class Minimap : Component, ILateUpdate
         return _dots[index];
     }
 
-    private static void Place(UiImage dot, Vector2 position, MinimapMarker marker)
+    private static void Place(UiImage dot, Vector2 position, MinimapMarker marker, HudPalette palette)
     {
         dot.Enabled = true;
-        dot.Color = marker.color;
+        dot.Color = palette.Tint(HudPalette.RoleOf(marker.side), marker.color);
         dot.Sprite = Shape(marker.side);
         dot.Rect!.AnchoredPosition = position;
     }

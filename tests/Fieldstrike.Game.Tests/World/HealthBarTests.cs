@@ -276,7 +276,7 @@ public sealed class HealthBarTests
     {
         var fill = bar.healthVolume!.Color with { A = 1f };
         return UiSystem.For(scene.Runtime).BuildDrawList(scene.Runtime.Screen.Width, scene.Runtime.Screen.Height).Commands
-            .Where(c => c.Kind == UiDrawKind.Sprite && c.Color.A > 0f && (c.Color with { A = 1f }) == fill)
+            .Where(c => c.Kind == UiDrawKind.Sprite && c.FillMethod != FillMethod.None && c.Color.A > 0f && (c.Color with { A = 1f }) == fill)
             .ToList();
     }
 

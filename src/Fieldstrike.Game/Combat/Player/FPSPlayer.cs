@@ -175,6 +175,12 @@ public sealed class FPSPlayer : Component, IStart, IUpdate, IDamageable
             healthBar.FillAmount = hitPoints / maximumHitPoints;
         }
 
+        // Every frame, so a palette chosen in the pause panel shows at once.
+        if (healthUiText is not null)
+        {
+            healthUiText.Color = HealthColour();
+        }
+
         if (regenerateHealth && hitPoints < maxRegenHealth && Time.Time - timeLastDamaged > healthRegenDelay)
         {
             // Whole steps only: regeneration stops once the total is at the limit, so the last
@@ -310,6 +316,15 @@ public sealed class FPSPlayer : Component, IStart, IUpdate, IDamageable
 
     public void PlayCatchBreath() => _voiceSource?.PlayOneShot(catchBreath);
 
+    /// <summary>The health label's colour: red at 25 or less, yellow at 40 or less, else its own (in the chosen palette).</summary>
+    private Color HealthColour()
+    {
+        var palette = HudPalette.Of(Runtime);
+        return hitPoints <= 25f ? palette.Tint(PaletteRole.Danger, Color.Red)
+            : hitPoints <= 40f ? palette.Tint(PaletteRole.Caution, Color.Yellow)
+            : HealthText?.textColor ?? Color.White;
+    }
+
     private void ShowHitPoints(float shown)
     {
         // The dead read "Health : 0": neither the fraction below the 1 point that kills rounded up
@@ -331,9 +346,7 @@ public sealed class FPSPlayer : Component, IStart, IUpdate, IDamageable
 
         if (healthUiText is not null)
         {
-            healthUiText.Color = hitPoints <= 25f ? Color.Red
-                : hitPoints <= 40f ? Color.Yellow
-                : HealthText?.textColor ?? Color.White;
+            healthUiText.Color = HealthColour();
         }
     }
 
@@ -436,7 +449,8 @@ public sealed class FPSPlayer : Component, IStart, IUpdate, IDamageable
         }
 
         // A flash as strong for a graze as for a blast hid the fight; it now grows with the hit.
-        painFadeColor = PainColor with { A = (PainColor.A + Random.Range(0f, 0.1f)) * PainStrength(damage) };
+        var pain = HudPalette.Of(Runtime).Tint(PaletteRole.Warning, PainColor);
+        painFadeColor = pain with { A = (PainColor.A + Random.Range(0f, 0.1f)) * PainStrength(damage) };
         painFlash.GameObject.SetActive(true);
         StopRoutine(_painFade);
         _painFade = StartRoutine(FadePain(painFlash, painFadeColor));

@@ -53,6 +53,7 @@ public static class MissionScreens
         control.playerControls = TouchControls.Create(hud, GameTouchLayout.Layout).GameObject;
         control.playerControls.SetActive(runtime.Application.TouchScreen);
         BuildHud(hud, control);
+        HearingHud.Build(hud);
     }
 
     private static void BuildHud(Canvas hud, GameplayControl control)

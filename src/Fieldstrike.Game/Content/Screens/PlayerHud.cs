@@ -28,7 +28,7 @@ public static class PlayerHud
         var centre = ScreenStyle.Centre;
         var bar = ScreenStyle.Pin(UiBuilder.Image(hud, name, UiSprite.Rounded, centre, centre, HitMarkRed), centre, offset, size);
         bar.Enabled = false;
-        return bar;
+        return PaletteTint.Apply(bar, PaletteRole.Warning);
     }
 
     public static void Build(Canvas hud, GameObject player)
@@ -57,11 +57,17 @@ public static class PlayerHud
         vitals.HealthText2.oldHealthGui = vitals.HealthText.oldHealthGui = 0f;
         vitals.healthUiText = label;
         vitals.healthDisplay = display.GameObject;
+        var sign = ScreenStyle.Pin(UiBuilder.Image(hud, "Low Health", UiSprite.Warning, TopLeft, TopLeft, Color.Red), TopLeft, new Vector2(296f, 124f), new Vector2(30f, 30f));
+        sign.Enabled = false;
+        var low = sign.GameObject.AddComponent<LowHealthSign>();
+        low.sign = PaletteTint.Apply(sign, PaletteRole.Danger);
+        low.FPSPlayerComponent = vitals;
 
         var track = ScreenStyle.Pin(UiBuilder.Image(hud, "Health Track", UiSprite.Rounded, TopLeft, TopLeft, ScreenStyle.HudPlate), TopLeft, new Vector2(150f, 156f), new Vector2(244f, 16f));
         var bar = UiBuilder.Image(track, "Health Bar", UiSprite.Rounded, Vector2.Zero, Vector2.One, new Color(0.35f, 0.85f, 0.35f));
         bar.FillMethod = FillMethod.Horizontal;
         bar.GameObject.Tag = Tags.HealthBar;
+        PaletteTint.Apply(bar, PaletteRole.Health);
 
         var centre = ScreenStyle.Centre;
         vitals.crosshair = ScreenStyle.Pin(UiBuilder.Image(hud, "Crosshair", UiSprite.Crosshair, centre, centre, new Color(1f, 1f, 1f, 0.85f)), centre, Vector2.Zero, new Vector2(36f, 36f)).GameObject;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.UI;
+using Fieldstrike.Game.Core;
 using Fieldstrike.Game.Gameplay;
 
 namespace Fieldstrike.Game.Content.Screens;
@@ -14,6 +15,7 @@ public static class SaveNotice
         var bottom = new Vector2(0.5f, 1f);
         var plate = ScreenStyle.Pin(UiBuilder.Panel(canvas, "Banner", bottom, bottom, ScreenStyle.Danger.WithAlpha(0.92f), UiSprite.Rounded), bottom, new Vector2(0f, -30f), new Vector2(880f, 44f));
         plate.RaycastTarget = false;
+        PaletteTint.Apply(plate, PaletteRole.Warning);
         var text = UiBuilder.Text(plate, "Message", SaveWarning.Message, 22f, Vector2.Zero, Vector2.One, TextAlign.Center, ScreenStyle.Body);
         text.Bold = true;
         text.BestFit = true;

@@ -35,6 +35,9 @@ public static class SettingsRows
 
         new(SettingsTab.Game, "Difficulty", Difficulty),
         new(SettingsTab.Game, "Fire mode", FireMode, MenuOnly: true),
+        new(SettingsTab.Game, "Captions", static r => r.Switch("Captions", PlayerSettings.Captions)),
+        new(SettingsTab.Game, "Sound marks", static r => r.Switch("Sound Marks", PlayerSettings.SoundMarks)),
+        new(SettingsTab.Game, "Colours", static r => r.Choice("Palette", PlayerSettings.Palette, [("STANDARD", 0), ("COLOUR-BLIND", 1)])),
     ];
 
     private static string Percent(float value) => (value * 100f).ToString("0", CultureInfo.InvariantCulture) + " %";

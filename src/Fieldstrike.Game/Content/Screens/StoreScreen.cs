@@ -4,6 +4,7 @@ using Fieldstrike.Engine.Rendering;
 using Fieldstrike.Engine.UI;
 using Fieldstrike.Game.Arsenal;
 using Fieldstrike.Game.Content.Sounds;
+using Fieldstrike.Game.Core;
 using Fieldstrike.Game.Frontend;
 
 namespace Fieldstrike.Game.Content.Screens;
@@ -90,6 +91,7 @@ public static class StoreScreen
     {
         var plate = ScreenStyle.Pin(UiBuilder.Panel(detail, "Not Enough Gold", ScreenStyle.Centre, ScreenStyle.Centre, new Color(0.62f, 0.14f, 0.12f), UiSprite.Rounded), Top, new Vector2(0f, 220f), new Vector2(280f, 44f));
         plate.RaycastTarget = false;
+        PaletteTint.Apply(plate, PaletteRole.Warning);
         var text = UiBuilder.Text(plate, "Label", "Not enough gold", 26f, Vector2.Zero, Vector2.One, TextAlign.Center, Color.White);
         text.Bold = true;
         var notice = plate.GameObject.AddComponent<FadingNotice>();

@@ -33,6 +33,9 @@ public static class HealthBarTemplate
         UiBuilder.Image(rect, "Frame", UiSprite.Solid, Vector2.Zero, Vector2.One, Frame);
         Filled(rect, "Background", Trail);
         Filled(rect, "Health", Fill);
+        // The side's shape, left of the bar, sized with it: HealthBarSide shapes and colours it.
+        var side = UiBuilder.Image(rect, HealthBarSide.MarkName, UiSprite.Triangle, new Vector2(-0.16f, -0.6f), new Vector2(-0.03f, 1.6f), Fill);
+        side.RaycastTarget = false;
         var text = UiBuilder.Text(rect, "HealthInfo", "", 10f, new Vector2(0.5f), new Vector2(0.5f));
         text.Shadow = true;
         text.RaycastTarget = false;
@@ -43,6 +46,7 @@ public static class HealthBarTemplate
     public static HealthBar Attach(GameObject character, CharacterDamage damage, float height)
     {
         var bar = character.AddComponent<HealthBar>();
+        character.AddComponent<HealthBarSide>();
         bar.HealthbarPrefab = Create(character.Runtime);
         bar.healthLink.targetScript = damage;
         bar.healthLink.fieldName = nameof(CharacterDamage.hitPoints);
