@@ -33,7 +33,8 @@ public sealed class DesktopHost : IScriptHost, IDisposable
     private readonly HostFrame _frame;
     private readonly TextWriter _stderr;
     private readonly InputMapper _mapper;
-    private readonly ScriptedDevices _devices = new(new RaylibInputDevices());
+    private readonly RaylibInputDevices _raylibDevices = new(watchClicks: true);
+    private readonly ScriptedDevices _devices;
     private readonly UiTouchFeed _touches = new(new RaylibInputDevices());
     private readonly List<string> _scriptScreenshots = [];
     private readonly FramePacer _pacer = new();
@@ -61,6 +62,7 @@ public sealed class DesktopHost : IScriptHost, IDisposable
         var bindings = InputMapper.CreateBindings();
         bindings.Load(runtime.Settings);
         runtime.Input.Bindings = bindings;
+        _devices = new ScriptedDevices(_raylibDevices);
         _mapper = new InputMapper(_devices, bindings, script);
         _placement = new WindowPlacement(runtime.Settings);
     }
@@ -125,6 +127,7 @@ public sealed class DesktopHost : IScriptHost, IDisposable
         _ui?.Dispose();
         _world?.Dispose();
         _audio?.Dispose();
+        _raylibDevices.Dispose();
         if (_windowOpen)
         {
             Raylib.CloseWindow();

@@ -13,6 +13,9 @@ public interface IInputDevices
 
     bool IsMouseButtonDown(MouseButton button);
 
+    /// <summary>The mouse buttons pressed since the last call, in order, also those already released again (none where the platform cannot tell).</summary>
+    IReadOnlyList<MouseButton> TakeMousePresses();
+
     /// <summary>Pixels the mouse moved since the last frame, y down.</summary>
     Vector2 MouseDelta { get; }
 

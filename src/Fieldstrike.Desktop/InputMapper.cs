@@ -149,7 +149,8 @@ public sealed class InputMapper
         var pad = _devices.IsGamepadAvailable;
         var wheel = locked ? _devices.MouseWheel : 0f;
         var presses = _devices.TakeKeyPresses();
-        ReportPresses(input, presses, pad);
+        var clicks = QuickClicks();
+        ReportPresses(input, presses, clicks, pad);
         // Alt+Enter switches full screen: it presses nothing on the screen.
         var alt = _devices.IsKeyDown(KeyboardKey.LeftAlt) || _devices.IsKeyDown(KeyboardKey.RightAlt);
 
@@ -165,12 +166,12 @@ public sealed class InputMapper
             if (_bindings.Find(binding.Name) is { Rebindable: true } live)
             {
                 held = AnyControl(live.KeyboardAndMouse, locked, pad) || AnyControl(live.Pad, locked, pad);
-                tapped = AnyKeyIn(live.KeyboardAndMouse, presses);
+                tapped = AnyKeyIn(live.KeyboardAndMouse, presses) || (locked && live.KeyboardAndMouse.Any(c => c.Device == ControlDevice.Mouse && clicks.Contains((MouseButton)c.Code)));
             }
             else
             {
                 held = AnyKey(binding.Keys) || (locked && AnyMouse(binding.MouseButtons)) || (pad && AnyPad(binding.PadButtons));
-                tapped = binding.Keys.Any(presses.Contains);
+                tapped = binding.Keys.Any(presses.Contains) || (locked && binding.MouseButtons.Any(clicks.Contains));
                 if (alt && binding.Name == UiInputNames.Submit)
                 {
                     (held, tapped) = (false, false);
@@ -204,6 +205,11 @@ public sealed class InputMapper
         if (!_scriptClicks)
         {
             WritePointer(input, locked);
+            if (!locked && _devices.TouchCount == 0 && clicks.Contains(MouseButton.Left))
+            {
+                // Pressed and released since the last frame: still a click where the pointer is.
+                input.TapPointer(_devices.MousePosition);
+            }
         }
     }
 
@@ -283,7 +289,25 @@ public sealed class InputMapper
         }
     }
 
-    private void ReportPresses(VirtualInput input, IReadOnlyList<KeyboardKey> keys, bool pad)
+    /// <summary>
+    /// The mouse buttons pressed since the last frame, once each. One still down counts as held
+    /// anyway; one up again is a click the frame's own reading misses.
+    /// </summary>
+    private List<MouseButton> QuickClicks()
+    {
+        var clicks = new List<MouseButton>();
+        foreach (var button in _devices.TakeMousePresses())
+        {
+            if (!clicks.Contains(button))
+            {
+                clicks.Add(button);
+            }
+        }
+
+        return clicks;
+    }
+
+    private void ReportPresses(VirtualInput input, IReadOnlyList<KeyboardKey> keys, List<MouseButton> clicks, bool pad)
     {
         foreach (var key in keys)
         {
@@ -295,6 +319,10 @@ public sealed class InputMapper
             if (!_devices.IsMouseButtonDown(button))
             {
                 _mouseDown.Remove(button);
+                if (clicks.Contains(button))
+                {
+                    input.ReportRawPress(ControlNames.Of(button));
+                }
             }
             else if (_mouseDown.Add(button))
             {

@@ -65,6 +65,8 @@ internal sealed class ScriptedDevices(IInputDevices devices) : IInputDevices
 
     public bool IsMouseButtonDown(MouseButton button) => devices.IsMouseButtonDown(button) || _down.Contains(ControlNames.Of(button));
 
+    public IReadOnlyList<MouseButton> TakeMousePresses() => devices.TakeMousePresses();
+
     public float GamepadAxis(GamepadAxis axis) => devices.GamepadAxis(axis);
 
     public bool IsGamepadButtonDown(GamepadButton button) => devices.IsGamepadButtonDown(button) || _down.Contains(ControlNames.Of(button));

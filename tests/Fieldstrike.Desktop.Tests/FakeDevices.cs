@@ -40,6 +40,16 @@ public sealed class FakeDevices : IInputDevices
 
     public bool IsMouseButtonDown(MouseButton button) => MouseButtons.Contains(button);
 
+    /// <summary>Mouse presses since the last frame, as the window system reported them; taken by the next frame.</summary>
+    public List<MouseButton> MousePresses { get; } = [];
+
+    public IReadOnlyList<MouseButton> TakeMousePresses()
+    {
+        var taken = MousePresses.ToArray();
+        MousePresses.Clear();
+        return taken;
+    }
+
     public float GamepadAxis(GamepadAxis axis) => PadAxes.GetValueOrDefault(axis);
 
     public bool IsGamepadButtonDown(GamepadButton button) => PadButtons.Contains(button);

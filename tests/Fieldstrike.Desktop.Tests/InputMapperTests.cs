@@ -203,6 +203,50 @@ public sealed class InputMapperTests : IDisposable
         Assert.False(_runtime.Input.GetButton(button) || _runtime.Input.GetButtonDown(button));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_click_pressed_and_released_between_two_frames_still_clicks_once(bool locked)
+    {
+        _runtime.Input.CursorLocked = locked;
+        _devices.MousePosition = new Vector2(300f, 200f);
+        Step();
+
+        // The window system saw the press; by the time the frame reads the mouse the button is up.
+        _devices.MousePresses.Add(MouseButton.Left);
+        Step();
+        var input = _runtime.Input;
+        Assert.Equal(locked, input.GetButtonDown(InputNames.Fire));
+        Assert.Equal(!locked, input.PointerPressed);
+        if (!locked)
+        {
+            Assert.Equal(new Vector2(300f, 200f), input.PointerPosition);
+        }
+
+        Assert.Contains(ControlNames.Of(MouseButton.Left), input.RawPresses);
+
+        Step();
+        Assert.Equal(locked, input.GetButtonUp(InputNames.Fire));
+        Assert.Equal(!locked, input.PointerReleased);
+        Step();
+        Assert.False(input.GetButton(InputNames.Fire) || input.PointerHeld || input.PointerPressed);
+    }
+
+    [Fact]
+    public void A_press_the_frame_sees_held_is_not_counted_twice()
+    {
+        _runtime.Input.CursorLocked = true;
+        Step();
+        _devices.MouseButtons.Add(MouseButton.Left);
+        _devices.MousePresses.Add(MouseButton.Left);
+        Step();
+        Assert.True(_runtime.Input.GetButtonDown(InputNames.Fire));
+        Assert.Single(_runtime.Input.RawPresses);
+        Step();
+        Assert.True(_runtime.Input.GetButton(InputNames.Fire));
+        Assert.False(_runtime.Input.GetButtonDown(InputNames.Fire) || _runtime.Input.GetButtonUp(InputNames.Fire));
+    }
+
     [Fact]
     public void A_rebound_input_follows_its_new_control_at_once_and_leaves_the_old_one()
     {

@@ -15,6 +15,8 @@ public sealed class HealthBarSide : Component, ILateUpdate
     /// <summary>The name of the mark's image in the bar's template.</summary>
     public const string MarkName = "Side";
 
+    private HealthBar? _health;
+    private MinimapMarker? _marker;
     private GameObject? _bar;
     private UiImage? _fill;
     private UiImage? _mark;
@@ -22,8 +24,8 @@ public sealed class HealthBarSide : Component, ILateUpdate
 
     public void LateUpdate()
     {
-        var bar = GetComponent<HealthBar>()?.Instance;
-        if (bar is null)
+        _health ??= GetComponent<HealthBar>();
+        if (_health?.Instance is not { } bar)
         {
             return;
         }
@@ -36,7 +38,8 @@ public sealed class HealthBarSide : Component, ILateUpdate
             _own = _fill?.Color ?? Color.Red;
         }
 
-        var side = GetComponent<MinimapMarker>()?.side ?? Allegiance.Foe;
+        _marker ??= GetComponent<MinimapMarker>();
+        var side = _marker?.side ?? Allegiance.Foe;
         var colour = HudPalette.Of(Runtime).Tint(HudPalette.RoleOf(side), _own);
         if (_fill is not null)
         {

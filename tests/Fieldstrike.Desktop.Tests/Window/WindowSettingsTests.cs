@@ -116,8 +116,8 @@ public sealed class WindowSettingsTests(ITestOutputHelper output)
             }
 
             var shot = directory.Combine($"world-{brightness}.png");
-            // Late enough that the loading cover and the fade-in from black are long gone.
-            var (exitCode, log) = WindowRun.Run("--data-dir", data, "--scene", "2", "--frames", "150", "--frame-time", "0.0333", "--screenshot", shot);
+            // The showcase, whose world is drawn from its first frames: a mission's would wait for its map.
+            var (exitCode, log) = WindowRun.Run("--data-dir", data, "--scene", "3", "--frames", "60", "--frame-time", "0.0333", "--screenshot", shot);
             Assert.True(exitCode == 0, log);
             means.Add(WindowRun.MeanLevel(shot, 0.3f, 0.25f, 0.7f, 0.6f));
             Keep(shot);

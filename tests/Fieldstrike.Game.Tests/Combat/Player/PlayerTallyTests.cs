@@ -33,12 +33,7 @@ public sealed class PlayerTallyTests
             "chest" => parts.Single(p => p.GameObject.Name == "Chest").GetComponent<Collider>()!.Bounds.Center,
             _ => Marksman.Centre(soldier) + (marksman.Eye.Right * 2.5f),
         };
-        marksman.AimAt(Target());
-        host.Step();
-        marksman.AimAt(Target());
-        host.Input.Tap(InputNames.Fire);
-        host.Step();
-        host.StepSeconds(0.5f);
+        ShootOnce(host, marksman, Target);
 
         Assert.Equal((1, hits, headHits), (tally.shotsFired - before.shotsFired, tally.hits - before.hits, tally.headHits - before.headHits));
     }
@@ -57,11 +52,7 @@ public sealed class PlayerTallyTests
         var tally = MissionTally.Of(host.Runtime)!;
         var before = (tally.shotsFired, tally.hits);
 
-        marksman.AimAt(Marksman.Centre(soldier));
-        host.Step();
-        marksman.AimAt(Marksman.Centre(soldier));
-        host.Input.Tap(InputNames.Fire);
-        host.StepSeconds(0.5f);
+        ShootOnce(host, marksman, () => Marksman.Centre(soldier));
 
         Assert.Equal((1, 1), (tally.shotsFired - before.shotsFired, tally.hits - before.hits));
     }
@@ -81,5 +72,16 @@ public sealed class PlayerTallyTests
         vitals.ApplyDamage(new Hit(1000f));
         vitals.ApplyDamage(new Hit(10f));
         Assert.Equal(300f, tally.damageTaken);
+    }
+
+    /// <summary>Aims at where <paramref name="target"/> says the mark stands, as he moves, and fires one round.</summary>
+    private static void ShootOnce(Engine.Hosting.SteppingHost host, Marksman marksman, Func<Vector3> target)
+    {
+        marksman.AimAt(target());
+        host.Step();
+        marksman.AimAt(target());
+        host.Input.Tap(InputNames.Fire);
+        host.Step();
+        host.StepSeconds(0.5f);
     }
 }
