@@ -3,11 +3,11 @@ using Raylib_cs;
 namespace Fieldstrike.Desktop.Rendering;
 
 /// <summary>
-/// Every change of the framebuffer the world is drawn into, every copy between framebuffers and
-/// every hand-over of queued work to the driver goes through here and is counted frame by frame.
-/// A software renderer hands its threads the work queued for one framebuffer when drawing moves to
-/// another, and the threads all meet at the end of each such batch, so these counts say how often
-/// a frame's work is cut up.
+/// Every change of the framebuffer the world is drawn into and every copy between framebuffers goes
+/// through here and is counted frame by frame. A software renderer hands its threads the work
+/// queued for one framebuffer when drawing moves to another (the only other hand-over is the
+/// frame's swap), and the threads all meet at the end of each such batch, so these counts say how
+/// often a frame's work is cut up.
 /// </summary>
 internal sealed class FramebufferTraffic
 {
@@ -19,16 +19,12 @@ internal sealed class FramebufferTraffic
     /// <summary>Copies from one framebuffer into another this frame.</summary>
     public int Copies { get; private set; }
 
-    /// <summary>Times this frame's queued work was handed to the driver before the frame was shown.</summary>
-    public int Flushes { get; private set; }
-
     /// <summary>A frame starts drawing into the window.</summary>
     public void BeginFrame()
     {
         _drawing = 0;
         Switches = 0;
         Copies = 0;
-        Flushes = 0;
     }
 
     /// <summary>Draws from now on into <paramref name="framebuffer"/> (0: the window).</summary>
@@ -77,13 +73,5 @@ internal sealed class FramebufferTraffic
         Note(to);
         Copies += copied ? 1 : 0;
         return copied;
-    }
-
-    /// <summary>Hands the work queued so far to the driver's threads without waiting for it.</summary>
-    public void Flush()
-    {
-        Rlgl.DrawRenderBatchActive();
-        GlExtras.Flush();
-        Flushes++;
     }
 }

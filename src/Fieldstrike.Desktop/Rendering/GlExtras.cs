@@ -4,7 +4,7 @@ namespace Fieldstrike.Desktop.Rendering;
 
 /// <summary>
 /// The few OpenGL calls raylib does not wrap: the driver's name, the viewport, a smooth stretch of
-/// one framebuffer onto another, and the calls that hand work to the driver or wait for it. Found
+/// one framebuffer onto another, and the wait for the driver that timed passes need. Found
 /// through the system's GL library; where that is not there (or lacks them) the game does without:
 /// no driver name, a stretch drawn as a textured rectangle.
 /// </summary>
@@ -84,11 +84,6 @@ internal static unsafe partial class GlExtras
     /// <summary>Copies a rectangle of the read framebuffer to the draw framebuffer, nearest texel (raylib's own call; its binding drops the arguments).</summary>
     [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
     public static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
-
-    public static void Flush() => GlFlush();
-
-    [LibraryImport(Library, EntryPoint = "glFlush")]
-    private static partial void GlFlush();
 
     [LibraryImport(Library, EntryPoint = "glFinish")]
     private static partial void GlFinish();

@@ -28,7 +28,4 @@ public sealed class RenderPhases
 
     /// <summary>Copies between framebuffers.</summary>
     public int Copies { get; internal set; }
-
-    /// <summary>Hand-overs of queued work to the driver before the frame is shown.</summary>
-    public int Flushes { get; internal set; }
 }

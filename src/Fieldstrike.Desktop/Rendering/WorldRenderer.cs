@@ -48,7 +48,6 @@ public sealed class WorldRenderer : IDisposable
     private long _worldFrames;
     private long _switches;
     private long _copies;
-    private long _flushes;
     private double _slowestFrame;
     private double _lastFrameAt;
 
@@ -145,11 +144,9 @@ public sealed class WorldRenderer : IDisposable
         Phases.Present = Lap();
         Phases.Switches = _traffic.Switches;
         Phases.Copies = _traffic.Copies;
-        Phases.Flushes = _traffic.Flushes;
         _worldFrames++;
         _switches += _traffic.Switches;
         _copies += _traffic.Copies;
-        _flushes += _traffic.Flushes;
         Phases.OpaqueTriangles = Triangles(_queue.Opaque) + Triangles(_queue.Transparent);
         Phases.Draws = _queue.Opaque.Count + _queue.Transparent.Count;
         _meshes.EndFrame();
@@ -376,7 +373,7 @@ public sealed class WorldRenderer : IDisposable
             : "";
         var traffic = _worldFrames == 0 ? "" : string.Create(
             CultureInfo.InvariantCulture,
-            $"; a world frame {(double)_switches / _worldFrames:F1} framebuffer switches, {(double)_copies / _worldFrames:F1} copies, {(double)_flushes / _worldFrames:F1} flushes");
+            $"; a world frame {(double)_switches / _worldFrames:F1} framebuffer switches, {(double)_copies / _worldFrames:F1} copies");
         _log.Info(string.Create(
             CultureInfo.InvariantCulture,
             $"renderer: {_frames} frames in {seconds:F1} s, {_frames / seconds:F1} fps on average{recent}, slowest frame {_slowestFrame * 1000:F0} ms{traffic}"));

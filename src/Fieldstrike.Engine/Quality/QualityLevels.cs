@@ -11,19 +11,19 @@ public static class QualityLevels
 {
     public static IReadOnlyList<QualityLevel> All { get; } =
     [
-        new("Minimal", Code: 1, Cost: 0.37f, SmoothEdges: false, RenderScale: 0.3f, ShadowMapSize: 512, ShadowDistance: 20f, ShadowCasterReach: 50f, SoftShadows: false, SmallestCaster: 1.5f,
+        new("Minimal", Code: 1, Cost: 0.4f, SmoothEdges: false, RenderScale: 0.3f, ShadowMapSize: 512, ShadowDistance: 20f, ShadowCasterReach: 50f, SoftShadows: false, SmallestCaster: 1.5f,
             DrawDistance: 240f, LayerDistanceScale: 0.5f, PropDetailDistance: 15f, TerrainDetailDistance: 30f, ParticleBudget: 250, Sky: SkyQuality.Simple),
-        new("Lowest", Code: 2, Cost: 0.4f, SmoothEdges: false, RenderScale: 0.4f, ShadowMapSize: 512, ShadowDistance: 24f, ShadowCasterReach: 60f, SoftShadows: false, SmallestCaster: 1.2f,
+        new("Lowest", Code: 2, Cost: 0.5f, SmoothEdges: false, RenderScale: 0.4f, ShadowMapSize: 512, ShadowDistance: 24f, ShadowCasterReach: 60f, SoftShadows: false, SmallestCaster: 1.2f,
             DrawDistance: 260f, LayerDistanceScale: 0.6f, PropDetailDistance: 30f, TerrainDetailDistance: 45f, ParticleBudget: 400, Sky: SkyQuality.Simple),
         new("Low", Code: 3, Cost: 0.66f, SmoothEdges: false, RenderScale: 0.65f, ShadowMapSize: 1024, ShadowDistance: 32f, ShadowCasterReach: 80f, SoftShadows: true, SmallestCaster: 0.8f,
             DrawDistance: 300f, LayerDistanceScale: 0.75f, PropDetailDistance: 70f, TerrainDetailDistance: 100f, ParticleBudget: 800, Sky: SkyQuality.Simple),
         new("Balanced", Code: 7, Cost: 0.82f, SmoothEdges: false, RenderScale: 0.8f, ShadowMapSize: 1024, ShadowDistance: 40f, ShadowCasterReach: 120f, SoftShadows: true, SmallestCaster: 0.4f,
-            DrawDistance: 400f, LayerDistanceScale: 0.9f, PropDetailDistance: 100f, TerrainDetailDistance: 140f, ParticleBudget: 1500, Sky: SkyQuality.Full),
+            DrawDistance: 400f, LayerDistanceScale: 0.9f, PropDetailDistance: 80f, TerrainDetailDistance: 110f, ParticleBudget: 1500, Sky: SkyQuality.Full),
         new("Medium", Code: 4, Cost: 1f, SmoothEdges: false, RenderScale: 1f, ShadowMapSize: 1024, ShadowDistance: 40f, ShadowCasterReach: 120f, SoftShadows: true, SmallestCaster: 0.4f,
-            DrawDistance: 400f, LayerDistanceScale: 0.9f, PropDetailDistance: 100f, TerrainDetailDistance: 140f, ParticleBudget: 1500, Sky: SkyQuality.Full),
+            DrawDistance: 400f, LayerDistanceScale: 0.9f, PropDetailDistance: 80f, TerrainDetailDistance: 110f, ParticleBudget: 1500, Sky: SkyQuality.Full),
         new("High", Code: 5, Cost: 1.1f, SmoothEdges: false, RenderScale: 1f, ShadowMapSize: 2048, ShadowDistance: 40f, ShadowCasterReach: 150f, SoftShadows: true, SmallestCaster: 0f,
-            DrawDistance: 1000f, LayerDistanceScale: 1f, PropDetailDistance: 130f, TerrainDetailDistance: 200f, ParticleBudget: 3000, Sky: SkyQuality.Full),
-        new("Highest", Code: 6, Cost: 2.9f, SmoothEdges: true, RenderScale: 1f, ShadowMapSize: 2048, ShadowDistance: 40f, ShadowCasterReach: 150f, SoftShadows: true, SmallestCaster: 0f,
+            DrawDistance: 1000f, LayerDistanceScale: 1f, PropDetailDistance: 100f, TerrainDetailDistance: 150f, ParticleBudget: 3000, Sky: SkyQuality.Full),
+        new("Highest", Code: 6, Cost: 1.7f, SmoothEdges: true, RenderScale: 1f, ShadowMapSize: 2048, ShadowDistance: 40f, ShadowCasterReach: 150f, SoftShadows: true, SmallestCaster: 0f,
             DrawDistance: 1000f, LayerDistanceScale: 1f, PropDetailDistance: float.PositiveInfinity, TerrainDetailDistance: float.PositiveInfinity,
             ParticleBudget: int.MaxValue, Sky: SkyQuality.Full),
     ];
