@@ -13,9 +13,13 @@ internal static class WindowRun
 
     public static (int ExitCode, string Output) Run(params string[] arguments) => Run(new Dictionary<string, string?>(), arguments);
 
-    /// <summary>Runs the game with some environment variables changed; a null value removes the variable.</summary>
+    /// <summary>
+    /// Runs the game with some environment variables changed; a null value removes the variable. Unless
+    /// the caller sets DISPLAY, the run gets a virtual screen of its own (see <see cref="PrivateScreen"/>).
+    /// </summary>
     public static (int ExitCode, string Output) Run(IReadOnlyDictionary<string, string?> environment, params string[] arguments)
     {
+        using var screen = environment.ContainsKey("DISPLAY") ? null : PrivateScreen.TryStart();
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -25,6 +29,12 @@ internal static class WindowRun
         foreach (var (name, value) in environment)
         {
             start.Environment[name] = value;
+        }
+
+        if (screen is not null)
+        {
+            start.Environment["DISPLAY"] = screen.Display;
+            start.Environment.Remove("XAUTHORITY");
         }
 
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "fieldstrike.dll"));
