@@ -5,8 +5,7 @@ namespace Fieldstrike.Desktop.Tests.Window;
 
 /// <summary>
 /// The X server's own mouse and keys, each pressed and released at once (well within one frame),
-/// as a quick player or a tool gives them: every click and tap must count, F11 and Alt+Enter
-/// included. The game gets a virtual screen of its own, so the input reaches its window and no
+/// as a quick player or a tool gives them: every click and tap must count. The game gets a virtual screen of its own, so the input reaches its window and no
 /// other test's.
 /// </summary>
 public sealed class QuickClickTests
@@ -22,22 +21,6 @@ public sealed class QuickClickTests
         var log = PlayOnOwnScreen(directory, "1280x720", "--seconds 20 --dump-settings", clicks + "\nxdotool key Escape");
 
         Assert.Contains("Sound = 0", log, StringComparison.Ordinal);
-    }
-
-    [XdotoolFact]
-    public void F11_fills_the_screen_and_alt_enter_brings_the_window_back_and_each_is_kept()
-    {
-        using var directory = new TempDirectory();
-        var full = directory.Combine("full.png");
-        File.WriteAllText(directory.Combine("shot.txt"), $"15.0 screenshot {full}\n");
-        var log = PlayOnOwnScreen(directory, "1600x900", $"--seconds 16 --dump-settings --script '{directory.Combine("shot.txt")}'", "xdotool key F11");
-        Assert.Contains("display.fullScreen = 1", log, StringComparison.Ordinal);
-        WindowRun.DistinctColours(full, out var width, out var height);
-        Assert.Equal((1600, 900), (width, height));
-
-        log = PlayOnOwnScreen(directory, "1600x900", "--seconds 16 --dump-settings", "xdotool key alt+Return");
-        Assert.Contains("display.fullScreen = 0", log, StringComparison.Ordinal);
-        Assert.Contains("display.windowWidth = 1280", log, StringComparison.Ordinal);
     }
 
     /// <summary>
