@@ -8,6 +8,8 @@ namespace Fieldstrike.Game.Tests.Architecture;
 /// <summary>
 /// The world's objects meet combat only through the damage seam (a hit, what takes it, the rule
 /// that routes it), and the seam knows neither side, so neither can grow back into the other.
+/// Combat is built by the content's scene builders and never reaches back into them, and the
+/// weapon catalogue knows nothing of the screens that show it.
 /// </summary>
 public sealed class NamespaceCycleTests
 {
@@ -17,6 +19,9 @@ public sealed class NamespaceCycleTests
     [InlineData("World", "Combat", "Combat.Damage")]
     [InlineData("Combat.Damage", "Combat", "Combat.Damage")]
     [InlineData("Combat.Damage", "World", "")]
+    [InlineData("Combat", "Content", "")]
+    [InlineData("Arsenal", "Frontend", "")]
+    [InlineData("Arsenal", "Content", "")]
     public void A_subsystem_names_nothing_of_the_one_it_must_not_depend_on(string subsystem, string forbidden, string allowed)
     {
         var offenders = typeof(Hit).Assembly.GetTypes()

@@ -4,7 +4,6 @@ using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Mathematics;
 using Fieldstrike.Engine.Navigation;
 using Fieldstrike.Engine.Physics;
-using Fieldstrike.Game.Content.Animations;
 using Fieldstrike.Game.Core;
 
 namespace Fieldstrike.Game.Combat.Enemies;
@@ -377,7 +376,7 @@ public sealed partial class AI
         SetSpeed(0f);
         StopAgent();
         SetAnimState(AnimAttack);
-        AnimatorComponent?.SetTrigger(AnimStateWiring.AttackTrigger);
+        AnimatorComponent?.SetTrigger(CharacterAnimatorNames.AttackTrigger);
         // Waited frame by frame: a shot sequence creates nothing.
         var fireAt = Now + delayShootTime;
         while (Now < fireAt)
@@ -702,7 +701,7 @@ public sealed partial class AI
         }
     }
 
-    private void SetAnimState(int state) => AnimatorComponent?.SetInteger(AnimStateWiring.AnimState, state);
+    private void SetAnimState(int state) => AnimatorComponent?.SetInteger(CharacterAnimatorNames.AnimState, state);
 
     private static Quaternion YawOnly(Quaternion rotation)
     {

@@ -1,5 +1,4 @@
 using Fieldstrike.Engine.Core;
-using Fieldstrike.Game.Content.Missions;
 using Fieldstrike.Game.Core;
 using Fieldstrike.Game.Gameplay;
 

@@ -32,6 +32,9 @@ public sealed class SmoothMouseLook : Component, IStart, IUpdate
     public float inputY;
     public float horizontalDelta;
 
+    /// <summary>The yaw and pitch, in degrees, that this frame's look input asks for, whether or not it turns the view.</summary>
+    public Vector2 lookTurn;
+
     public InputControl? InputComponent;
 
     /// <summary>The look's heading alone, for movement in the direction the player faces.</summary>
@@ -49,6 +52,7 @@ public sealed class SmoothMouseLook : Component, IStart, IUpdate
         var timeScale = Time.TimeScale;
         if (timeScale == 0f || Time.SmoothDeltaTime == 0f)
         {
+            lookTurn = Vector2.Zero;
             return;
         }
 
@@ -60,10 +64,11 @@ public sealed class SmoothMouseLook : Component, IStart, IUpdate
         var lookX = (InputComponent?.lookX ?? 0f) + pad.X;
         var lookY = (InputComponent?.lookY ?? 0f) + pad.Y;
         var oldYaw = rotationX + recoilX;
+        lookTurn = new Vector2(lookX, lookY * (invertVerticalLook ? -1f : 1f)) * sensitivityAmt * timeScale;
         if (!dzAiming)
         {
-            rotationX += lookX * sensitivityAmt * timeScale;
-            rotationY += lookY * sensitivityAmt * timeScale * (invertVerticalLook ? -1f : 1f);
+            rotationX += lookTurn.X;
+            rotationY += lookTurn.Y;
         }
 
         // Recoil is folded into the angles once the look itself pushes against the limit.

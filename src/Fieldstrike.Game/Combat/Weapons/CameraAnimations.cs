@@ -2,7 +2,6 @@ using Fieldstrike.Engine.Animation;
 using static Fieldstrike.Engine.Animation.AnimatedProperty;
 using static Fieldstrike.Engine.Animation.AnimationCurve;
 
-using Fieldstrike.Game.Content.Animations;
 
 namespace Fieldstrike.Game.Combat.Weapons;
 

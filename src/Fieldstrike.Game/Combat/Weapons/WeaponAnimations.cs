@@ -1,9 +1,7 @@
 using Fieldstrike.Engine.Animation;
 using static Fieldstrike.Engine.Animation.AnimatedProperty;
 using static Fieldstrike.Engine.Animation.AnimationCurve;
-using static Fieldstrike.Game.Content.Animations.Motion;
 
-using Fieldstrike.Game.Content.Animations;
 
 namespace Fieldstrike.Game.Combat.Weapons;
 

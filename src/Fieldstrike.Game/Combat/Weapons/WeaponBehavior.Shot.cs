@@ -57,10 +57,37 @@ public sealed partial class WeaponBehavior
         var growth = useRecoilIncrease ? WeaponSpread.Growth(shotsFired, shotsBeforeRecoil, aimDirRecoilIncrease) : 1f;
         var x = (1f - (2f * Random.Value)) * spread * growth;
         var y = (1f - (2f * Random.Value)) * spread * growth;
-        // The view's frame, not the slot's: aiming turns the slot to bring the sights up, and the
-        // shot must still go where the player looks.
-        var frame = mainCamTransform?.Rotation ?? Transform.Rotation;
-        return Vector3.Transform(new Vector3(x, y, 1f), frame);
+        return Vector3.Transform(new Vector3(x, y, 1f), AimFrame());
+    }
+
+    /// <summary>
+    /// The frame shots leave in: the view's, not the slot's, since aiming turns the slot to bring
+    /// the sights up and the shot must still go where the player looks; with dead-zone aiming the
+    /// weapon holder's, which the look turns within the zone, so the shot goes where the weapon points.
+    /// </summary>
+    private Quaternion AimFrame()
+    {
+        if (MouseLookComponent is { dzAiming: true } && PlayerWeaponsComponent is { } holder)
+        {
+            return holder.Transform.Rotation;
+        }
+
+        return mainCamTransform?.Rotation ?? Transform.Rotation;
+    }
+
+    /// <summary>
+    /// Where a shot, blow or launch along <paramref name="along"/> starts: the camera, or in the view
+    /// from behind the point of the camera's line along it as far ahead as the player's eye, so the
+    /// shot still lands under the crosshair and nothing behind the player is struck.
+    /// </summary>
+    private Vector3 ShotOrigin(Transform cam, Vector3 along)
+    {
+        if (CameraControlComponent is not { thirdPersonActive: true } view || along.LengthSquared() == 0f)
+        {
+            return cam.Position;
+        }
+
+        return cam.Position + (Vector3.Normalize(along) * Vector3.Distance(cam.Position, view.EyePosition));
     }
 
     /// <summary>What one pellet (or blow) does to what it struck: a push, damage by layer, then the surface's effects.</summary>
@@ -282,7 +309,7 @@ public sealed partial class WeaponBehavior
         }
 
         var physics = Physics;
-        var origin = cam.Position;
+        var origin = ShotOrigin(cam, pelletDirection);
         var aim = pelletDirection;
         var reach = range;
         if (physics.Raycast(origin, aim, out var hit, range, bulletMask, QueryTriggerInteraction.Collide))
@@ -315,8 +342,9 @@ public sealed partial class WeaponBehavior
         var heightMod = FPSWalkerComponent is { } walker ? walker.standingCapsuleheight / 2f : 1f;
         var length = reach + (reach * heightMod * 0.5f);
         var radius = 0.3f * (FPSWalkerComponent?.GetComponent<CapsuleCollider>()?.Radius ?? 0.4f);
-        if (physics.SphereCast(cam.Position, radius, cam.Forward, out var hit, length, bulletMask)
-            || physics.Raycast(cam.Position, cam.Forward, out hit, length, bulletMask))
+        var origin = ShotOrigin(cam, cam.Forward);
+        if (physics.SphereCast(origin, radius, cam.Forward, out var hit, length, bulletMask)
+            || physics.Raycast(origin, cam.Forward, out hit, length, bulletMask))
         {
             HitObject(hit, blowDirection, false);
         }
@@ -331,7 +359,7 @@ public sealed partial class WeaponBehavior
         }
 
         var forward = MouseLookComponent is { dzAiming: true } ? 0.5f : projSpawnForward;
-        var projectile = pool.Spawn(projectilePoolIndex, cam.Position + (cam.Forward * forward), cam.Rotation);
+        var projectile = pool.Spawn(projectilePoolIndex, ShotOrigin(cam, cam.Forward) + (cam.Forward * forward), cam.Rotation);
         if (projectile is null)
         {
             return;

@@ -345,6 +345,8 @@ public sealed partial class WeaponBehavior : Component, IStart, IUpdate, IOnDisa
             Hidden = walker is { hideWeapon: true },
             BelowWater = walker is { belowWater: true },
             ThirdPerson = CameraControlComponent is { thirdPersonActive: true },
+            ThirdPersonFireDisabled = CameraControlComponent is { allowThirdPersonFire: false },
+            CameraRotating = CameraControlComponent is { Rotating: true },
             Running = walker is { canRun: true },
             SprintMoving = walker is { sprintActive: true } && input is not null
                 && (MathF.Abs(input.moveX) > SprintInput || MathF.Abs(input.moveY) > SprintInput),
@@ -471,7 +473,7 @@ public sealed partial class WeaponBehavior : Component, IStart, IUpdate, IOnDisa
         }
     }
 
-    /// <summary>Automatic fire: the aim ray from just ahead of the camera rests on metal or on a body.</summary>
+    /// <summary>Automatic fire: the aim ray from just ahead of the camera, along the shots' line, rests on metal or on a body.</summary>
     private bool AimRayOnTarget()
     {
         if (mainCamTransform is not { } cam || FPSPlayerComponent is not { } player)
@@ -482,8 +484,10 @@ public sealed partial class WeaponBehavior : Component, IStart, IUpdate, IOnDisa
         var spread = SprayDirection();
         var body = player.Transform;
         var reach = Vector3.Distance(cam.Position, body.Position + (body.Up * 0.8f));
-        var origin = cam.Position + (cam.Forward * reach);
-        if (!Physics.Raycast(origin, cam.Forward + spread, out var hit, range, bulletMask, QueryTriggerInteraction.Collide))
+        // Along the line the shots take, which dead-zone aiming turns off the view's middle.
+        var forward = Vector3.Transform(Vector3.UnitZ, AimFrame());
+        var origin = cam.Position + (forward * reach);
+        if (!Physics.Raycast(origin, forward + spread, out var hit, range, bulletMask, QueryTriggerInteraction.Collide))
         {
             return false;
         }

@@ -37,6 +37,12 @@ public readonly record struct WeaponCommand
 
     public bool ThirdPerson { get; init; }
 
+    /// <summary>The view from behind, and the level lets no weapon fire in it.</summary>
+    public bool ThirdPersonFireDisabled { get; init; }
+
+    /// <summary>The camera is being swung round the player: it no longer looks where the weapon points.</summary>
+    public bool CameraRotating { get; init; }
+
     /// <summary>The player runs: the weapon takes its sprint pose.</summary>
     public bool Running { get; init; }
 

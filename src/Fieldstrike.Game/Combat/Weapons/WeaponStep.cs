@@ -358,7 +358,7 @@ public static class WeaponStep
 
     private static void QuickMelee(WeaponTuning t, ref WeaponState s, in WeaponCommand c, in WeaponClock clock, ref WeaponEvents events)
     {
-        if (!t.offhandMeleeAttack || c.Hidden || !c.HasInput || (c.LookPitch < SteepestMelee && !t.allowDownwardMelee))
+        if (!t.offhandMeleeAttack || c.Hidden || !c.HasInput || c.CameraRotating || (c.LookPitch < SteepestMelee && !t.allowDownwardMelee))
         {
             return;
         }
@@ -417,14 +417,11 @@ public static class WeaponStep
             return;
         }
 
-        if (!melee && c.BelowWater && !t.fireableUnderwater)
+        // The camera swung round the player, a view from behind that may not fire, or a gun that
+        // cannot fire under water: the trigger only clicks.
+        if (c.CameraRotating || (c.ThirdPerson && c.ThirdPersonFireDisabled) || (!melee && c.BelowWater && !t.fireableUnderwater))
         {
-            if (!s.dryClickDone)
-            {
-                events.DryClick = true;
-                s.dryClickDone = true;
-            }
-
+            RefusalClick(ref s, c, ref events);
             return;
         }
 
@@ -467,6 +464,19 @@ public static class WeaponStep
         if (due)
         {
             ShotDue(t, ref s, now, melee, offhand, time, ref events);
+        }
+    }
+
+    /// <summary>
+    /// The click of a refused trigger, once a press: a held trigger, since automatic fire presses
+    /// none and would otherwise click every frame it rests on a target.
+    /// </summary>
+    private static void RefusalClick(ref WeaponState s, in WeaponCommand c, ref WeaponEvents events)
+    {
+        if (c.FireHold && !s.dryClickDone)
+        {
+            events.DryClick = true;
+            s.dryClickDone = true;
         }
     }
 

@@ -1,4 +1,5 @@
 using Fieldstrike.Engine.Animation;
+using Fieldstrike.Game.Combat.Enemies;
 
 namespace Fieldstrike.Game.Content.Animations;
 
@@ -9,11 +10,6 @@ namespace Fieldstrike.Game.Content.Animations;
 /// </summary>
 internal static class AnimStateWiring
 {
-    public const string AnimState = "AnimState";
-
-    /// <summary>Fired for each shot or bite: plays one attack motion over the current state.</summary>
-    public const string AttackTrigger = "Attack";
-
     public static void Connect(AnimatorController controller, IReadOnlyList<(int Value, string State)> map, float duration)
     {
         foreach (var from in map.Select(static m => m.State).Distinct())
@@ -23,7 +19,7 @@ internal static class AnimStateWiring
             {
                 if (to != from)
                 {
-                    state.AddTransition(to, duration).When(AnimState, AnimatorConditionMode.Equals, value);
+                    state.AddTransition(to, duration).When(CharacterAnimatorNames.AnimState, AnimatorConditionMode.Equals, value);
                 }
             }
         }
@@ -34,7 +30,7 @@ internal static class AnimStateWiring
     {
         foreach (var (value, to) in map)
         {
-            state.AddTransition(to, duration, exitTime: 1f).When(AnimState, AnimatorConditionMode.Equals, value);
+            state.AddTransition(to, duration, exitTime: 1f).When(CharacterAnimatorNames.AnimState, AnimatorConditionMode.Equals, value);
         }
     }
 }

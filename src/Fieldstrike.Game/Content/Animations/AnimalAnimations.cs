@@ -1,7 +1,8 @@
 using Fieldstrike.Engine.Animation;
+using static Fieldstrike.Engine.Animation.AnimationCurve;
 using static Fieldstrike.Engine.Animation.AnimatedProperty;
 using static Fieldstrike.Game.Content.Animations.AnimalRig;
-using static Fieldstrike.Game.Content.Animations.Motion;
+using Fieldstrike.Game.Combat.Enemies;
 
 namespace Fieldstrike.Game.Content.Animations;
 
@@ -12,8 +13,8 @@ namespace Fieldstrike.Game.Content.Animations;
 /// </summary>
 public static class AnimalAnimations
 {
-    public const string AnimState = AnimStateWiring.AnimState;
-    public const string AttackTrigger = AnimStateWiring.AttackTrigger;
+    public const string AnimState = CharacterAnimatorNames.AnimState;
+    public const string AttackTrigger = CharacterAnimatorNames.AttackTrigger;
 
     private static readonly (int Value, string State)[] StateOfAnimState =
     [

@@ -11,11 +11,11 @@ namespace Fieldstrike.Game.Content.Animations;
 public static class TargetAnimations
 {
     public static AnimationClip Idle { get; } = new AnimationClip("Idle", 2f, WrapMode.Loop)
-        .SetCurve("", LocalEulerZ, Motion.Wave(2f, 0f, 2f));
+        .SetCurve("", LocalEulerZ, AnimationCurve.Wave(2f, 0f, 2f));
 
     public static AnimationClip Death { get; } = new AnimationClip("Death", 0.6f, WrapMode.ClampForever)
         .SetCurve("", LocalEulerX, AnimationCurve.Smooth((0f, 0f), (0.45f, -95f), (0.6f, -90f)))
-        .SetCurve("", LocalEulerZ, Motion.Hold(0f));
+        .SetCurve("", LocalEulerZ, AnimationCurve.Hold(0f));
 
     /// <summary>Gives a target's player both clips.</summary>
     public static void AddTo(LegacyAnimation animation)

@@ -1,3 +1,5 @@
+using Fieldstrike.Game.Combat.Enemies;
+
 namespace Fieldstrike.Game.Content.Missions;
 
 /// <summary>

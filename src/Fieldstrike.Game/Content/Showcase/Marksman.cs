@@ -6,6 +6,7 @@ using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Mathematics;
 using Fieldstrike.Engine.Rendering;
 using Fieldstrike.Game.Content.Animations;
+using Fieldstrike.Game.Combat.Enemies;
 
 namespace Fieldstrike.Game.Content.Showcase;
 
@@ -52,7 +53,7 @@ public sealed class Marksman : Component, IStart
 
     public void Start()
     {
-        GetComponent<Animator>()?.SetInteger(AnimStateWiring.AnimState, Aim);
+        GetComponent<Animator>()?.SetInteger(CharacterAnimatorNames.AnimState, Aim);
         StartRoutine(Fire());
     }
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using Fieldstrike.Engine.Animation;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Mathematics;
-using Fieldstrike.Game.Content.Animations;
 using Fieldstrike.Game.Content.Map;
+using Fieldstrike.Game.Combat.Enemies;
 
 namespace Fieldstrike.Game.Content.Showcase;
 
@@ -34,7 +34,7 @@ public sealed class PatrolLoop : Component, IStart, IUpdate
     public void Start()
     {
         _angle = StartAngle * MathUtil.Deg2Rad;
-        GetComponentInChildren<Animator>()?.SetInteger(AnimStateWiring.AnimState, Walk);
+        GetComponentInChildren<Animator>()?.SetInteger(CharacterAnimatorNames.AnimState, Walk);
         Place();
     }
 

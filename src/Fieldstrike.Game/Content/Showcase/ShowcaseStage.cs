@@ -82,7 +82,7 @@ public sealed class ShowcaseStage
 
         var victim = Spawn(soldier, "Victim", Ahead(11f, -2f));
         Face(victim, Ahead(0f, 2f));
-        victim.GetComponent<Animator>()?.SetInteger(AnimStateWiring.AnimState, Idle);
+        victim.GetComponent<Animator>()?.SetInteger(CharacterAnimatorNames.AnimState, Idle);
         var kill = victim.AddComponent<DelayedKill>();
         kill.Delay = 1.5f;
         kill.From = Ahead(2f, 7f) + new Vector3(0f, 1.5f, 0f);

@@ -41,6 +41,7 @@ public static class ArsenalTemplate
         holder.Transform.Parent?.GameObject.AddComponent<ViewKickRecovery>();
         var pool = holder.AddComponent<ObjectPool>();
         var effects = holder.AddComponent<WeaponEffects>();
+        holder.AddComponent<DeadzoneAiming>();
         var loop = holder.AddComponent<AudioSource>();
         loop.PlayOnAwake = false;
         var looping = holder.AddComponent<AudioSource>();

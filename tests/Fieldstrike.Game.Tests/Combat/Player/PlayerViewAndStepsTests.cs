@@ -35,8 +35,9 @@ public sealed class PlayerViewAndStepsTests
         var scene = Settled();
         using var host = scene.Host;
         scene.Look.dzAiming = true;
-        host.Input.SetAxis(InputNames.MouseX, 2f);
-        host.Input.SetAxis(InputNames.MouseY, 2f);
+        // A push that stays inside the zone the weapon may move in; past its edge the view turns.
+        host.Input.SetAxis(InputNames.MouseX, 0.2f);
+        host.Input.SetAxis(InputNames.MouseY, 0.2f);
         host.Step(5);
         Assert.Equal(0f, scene.Look.rotationX);
         Assert.Equal(0f, scene.Look.rotationY);

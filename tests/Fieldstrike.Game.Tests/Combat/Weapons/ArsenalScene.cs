@@ -125,6 +125,16 @@ internal sealed class ArsenalScene : IDisposable
         return soldier.GetComponent<CharacterDamage>()!;
     }
 
+    /// <summary>No spread, no kick and no climb, so every pellet flies where the weapon points.</summary>
+    public static WeaponBehavior Steady(WeaponBehavior weapon)
+    {
+        weapon.shotSpread = 0f;
+        weapon.useWeaponKick = false;
+        weapon.useViewClimb = false;
+        weapon.bulletsLeft = weapon.bulletsPerClip;
+        return weapon;
+    }
+
     public void Press(string input)
     {
         Host.Input.Tap(input);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Rendering;
-using Fieldstrike.Game.Combat.Weapons;
 using Fieldstrike.Game.Core;
 
 namespace Fieldstrike.Game.Tests.Combat.Weapons;
@@ -66,7 +65,7 @@ public sealed class WeaponAimPoseTests
     {
         using var scene = ArsenalScene.Create();
         scene.PastStart();
-        var weapon = Steady(scene.Hold(slot));
+        var weapon = ArsenalScene.Steady(scene.Hold(slot));
         scene.Wall(25f);
         Aim(scene, aimed);
         var sights = UnderTheSights(scene, 25f);
@@ -86,7 +85,7 @@ public sealed class WeaponAimPoseTests
         {
             using var scene = ArsenalScene.Create();
             scene.PastStart();
-            var weapon = Steady(scene.Hold(slot));
+            var weapon = ArsenalScene.Steady(scene.Hold(slot));
             scene.Wall(25.5f);
             Aim(scene, aimed);
             var plate = scene.Runtime.CreateObject("Plate");
@@ -101,16 +100,6 @@ public sealed class WeaponAimPoseTests
 
             Assert.True(fires == weapon.bulletsLeft < before, $"plate {offset} m beside the sights: fired {weapon.bulletsLeft < before}");
         }
-    }
-
-    /// <summary>No spread, no kick and no climb, so every pellet flies where the weapon points.</summary>
-    private static WeaponBehavior Steady(WeaponBehavior weapon)
-    {
-        weapon.shotSpread = 0f;
-        weapon.useWeaponKick = false;
-        weapon.useViewClimb = false;
-        weapon.bulletsLeft = weapon.bulletsPerClip;
-        return weapon;
     }
 
     private static void Aim(ArsenalScene scene, bool aimed)

@@ -64,6 +64,9 @@ public sealed class WeaponStepTests
         { "switching", false },
         { "coming out of a sprint", false },
         { "coming out of a sprint seen from behind", true },
+        { "seen from behind where the level lets no weapon fire", false },
+        { "in first person where the view from behind may not fire", true },
+        { "while the camera swings round the player", false },
         { "not yet raised", false },
         { "within the rate", false },
         { "past the rate", true },
@@ -89,6 +92,9 @@ public sealed class WeaponStepTests
             case "switching": c = c with { Switching = true }; break;
             case "coming out of a sprint": s.recoveryTime = (float)Now - 0.2f; break;
             case "coming out of a sprint seen from behind": s.recoveryTime = (float)Now - 0.2f; c = c with { ThirdPerson = true }; break;
+            case "seen from behind where the level lets no weapon fire": c = c with { ThirdPerson = true, ThirdPersonFireDisabled = true }; break;
+            case "in first person where the view from behind may not fire": c = c with { ThirdPersonFireDisabled = true }; break;
+            case "while the camera swings round the player": c = c with { ThirdPerson = true, CameraRotating = true }; break;
             case "not yet raised": s.startTime = (float)Now - 0.3f; break;
             case "within the rate": s.lastFireTime = Now - 0.05d; break;
             case "past the rate": s.lastFireTime = Now - 0.09d; s.nextFireTime = Now - 0.01d; break;
@@ -99,7 +105,9 @@ public sealed class WeaponStepTests
 
         Assert.Equal(fires, result.Events.Shot is not null);
         Assert.Equal(fires ? before - 1 : before, result.State.bulletsLeft);
-        Assert.Equal(situation == "under water", result.Events.DryClick);
+        // The refusals that leave the player wondering why nothing fired answer with the click.
+        string[] clicking = ["under water", "seen from behind where the level lets no weapon fire", "while the camera swings round the player"];
+        Assert.Equal(clicking.Contains(situation), result.Events.DryClick);
         if (fires)
         {
             // A shot cuts a reload short; the shells already in stay in.
@@ -329,6 +337,23 @@ public sealed class WeaponStepTests
         Assert.False(after.pulling);
     }
 
+    [Theory]
+    // trigger held, automatic fire on a target -> clicks heard in a second while the camera swings
+    [InlineData(true, false, 1)]
+    [InlineData(false, true, 0)]
+    [InlineData(true, true, 1)]
+    public void A_trigger_refused_while_the_camera_swings_clicks_once_a_press_and_automatic_fire_never_clicks(bool held, bool onTarget, int clicks)
+    {
+        var t = Rifle();
+        var swinging = new WeaponCommand { HasInput = true, FireHold = held, FirePress = held, AutoFireOnTarget = onTarget, ThirdPerson = true, CameraRotating = true };
+
+        var (after, events) = Run(t, Ready(t), Now, 1.0, i => swinging with { FirePress = held && i == 0 });
+
+        Assert.Equal(0, Shots(events));
+        Assert.Equal(clicks, events.Count(static e => e.DryClick));
+        Assert.Equal(t.bulletsPerClip, after.bulletsLeft);
+    }
+
     public static TheoryData<string, bool> Blows() => new()
     {
         { "pressed", true },
@@ -339,6 +364,7 @@ public sealed class WeaponStepTests
         { "pressed right after a shot", false },
         { "fire pressed on an empty gun that strikes instead", true },
         { "fire pressed on a loaded gun that strikes when empty", false },
+        { "pressed while the camera swings round the player", false },
     };
 
     [Theory]
@@ -358,6 +384,7 @@ public sealed class WeaponStepTests
             case "pressed right after a shot": s.shootStartTime = (float)Now - 0.05f; break;
             case "fire pressed on an empty gun that strikes instead": t.meleeIfNoAmmo = true; s.bulletsLeft = 0; s.ammo = 0; c = new WeaponCommand { HasInput = true, FirePress = true }; break;
             case "fire pressed on a loaded gun that strikes when empty": t.meleeIfNoAmmo = true; c = new WeaponCommand { HasInput = true, FirePress = true }; break;
+            case "pressed while the camera swings round the player": c = c with { ThirdPerson = true, CameraRotating = true }; break;
         }
 
         var result = WeaponStep.Frame(t, s, c, At(Now));

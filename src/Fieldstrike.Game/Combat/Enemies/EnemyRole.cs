@@ -1,4 +1,4 @@
-namespace Fieldstrike.Game.Content.Missions;
+namespace Fieldstrike.Game.Combat.Enemies;
 
 /// <summary>What a placed enemy does from the start.</summary>
 public enum EnemyRole

@@ -1,6 +1,6 @@
 using Fieldstrike.Engine.Animation;
 
-namespace Fieldstrike.Game.Content.Animations;
+namespace Fieldstrike.Game.Combat.Weapons;
 
 /// <summary>
 /// The shape of the first-person controllers: a resting state, and one state per trigger that
