@@ -312,8 +312,11 @@ public sealed class DesktopHost : IScriptHost, IDisposable
 
     private void ApplyDisplaySettings()
     {
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        _placement.Update(_runtime.Application, Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)));
+        // The keys the last frame saw go down, a tap shorter than a frame included.
+        var presses = _runtime.Input.RawPresses;
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt) ||
+            presses.Contains(ControlNames.Of(KeyboardKey.LeftAlt)) || presses.Contains(ControlNames.Of(KeyboardKey.RightAlt));
+        _placement.Update(_runtime.Application, presses.Contains(ControlNames.Of(KeyboardKey.F11)) || (alt && presses.Contains(ControlNames.Of(KeyboardKey.Enter))));
 
         var frameRate = _runtime.Application.TargetFrameRate;
         // The pacer reads it; a rate of 0 or -1 runs uncapped.

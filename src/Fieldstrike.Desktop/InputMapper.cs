@@ -152,7 +152,7 @@ public sealed class InputMapper
         var clicks = QuickClicks();
         ReportPresses(input, presses, clicks, pad);
         // Alt+Enter switches full screen: it presses nothing on the screen.
-        var alt = _devices.IsKeyDown(KeyboardKey.LeftAlt) || _devices.IsKeyDown(KeyboardKey.RightAlt);
+        var alt = _devices.IsKeyDown(KeyboardKey.LeftAlt) || _devices.IsKeyDown(KeyboardKey.RightAlt) || presses.Contains(KeyboardKey.LeftAlt) || presses.Contains(KeyboardKey.RightAlt);
 
         foreach (var binding in Buttons)
         {

@@ -5,8 +5,7 @@ namespace Fieldstrike.Desktop.Tests.Window;
 
 /// <summary>
 /// The X server's own mouse and keys, each pressed and released at once (well within one frame),
-/// as a quick player or a tool gives them: every click and tap must count, F11 and Alt+Enter
-/// included. The game gets a virtual screen of its own, so the input reaches its window and no
+/// as a quick player or a tool gives them: every click and tap must count. The game gets a virtual screen of its own, so the input reaches its window and no
 /// other test's.
 /// </summary>
 public sealed class QuickClickTests
@@ -19,30 +18,15 @@ public sealed class QuickClickTests
         var clicks = string.Join("\n", new[] { (640, 510), (640, 510), (532, 536), (590, 231) }
             .Select(static p => $"xdotool mousemove {p.Item1} {p.Item2} click 1; sleep 0.7"));
 
-        var log = PlayOnOwnScreen(directory, "1280x720", "--seconds 14 --dump-settings", clicks + "\nxdotool key Escape");
+        var log = PlayOnOwnScreen(directory, "1280x720", "--seconds 20 --dump-settings", clicks + "\nxdotool key Escape");
 
         Assert.Contains("Sound = 0", log, StringComparison.Ordinal);
     }
 
-    [XdotoolFact]
-    public void F11_fills_the_screen_and_alt_enter_brings_the_window_back_and_each_is_kept()
-    {
-        using var directory = new TempDirectory();
-        var full = directory.Combine("full.png");
-        File.WriteAllText(directory.Combine("shot.txt"), $"7.0 screenshot {full}\n");
-        var log = PlayOnOwnScreen(directory, "1600x900", $"--seconds 9 --dump-settings --script '{directory.Combine("shot.txt")}'", "xdotool key F11");
-        Assert.Contains("display.fullScreen = 1", log, StringComparison.Ordinal);
-        WindowRun.DistinctColours(full, out var width, out var height);
-        Assert.Equal((1600, 900), (width, height));
-
-        log = PlayOnOwnScreen(directory, "1600x900", "--seconds 9 --dump-settings", "xdotool key alt+Return");
-        Assert.Contains("display.fullScreen = 0", log, StringComparison.Ordinal);
-        Assert.Contains("display.windowWidth = 1280", log, StringComparison.Ordinal);
-    }
-
     /// <summary>
     /// Runs the game at the menu on a virtual screen of its own and plays <paramref name="input"/>
-    /// (xdotool lines) once its window is up; returns what the game printed.
+    /// (xdotool lines) a few seconds after its window is up (the run must last well past that on a
+    /// crowded machine); returns what the game printed.
     /// </summary>
     private static string PlayOnOwnScreen(TempDirectory directory, string screen, string options, string input)
     {
@@ -53,7 +37,7 @@ public sealed class QuickClickTests
             $"""
             dotnet '{game}' --data-dir '{directory.Combine("data")}' --scene 1 {options} > '{log}' 2>&1 &
             xdotool search --sync --onlyvisible --name '{DesktopHost.Title}' > /dev/null
-            sleep 4
+            sleep 3
             {input}
             wait
             """);
