@@ -36,7 +36,7 @@ public sealed partial class AI
     /// How far a character set down on a prop's footprint looks for walkable ground to step onto;
     /// off the surface it could never move, and a hunter left there keeps its mission from ending.
     /// </summary>
-    private const float SurfaceReach = 5f;
+    public const float SurfaceReach = 5f;
 
     /// <summary>Level geometry, the player's colliders and body parts: what sight and shots pass through or stop at.</summary>
     private static readonly int SearchLayers = Layers.Mask(Layers.Default, Layers.LevelGeometry, Layers.Player, Layers.BodyParts, Layers.PlayerCollider);

@@ -127,6 +127,12 @@ public sealed class MissionPopulation
             group.SetActive(false);
             var side = FromBearing(mission.ApproachBearing + 180f + ((w % 2 == 0 ? -1 : 1) * 40f));
             var entry = mission.Area.Centre + (side * mission.Area.Radius * WaveDistanceFactor);
+            if (Wet(entry))
+            {
+                // Beyond the lake shore the way in lies in the lake: a wave set down there would stand in it for good.
+                entry = DryPoint(entry, mission.Area.Centre);
+            }
+
             AddSpawns(runtime, group.Transform, wave.Group, entry, mission.Area.Radius * 0.5f, mission.Area.Centre, random, taken, new Orders(mission, w + 1, routes));
 
             // The group is a sibling, not a child: a spawner switches its own object off once released.
@@ -304,7 +310,8 @@ public sealed class MissionPopulation
             var angle = random.NextDouble() * Math.PI * 2;
             var distance = radius * MathF.Sqrt((float)random.NextDouble());
             var p = centre + (new Vector2((float)Math.Cos(angle), (float)Math.Sin(angle)) * distance);
-            if (_map.IsUnderWater(p.X, p.Y) || _map.HeightAt(p.X, p.Y) < _map.WaterLevel + 0.5f)
+            // Off the walkable ground (in the water, or up the hills at the valley's rim) an enemy never moves.
+            if (Wet(p) || !Gentle(p))
             {
                 continue;
             }
@@ -343,13 +350,25 @@ public sealed class MissionPopulation
         for (var t = 0f; t <= 1f; t += 0.05f)
         {
             var p = Vector2.Lerp(point, towards, t);
-            if (!_map.IsUnderWater(p.X, p.Y) && _map.HeightAt(p.X, p.Y) >= _map.WaterLevel + 0.5f && Clearance(p, []) > 1f)
+            if (!Wet(p) && Clearance(p, []) > 1f)
             {
                 return p;
             }
         }
 
         return towards;
+    }
+
+    /// <summary>Under the water or barely above it.</summary>
+    private bool Wet(Vector2 p) => _map.IsUnderWater(p.X, p.Y) || _map.HeightAt(p.X, p.Y) < _map.WaterLevel + 0.5f;
+
+    /// <summary>The ground round <paramref name="p"/> is no steeper than a man can walk: a metre each way, it rises and falls within the walkable slope.</summary>
+    private bool Gentle(Vector2 p)
+    {
+        var steepest = MathF.Tan(GameplayScene.Navigation.MaxSlopeDegrees * MathF.PI / 180f);
+        var dx = _map.HeightAt(p.X + 1f, p.Y) - _map.HeightAt(p.X - 1f, p.Y);
+        var dz = _map.HeightAt(p.X, p.Y + 1f) - _map.HeightAt(p.X, p.Y - 1f);
+        return MathF.Sqrt((dx * dx) + (dz * dz)) / 2f <= steepest;
     }
 
     private static float YawTowards(Vector2 from, Vector2 to)
