@@ -153,16 +153,29 @@ public sealed class MissionPopulation
 
     /// <summary>
     /// Holds the opening group's last soldiers back behind a trigger across the player's way in,
-    /// part way to the fight; they appear on both flanks of it when the player walks through.
+    /// part way to the fight; they appear on both flanks of it when the player walks through. Should
+    /// he never come that way, they stop waiting once as many enemies have fallen as the opening
+    /// group has soldiers outside the ambush, and come out: otherwise a player who went round the
+    /// trigger could never finish the mission, and one who held back would wait for them for ever.
     /// </summary>
     private void AddAmbush(EngineRuntime runtime, Transform layout, MissionLayout mission, Vector2 approach)
     {
-        var ambushers = layout.Children
+        var soldiers = layout.Children
             .Select(static child => child.GetComponent<SoldierSpawn>())
             .OfType<SoldierSpawn>()
+            .Where(static spawn => spawn.Name.StartsWith(nameof(EnemyKind.Soldier), StringComparison.Ordinal) || spawn.Name.StartsWith(nameof(EnemyKind.Heavy), StringComparison.Ordinal))
+            .ToList();
+        var ambushers = soldiers
             .Where(static spawn => spawn.Name.StartsWith(nameof(EnemyKind.Soldier), StringComparison.Ordinal))
             .TakeLast(MissionTactics.Ambushers)
             .ToList();
+        var waiting = runtime.CreateObject("Ambush", layout);
+        waiting.SetActive(false);
+        foreach (var spawn in ambushers)
+        {
+            spawn.Transform.SetParent(waiting.Transform);
+        }
+
         var across = new Vector2(-approach.Y, approach.X);
         var point = mission.Area.Centre + (approach * mission.ApproachDistance * MissionTactics.AmbushReach);
         for (var i = 0; i < ambushers.Count; i++)
@@ -181,7 +194,12 @@ public sealed class MissionPopulation
         var volume = trigger.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
         volume.Size = new Vector3(MissionTactics.AmbushWidth, 6f, 3f);
-        trigger.AddComponent<MonsterTrigger>().npcsToTrigger = [.. ambushers.Select(static spawn => spawn.GameObject)];
+        trigger.AddComponent<MonsterTrigger>().npcsToTrigger = [waiting];
+
+        var fallback = runtime.CreateObject("Ambush Spawner", layout);
+        var spawner = fallback.AddComponent<EnemiesSpawner>();
+        spawner.waves = waiting;
+        spawner.enemiesKilled = soldiers.Count - ambushers.Count;
     }
 
     /// <summary>

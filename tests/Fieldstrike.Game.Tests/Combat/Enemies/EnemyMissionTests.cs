@@ -1,9 +1,11 @@
 using System.Numerics;
 using Fieldstrike.Engine.Hosting;
 using Fieldstrike.Engine.Physics;
+using Fieldstrike.Game.Combat.Damage;
 using Fieldstrike.Game.Combat.Enemies;
 using Fieldstrike.Game.Combat.Player;
 using Fieldstrike.Game.Combat.Weapons;
+using Fieldstrike.Game.Content.Missions;
 using Fieldstrike.Game.Content.Templates;
 using Fieldstrike.Game.Core;
 using Fieldstrike.Game.Gameplay;
@@ -129,17 +131,46 @@ public sealed class EnemyMissionTests
         var player = host.Runtime.FindWithTag(Tags.Player)!;
         player.GetComponent<FPSPlayer>()!.invulnerable = true;
         var ambush = GameplayControl.instance!.levelSpawn[13].GetComponentInChildren<MonsterTrigger>()!;
+        var held = Content.Missions.MissionPlay.Held(ambush);
         var before = host.Runtime.FindObjectsOfType<AI>().Count;
         host.StepSeconds(2f);
         Assert.Equal(before, host.Runtime.FindObjectsOfType<AI>().Count);
-        Assert.All(ambush.npcsToTrigger, static spawn => Assert.False(spawn.ActiveSelf));
+        Assert.All(ambush.npcsToTrigger, static spawn => Assert.False(spawn.ActiveInHierarchy));
 
         Content.Missions.MissionPlay.WalkInto(player, ambush);
         host.StepSeconds(0.5f);
 
         var sprung = host.Runtime.FindObjectsOfType<AI>();
-        Assert.Equal(before + ambush.npcsToTrigger.Count, sprung.Count);
-        Assert.All(ambush.npcsToTrigger, spawn => Assert.Contains(sprung, ai => Vector3.Distance(ai.Transform.Position, spawn.Transform.Position) < 1f));
+        Assert.Equal(before + held.Count, sprung.Count);
+        Assert.All(held, spawn => Assert.Contains(sprung, ai => Vector3.Distance(ai.Transform.Position, spawn.Transform.Position) < 1f));
+    }
+
+    [Fact]
+    public void An_ambush_no_one_walks_into_comes_out_once_the_soldiers_it_covers_have_fallen()
+    {
+        using var host = GameHost.Mission(14);
+        host.Step(2);
+        var player = host.Runtime.FindWithTag(Tags.Player)!;
+        player.GetComponent<FPSPlayer>()!.invulnerable = true;
+        var ambush = GameplayControl.instance!.levelSpawn[13].GetComponentInChildren<MonsterTrigger>()!;
+        var held = Content.Missions.MissionPlay.Held(ambush);
+        var covered = host.Runtime.FindObjectsOfType<AI>().Where(static ai => ai.factionNum != Factions.PlayerSide).ToList();
+        Assert.Equal(MissionLayouts.For(14).First.Count - held.Count, covered.Count);
+
+        // All but one of them fall: the ambush still waits.
+        foreach (var soldier in covered.Skip(1))
+        {
+            soldier.GetComponent<CharacterDamage>()!.ApplyDamage(new Hit(10_000f, Origin: soldier.Transform.Position + Vector3.UnitX));
+        }
+
+        host.StepSeconds(4.5f);
+        Assert.All(held, static spawn => Assert.Null(spawn.instance));
+
+        covered[0].GetComponent<CharacterDamage>()!.ApplyDamage(new Hit(10_000f, Origin: covered[0].Transform.Position + Vector3.UnitX));
+        host.StepSeconds(2.5f);
+
+        var sprung = host.Runtime.FindObjectsOfType<AI>();
+        Assert.All(held, spawn => Assert.Contains(sprung, ai => ai.GameObject == spawn.instance && ai.Enabled));
     }
 
     [Fact]

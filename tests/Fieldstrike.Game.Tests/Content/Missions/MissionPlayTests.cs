@@ -66,7 +66,7 @@ internal static class MissionPlay
         comrades.ForEach(static comrade => comrade.GameObject.SetActive(false));
         if (control.levelSpawn[level - 1].GetComponentInChildren<MonsterTrigger>() is { } ambush)
         {
-            Assert.Equal(mission.First.Count - ambush.npcsToTrigger.Count, Alive(host).Count);
+            Assert.Equal(mission.First.Count - Held(ambush).Count, Alive(host).Count);
             WalkInto(player, ambush);
             host.Step(3);
         }
@@ -135,6 +135,10 @@ internal static class MissionPlay
     /// <summary>The living enemies the layout placed, not those a spawner sent.</summary>
     private static List<CharacterDamage> Alive(SteppingHost host) =>
         [.. Enemies(host).Where(static d => d.AIComponent is not { spawned: true })];
+
+    /// <summary>The spawn points of the men an ambush holds back.</summary>
+    public static List<SoldierSpawn> Held(MonsterTrigger ambush) =>
+        [.. ambush.npcsToTrigger.SelectMany(static held => held.GetComponentsInChildren<SoldierSpawn>(includeInactive: true))];
 
     /// <summary>Puts the player in the middle of an ambush's trigger volume.</summary>
     public static void WalkInto(Fieldstrike.Engine.Core.GameObject player, MonsterTrigger ambush)
