@@ -249,6 +249,14 @@ public sealed class CharacterDamage : Component, IOnEnable, IUpdate, IDamageable
         PushDeadBody(self.Position);
         StartBodyRemoval();
 
+        // A destroyed object still reads as active until it is gone, and its behaviour as enabled:
+        // switched off, it is a dead target to everyone who had it in his sights, and they turn
+        // to another instead of firing at the empty air where it stood.
+        if (AIComponent is { } dying)
+        {
+            dying.Enabled = false;
+        }
+
         Destroy(notParent && self.Parent is { } parent ? parent.GameObject : GameObject);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Hosting;
 using Fieldstrike.Engine.Physics;
 using Fieldstrike.Game.Combat.Damage;
@@ -6,9 +7,11 @@ using Fieldstrike.Game.Combat.Enemies;
 using Fieldstrike.Game.Combat.Player;
 using Fieldstrike.Game.Combat.Weapons;
 using Fieldstrike.Game.Content.Missions;
+using Fieldstrike.Game.Content.Sounds;
 using Fieldstrike.Game.Content.Templates;
 using Fieldstrike.Game.Core;
 using Fieldstrike.Game.Gameplay;
+using Fieldstrike.Game.Tests.Combat.Player;
 using Fieldstrike.Game.Tests.Combat.Weapons;
 
 namespace Fieldstrike.Game.Tests.Combat.Enemies;
@@ -203,6 +206,55 @@ public sealed class EnemyMissionTests
             .Distinct();
 
         Assert.Empty(stopping);
+    }
+
+    [Fact]
+    public void A_soldier_who_kills_the_wolf_at_him_turns_on_the_player_standing_in_view()
+    {
+        using var host = GameHost.Mission(4);
+        host.Step(2);
+        var player = host.Runtime.FindWithTag(Tags.Player)!;
+        var vitals = player.GetComponent<FPSPlayer>()!;
+        foreach (var enemy in host.Runtime.FindObjectsOfType<AI>())
+        {
+            enemy.GameObject.SetActive(false);
+        }
+
+        var (spot, post) = OpenGround.Find(host.Runtime, player.Transform.Position, 15f);
+        ScriptedPlayer.Teleport(host, player, spot + new Vector3(0f, 0.2f, 0f));
+        vitals.hitPoints = vitals.maximumHitPoints = 1e6f;
+        var templates = new EnemyTemplates(host.Runtime, GameSounds.Bank);
+        var toPlayer = Vector3.Normalize((spot - post) with { Y = 0f });
+        var facing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(toPlayer.X, toPlayer.Z));
+        var soldier = host.Runtime.Instantiate(templates.For(EnemyKind.Soldier), post, facing).GetComponent<AI>()!;
+        soldier.standWatch = true;
+        // Nearer than the player and off to the side: the soldier takes the wolf on first.
+        var side = Vector3.Cross(Vector3.UnitY, toPlayer);
+        var wolf = host.Runtime.Instantiate(templates.For(EnemyKind.Wolf), post + (side * 6f) + (toPlayer * 2f), facing).GetComponent<AI>()!;
+        wolf.factionNum = Factions.Feral;
+        wolf.standWatch = true;
+
+        var gun = soldier.GetComponent<NPCAttack>()!;
+        for (var frame = 0; frame < 10 * 30 && !(soldier.target == wolf.Transform && gun.shotsFired > 0); frame++)
+        {
+            host.Step();
+        }
+
+        Assert.Equal(wolf.Transform, soldier.target);
+        var carcass = wolf.GetComponent<CharacterDamage>()!;
+        carcass.ApplyDamage(new Hit(10_000f, Origin: soldier.Transform.Position, Attacker: soldier.Transform));
+        host.Step();
+        Assert.NotNull(carcass.dead);
+
+        var hitBy = (Transform?)null;
+        var before = vitals.hitPoints;
+        for (var frame = 0; frame < 8 * 30 && hitBy is null; frame++)
+        {
+            host.Step();
+            hitBy = vitals.hitPoints < before ? vitals.lastAttacker : null;
+        }
+
+        Assert.Equal(soldier.Transform, hitBy);
     }
 
     [Fact]
