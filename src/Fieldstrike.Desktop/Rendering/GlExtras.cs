@@ -85,6 +85,22 @@ internal static unsafe partial class GlExtras
     [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
     public static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
+    /// <summary>Hands what is queued so far to the driver's threads without waiting for them.</summary>
+    public static void Flush()
+    {
+        try
+        {
+            GlFlush();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Without the call the work goes out at the frame's swap, as it always did.
+        }
+    }
+
+    [LibraryImport(Library, EntryPoint = "glFlush")]
+    private static partial void GlFlush();
+
     [LibraryImport(Library, EntryPoint = "glFinish")]
     private static partial void GlFinish();
 

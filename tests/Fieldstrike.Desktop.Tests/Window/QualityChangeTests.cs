@@ -101,6 +101,23 @@ public sealed class QualityChangeTests(ITestOutputHelper output)
         Assert.True(double.Parse(counts.Groups[2].Value, CultureInfo.InvariantCulture) < 0.1, line);
     }
 
+    [WindowFact]
+    public void A_mission_frame_hands_its_world_to_the_drawing_threads_in_pieces_not_all_at_the_swap()
+    {
+        using var directory = new TempDirectory();
+        var script = directory.Combine("medium.txt");
+        File.WriteAllLines(script, ["0.0 quality Medium"]);
+
+        var (exitCode, log) = WindowRun.Run("--data-dir", directory.Combine("data"), "--scene", "2", "--frame-time", "0.0333", "--seconds", "8", "--script", script);
+
+        Assert.True(exitCode == 0, log);
+        // The valley's tens of thousands of triangles: the threads start shading before the last is queued.
+        var line = log.Split('\n').Single(static l => l.Contains("renderer: ", StringComparison.Ordinal) && l.Contains("framebuffer switches", StringComparison.Ordinal));
+        output.WriteLine(line);
+        var flushes = System.Text.RegularExpressions.Regex.Match(line, @"([0-9.]+) flushes");
+        Assert.True(flushes.Success && double.Parse(flushes.Groups[1].Value, CultureInfo.InvariantCulture) >= 2, line);
+    }
+
     private static string Keep(string path)
     {
         var folder = Environment.GetEnvironmentVariable(ShowcaseShot.KeepVariable);
