@@ -6,7 +6,7 @@ namespace Fieldstrike.Engine.Navigation;
 /// A* over the span links (eight neighbours, no corner cutting, octile estimate) and the
 /// line-of-sight smoothing that turns the cell chain into a few corners. The buffers are sized to
 /// the surface once and reused, so a query allocates nothing large; the open list grows only as far
-/// as a search needs (a few thousand spans against a valley's half a million), and one stamp a span
+/// as a search needs (its waiting spans are a sliver of a valley's half a million), and one stamp a span
 /// says both whether this search has seen it and whether it has closed it.
 /// </summary>
 internal sealed class NavPathFinder
