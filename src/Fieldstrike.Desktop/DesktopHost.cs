@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fieldstrike.Desktop.Audio;
 using Fieldstrike.Desktop.Rendering;
 using Fieldstrike.Desktop.UI;
@@ -240,6 +241,7 @@ public sealed class DesktopHost : IScriptHost, IDisposable
             // Once the first frames are on screen, so the launch does not wait for it, and long
             // before the first mission needs it.
             _world.WarmUp(_runtime);
+            _runtime.Log.Info(string.Create(CultureInfo.InvariantCulture, $"window: on screen and the renderer ready {_runtime.Time.RealtimeSinceStartup:F1} s after start"));
         }
     }
 

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 
 namespace Fieldstrike.Desktop.Tests.Window;
 
@@ -18,17 +17,17 @@ public sealed class QuickClickTests
         var clicks = string.Join("\n", new[] { (640, 510), (640, 510), (532, 536), (590, 231) }
             .Select(static p => $"xdotool mousemove {p.Item1} {p.Item2} click 1; sleep 0.7"));
 
-        var log = PlayOnOwnScreen(directory, "1280x720", "--seconds 20 --dump-settings", clicks + "\nxdotool key Escape");
+        var log = PlayOnOwnScreen(directory, "--seconds 20 --dump-settings", clicks + "\nxdotool key Escape");
 
-        Assert.Contains("Sound = 0", log, StringComparison.Ordinal);
+        Assert.True(log.Contains("Sound = 0", StringComparison.Ordinal), log);
     }
 
     /// <summary>
     /// Runs the game at the menu on a virtual screen of its own and plays <paramref name="input"/>
-    /// (xdotool lines) a few seconds after its window is up (the run must last well past that on a
-    /// crowded machine); returns what the game printed.
+    /// (xdotool lines) once the game says its window is up and drawing (the run must last well past
+    /// that on a crowded machine); returns what the game printed.
     /// </summary>
-    private static string PlayOnOwnScreen(TempDirectory directory, string screen, string options, string input)
+    private static string PlayOnOwnScreen(TempDirectory directory, string options, string input)
     {
         var game = Path.Combine(AppContext.BaseDirectory, "fieldstrike.dll");
         var log = directory.Combine("game.log");
@@ -36,19 +35,17 @@ public sealed class QuickClickTests
         File.WriteAllText(script,
             $"""
             dotnet '{game}' --data-dir '{directory.Combine("data")}' --scene 1 {options} > '{log}' 2>&1 &
-            xdotool search --sync --onlyvisible --name '{DesktopHost.Title}' > /dev/null
-            sleep 3
+            until grep -q 'renderer ready' '{log}'; do sleep 0.2; done
+            sleep 1
             {input}
             wait
             """);
 
-        var start = new ProcessStartInfo("xvfb-run") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        // A display number of its own: two runs picking a free one at the same moment can pick the same.
-        var display = 300 + (Environment.ProcessId % 600);
-        foreach (var argument in new[] { "-n", display.ToString(CultureInfo.InvariantCulture), "-s", $"-screen 0 {screen}x24", "sh", script })
-        {
-            start.ArgumentList.Add(argument);
-        }
+        using var screen = PrivateScreen.TryStart() ?? throw new InvalidOperationException("no virtual X server to start");
+        var start = new ProcessStartInfo("sh") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(script);
+        start.Environment["DISPLAY"] = screen.Display;
+        start.Environment.Remove("XAUTHORITY");
 
         using var run = Process.Start(start)!;
         var output = run.StandardOutput.ReadToEndAsync();

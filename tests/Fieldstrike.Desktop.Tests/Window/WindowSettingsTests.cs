@@ -102,6 +102,44 @@ public sealed class WindowSettingsTests(ITestOutputHelper output)
     }
 
     [WindowFact]
+    public void F11_fills_the_screen_and_alt_enter_brings_the_window_back_and_each_is_kept()
+    {
+        using var directory = new TempDirectory();
+        var data = directory.Combine("data");
+        var full = directory.Combine("f11.png");
+        var back = directory.Combine("alt-enter.png");
+        var script = directory.Combine("keys.txt");
+        // Both keys go through the devices as a player's keyboard gives them, each down for one frame.
+        File.WriteAllLines(script,
+        [
+            "0.5 resize 960 720",
+            "1.5 press key F11",
+            $"3.0 screenshot {full}",
+            "3.5 press key LeftAlt",
+            "3.5 press key Enter",
+            $"5.0 screenshot {back}",
+            "5.5 press key F11",
+        ]);
+
+        var (exitCode, log) = WindowRun.Run("--data-dir", data, "--scene", "1", "--seconds", "6.5", "--script", script, "--dump-settings");
+        Assert.True(exitCode == 0, log);
+        WindowRun.DistinctColours(full, out var width, out var height);
+        Assert.Equal((1280, 720), (width, height));
+        WindowRun.DistinctColours(back, out width, out height);
+        Assert.Equal((960, 720), (width, height));
+        // Left full screen by the last F11, with the window's own size kept for the way back.
+        Assert.Contains("display.fullScreen = 1", log, StringComparison.Ordinal);
+        Assert.Contains("display.windowWidth = 960", log, StringComparison.Ordinal);
+
+        var reopened = directory.Combine("reopened.png");
+        (exitCode, log) = WindowRun.Run("--data-dir", data, "--scene", "1", "--frames", "20", "--screenshot", reopened);
+        Assert.True(exitCode == 0, log);
+        WindowRun.DistinctColours(reopened, out width, out height);
+        Assert.Equal((1280, 720), (width, height));
+        Keep(full, back);
+    }
+
+    [WindowFact]
     public void Brightness_darkens_and_brightens_the_world_the_player_sees()
     {
         using var directory = new TempDirectory();

@@ -9,9 +9,9 @@ public sealed class XdotoolFactAttribute : FactAttribute
         {
             Skip = "no X display: run the tests under xvfb-run to open the window";
         }
-        else if (!File.Exists("/usr/bin/xdotool") || !File.Exists("/usr/bin/xvfb-run"))
+        else if (!File.Exists("/usr/bin/xdotool") || !File.Exists("/usr/bin/Xvfb"))
         {
-            Skip = "xdotool and xvfb-run are not installed (apt-get install xdotool xvfb)";
+            Skip = "xdotool and Xvfb are not installed (apt-get install xdotool xvfb)";
         }
     }
 }
