@@ -57,7 +57,8 @@ public sealed class UiFocus
         _lastPointer = new Vector2(float.NaN);
     }
 
-    internal void Update(VirtualInput input, IReadOnlyList<(UiSelectable Control, PixelRect Rect)> reachable, UiSelectable? hovered)
+    /// <param name="settling">A click this frame may have opened a panel whose components start next frame: a focus it lost waits a frame for them.</param>
+    internal void Update(VirtualInput input, IReadOnlyList<(UiSelectable Control, PixelRect Rect)> reachable, UiSelectable? hovered, bool settling)
     {
         if (float.IsNaN(_lastPointer.X))
         {
@@ -81,6 +82,11 @@ public sealed class UiFocus
         _lastPointer = input.PointerPosition;
         if (Focused is null || !Contains(reachable, Focused))
         {
+            if (settling && Focused is not null)
+            {
+                return;
+            }
+
             Focused = InPlaceOf(reachable, Focused) ?? Default(reachable);
         }
 

@@ -43,6 +43,9 @@ public sealed class UiSystem : IEngineSystem
     private readonly List<(UiSelectable Control, PixelRect Rect)> _reachable = [];
     private readonly UiFocus _focus = new();
     private bool _nodesStale = true;
+
+    /// <summary>The primary pointer was let go over the UI this frame (a click).</summary>
+    private bool _released;
     private IUiPointerHandler? _hovered;
 
     internal UiSystem(EngineRuntime runtime)
@@ -185,12 +188,15 @@ public sealed class UiSystem : IEngineSystem
         }
         else
         {
+            _released = false;
             Handle(PrimaryPointerId, input.PointerPosition, input.PointerPressed, input.PointerHeld, input.PointerReleased);
             var hit = HitIndex(input.PointerPosition);
             PointerOverUi = hit >= 0;
             _hovered = input.PointerHeld ? null : HandlerAt(hit);
             CollectReachable();
-            _focus.Update(input, _reachable, _hovered as UiSelectable);
+            // A click may have opened a panel whose components start only next frame, and with them
+            // its own first choice of focus: a focus lost to the click waits for them.
+            _focus.Update(input, _reachable, _hovered as UiSelectable, settling: _released);
             // A pressed control may have opened or closed a panel.
             _nodesStale = true;
         }
@@ -273,6 +279,7 @@ public sealed class UiSystem : IEngineSystem
         var pointer = Pointer(id, position, capture.PressPosition, capture.Handler);
         _runtime.Guard((Component)capture.Handler, "OnPointerUp", c => ((IUiPointerHandler)c).OnPointerUp(pointer, releasedOver));
         _nodesStale = true;
+        _released |= id == PrimaryPointerId;
     }
 
     private void Dispatch(IUiPointerHandler handler, string callback, UiPointer pointer, Action<IUiPointerHandler, UiPointer> call)

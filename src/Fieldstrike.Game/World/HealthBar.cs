@@ -24,6 +24,12 @@ public sealed class HealthBar : Component, IAwake, IStart, IFixedUpdate, IUpdate
     public Vector2 sizeOffsets;
     public bool DrawOFFDistance;
     public float drawDistance = 10f;
+
+    /// <summary>
+    /// Nearer than this the bar grows no more (0: no limit). The depth rule divides by the depth,
+    /// so a comrade at the player's elbow had a bar as wide as a quarter of the screen.
+    /// </summary>
+    public float nearestDistance;
     public bool showHealthInfo;
     public HealthInfoAlignment healthInfoAlignment = HealthInfoAlignment.center;
     public float healthInfoSize = 10f;
@@ -185,7 +191,7 @@ public sealed class HealthBar : Component, IAwake, IStart, IFixedUpdate, IUpdate
             healthLink.Value = 0f;
         }
 
-        var s = dist = keepSize ? camDistance / scale : scale;
+        var s = dist = keepSize ? Math.Max(camDistance, nearestDistance) / scale : scale;
         var size = new Vector2(
             healthbarSize.X / (s - (sizeOffsets.X / 100f)),
             healthbarSize.Y / (s - (sizeOffsets.Y / 100f)));

@@ -92,6 +92,29 @@ public sealed class LevelControllerTests
         Assert.Equal(slot, menu.Focused?.GameObject.Name);
     }
 
+    /// <summary>
+    /// PLAY clicked with the mouse, then Enter: the briefing of the newest mission opens. The focus
+    /// used to be chosen in the click's own frame, before the page had marked its mission, and
+    /// fell on BACK, so Enter went back to the main menu.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void Enter_after_clicking_play_opens_the_newest_missions_briefing(int level)
+    {
+        using var menu = MenuHost.Open(host =>
+        {
+            Keys.OnceTutorial.Write(host.Settings, -1);
+            Keys.Level.Write(host.Settings, level);
+        });
+
+        menu.Click(menu.Menu.MainPanel1!.Transform.Find("Play")!.GameObject);
+        menu.Key(UiInputNames.Submit);
+
+        Assert.True(menu.Briefing.missionPanel!.ActiveSelf);
+        Assert.Equal(level, Keys.LevelCount.Read(menu.Host.Settings));
+    }
+
     [Fact]
     public void A_locked_slot_only_clicks()
     {

@@ -160,6 +160,31 @@ public sealed class HealthBarTests
         Assert.Equal(HealthBarTemplate.BaseSize.Y * ofBase, size.Y, 3);
     }
 
+    /// <summary>
+    /// A comrade at the player's elbow: his bar, drawn, is no wider than twice its size at ten
+    /// units however near he comes, and farther than the nearest distance it follows the depth.
+    /// </summary>
+    [Theory]
+    [InlineData(0.6f, 2f)]
+    [InlineData(1.5f, 2f)]
+    [InlineData(5f, 2f)]
+    [InlineData(20f, 0.5f)]
+    public void A_bar_close_to_the_camera_grows_no_wider_than_twice_its_size(float ahead, float ofBase)
+    {
+        using var scene = WorldScene.Create();
+        var (_, bar) = Character(scene, new Vector3(0f, 0f, ahead), b =>
+        {
+            b.scale = HealthBarTemplate.Scale;
+            b.nearestDistance = HealthBarTemplate.NearestDistance;
+        });
+        scene.Host.Step(3);
+
+        var drawn = BarFills(scene, bar);
+        Assert.NotEmpty(drawn);
+        Assert.All(drawn, fill => Assert.InRange(fill.Rect.Width, 0f, (HealthBarTemplate.BaseSize.X * ofBase) + 0.5f));
+        Assert.Equal(HealthBarTemplate.BaseSize.X * ofBase, bar.Instance!.GetComponent<UiRect>()!.SizeDelta.X, 3);
+    }
+
     [Theory]
     [InlineData(HealthInfoAlignment.top, 1f)]
     [InlineData(HealthInfoAlignment.center, 0f)]

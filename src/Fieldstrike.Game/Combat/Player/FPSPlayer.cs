@@ -378,7 +378,8 @@ public sealed class FPSPlayer : Component, IStart, IUpdate, IDamageable
             zoomStopTime = now;
         }
 
-        crosshair?.SetActive(!zoomed && now - zoomStopTime > CrosshairReturnDelay);
+        // The dead look up from the ground: a crosshair there aims at nothing.
+        crosshair?.SetActive(!_dead && !zoomed && now - zoomStopTime > CrosshairReturnDelay);
     }
 
     private void UpdateSlowMotion()

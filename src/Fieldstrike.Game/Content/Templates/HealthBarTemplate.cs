@@ -19,6 +19,9 @@ public static class HealthBarTemplate
     /// <summary>The size divisor that makes <see cref="BaseSize"/> the size at ten units.</summary>
     public const float Scale = 10f;
 
+    /// <summary>The depth inside which a bar keeps its size: twice <see cref="BaseSize"/>, so a character beside the player stays in sight.</summary>
+    public const float NearestDistance = 5f;
+
     private static readonly Color Frame = new(0.05f, 0.05f, 0.06f, 0.85f);
     private static readonly Color Trail = new(1f, 0.86f, 0.45f);
     private static readonly Color Fill = new(0.86f, 0.16f, 0.12f);
@@ -52,6 +55,7 @@ public static class HealthBarTemplate
         bar.healthLink.fieldName = nameof(CharacterDamage.hitPoints);
         bar.yOffset = height;
         bar.scale = Scale;
+        bar.nearestDistance = NearestDistance;
         bar.DrawOFFDistance = true;
         bar.drawDistance = 60f;
         return bar;

@@ -67,6 +67,25 @@ public sealed class PlayerVitalsTests
         Assert.Equal(label, scene.Vitals.HealthText2!.guiTextComponent!.Text);
     }
 
+    /// <summary>A player who survives a hit keeps his crosshair; a dead one looks up from the ground with none.</summary>
+    [Theory]
+    [InlineData(299f, true)]
+    [InlineData(300f, false)]
+    public void The_crosshair_goes_with_the_players_life(float damage, bool shown)
+    {
+        var scene = PlayerScene.Create(levelCount: 4);
+        using var host = scene.Host;
+        var crosshair = host.Runtime.CreateObject("Crosshair");
+        scene.Vitals.crosshair = crosshair;
+        host.StepSeconds(0.5f);
+        Assert.True(crosshair.ActiveSelf);
+
+        scene.Vitals.ApplyDamage(new Hit(damage));
+        host.StepSeconds(0.5f);
+
+        Assert.Equal(shown, crosshair.ActiveSelf);
+    }
+
     [Fact]
     public void Two_lethal_hits_in_one_frame_report_the_death_once()
     {
