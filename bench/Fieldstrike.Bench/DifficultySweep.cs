@@ -22,7 +22,13 @@ public static class DifficultySweep
     public const string Command = "difficulty";
 
     private const float Frame = 1f / 30f;
-    private const float StandingLimit = 120f;
+
+    /// <summary>
+    /// How long the player stands in the open. By the lake the enemies come from afar and one
+    /// soldier of two ever comes in range: standing there on normal kills him after two to three
+    /// and a half minutes, so a shorter limit would call the game as made survivable.
+    /// </summary>
+    private const float StandingLimit = 240f;
     private const float PlayLimit = 300f;
 
     /// <summary>
@@ -49,15 +55,18 @@ public static class DifficultySweep
             " | good shot cleared (kills, time, health left): " + string.Join(" / ", levels.Select(static d => d.Name.ToLowerInvariant())));
         var wins = new int[levels.Count];
         var standingDeaths = new int[levels.Count];
+        var attacking = 0;
         for (var level = first; level <= last; level++)
         {
             var runs = new (float? Standing, (int Kills, bool Cleared, float Seconds, float HealthLeft, int Reloaded) Played)[levels.Count];
             var mission = level;
             Parallel.For(0, levels.Count, d => runs[d] = (StandStill(mission, seed, d), PlayWell(mission, seed, d)));
+            var attacks = Attacks(MissionLayouts.For(level));
+            attacking += attacks ? 1 : 0;
             for (var d = 0; d < levels.Count; d++)
             {
                 wins[d] += runs[d].Played.Cleared ? 1 : 0;
-                standingDeaths[d] += runs[d].Standing is null ? 0 : 1;
+                standingDeaths[d] += attacks && runs[d].Standing is not null ? 1 : 0;
             }
 
             output.WriteLine(string.Create(
@@ -67,9 +76,17 @@ public static class DifficultySweep
 
         var missions = last - first + 1;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"cleared by the good shot: {string.Join(" / ", levels.Select((d, i) => $"{d.Name.ToLowerInvariant()} {wins[i]} of {missions}"))}"));
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"the one standing in the open killed: {string.Join(" / ", levels.Select((d, i) => $"{d.Name.ToLowerInvariant()} {standingDeaths[i]} of {missions}"))}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"the one standing in the open killed, of the {attacking} missions whose enemies attack: {string.Join(" / ", levels.Select((d, i) => $"{d.Name.ToLowerInvariant()} {standingDeaths[i]}"))}"));
         return 0;
     }
+
+    /// <summary>Whether any of the mission's enemies fights back: deer only ever flee.</summary>
+    private static bool Attacks(MissionLayout mission) =>
+        mission.First.Each()
+            .Concat(mission.Waves.SelectMany(static wave => wave.Group.Each()))
+            .Concat(mission.Reinforcements.Each())
+            .Concat(mission.Trapped.Each())
+            .Any(static kind => kind != EnemyKind.Deer);
 
     /// <summary>Seconds until a player standing idle at his spawn point is killed, or null if he lives through the limit.</summary>
     private static float? StandStill(int level, int seed, int difficulty)

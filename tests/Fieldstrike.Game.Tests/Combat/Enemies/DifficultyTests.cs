@@ -67,6 +67,20 @@ public sealed class DifficultyTests
     }
 
     [Fact]
+    public void Easy_is_gentler_and_hard_harsher_than_normal_in_every_figure()
+    {
+        // Each figure as how much it spares the player: above 1 is gentler than normal.
+        static (string Figure, float Sparing)[] Sparing(Difficulty d) =>
+        [
+            ("enemy damage", 1f / d.EnemyDamage), ("aim spread", d.AimSpread), ("reaction time", d.ReactionTime),
+            ("pause between bursts", d.BurstPause), ("player's hit points", d.PlayerHitPoints),
+        ];
+
+        Assert.All(Sparing(Difficulty.Easy), static f => Assert.True(f.Sparing > 1f, $"easy does not spare the player in {f.Figure}"));
+        Assert.All(Sparing(Difficulty.Hard), static f => Assert.True(f.Sparing < 1f, $"hard does not press the player in {f.Figure}"));
+    }
+
+    [Fact]
     public void Normal_is_the_game_as_made_figure_for_figure()
     {
         var normal = Difficulty.Normal;
