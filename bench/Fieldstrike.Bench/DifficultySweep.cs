@@ -24,9 +24,9 @@ public static class DifficultySweep
     private const float Frame = 1f / 30f;
 
     /// <summary>
-    /// How long the player stands in the open. By the lake the enemies come from afar and one
-    /// soldier of two ever comes in range: standing there on normal kills him after two to three
-    /// and a half minutes, so a shorter limit would call the game as made survivable.
+    /// How long the player stands in the open. By the lake the enemies come from afar and only one
+    /// soldier of two ever comes in range: standing there on normal, he lives up to three and a
+    /// half minutes, so a shorter limit would call the game as made survivable.
     /// </summary>
     private const float StandingLimit = 240f;
     private const float PlayLimit = 300f;
