@@ -95,6 +95,9 @@ public static class MenuScreen
         var no = ScreenStyle.Button(card, "No", "STAY", new Vector2(130f, 230f), ScreenStyle.Go, menu.OnNoQuit, 220f);
         no.IsCancel = true;
         no.IsDefaultFocus = true;
+        // Staying puts the focus back on QUIT, where the player was, not on the menu's first button.
+        var quit = menu.MainPanel1!.Transform.Find("Quit")!.GameObject.GetComponent<UiButton>()!;
+        no.Clicked += () => UiSystem.For(canvas.Runtime).Focus.Set(quit);
         panel.SetActive(false);
         return panel;
     }
