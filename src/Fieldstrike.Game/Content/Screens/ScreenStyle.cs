@@ -63,11 +63,11 @@ public static class ScreenStyle
 
     /// <summary>
     /// One look of a two-state settings button, its icon and its state in words ("ON", "OFF"), centred
-    /// at <paramref name="position"/> from the card's top left corner.
+    /// at <paramref name="position"/> from the card's top left corner; 200 by 64 unless a size is given.
     /// </summary>
-    public static GameObject StateButton(Component card, string name, string label, UiSprite icon, Vector2 position, Color color, Action onClick)
+    public static GameObject StateButton(Component card, string name, string label, UiSprite icon, Vector2 position, Color color, Action onClick, Vector2? size = null)
     {
-        var button = Pin(UiBuilder.Button(card, name, "", Centre, Centre, color), Vector2.Zero, position, new Vector2(200f, 64f));
+        var button = Pin(UiBuilder.Button(card, name, "", Centre, Centre, color), Vector2.Zero, position, size ?? new Vector2(200f, 64f));
         button.Clicked += onClick;
         var image = button.GetComponent<UiImage>()!;
         Pin(UiBuilder.Image(image, "Icon", icon, Centre, Centre, Color.White), new Vector2(0f, 0.5f), new Vector2(44f, 0f), new Vector2(38f, 38f));

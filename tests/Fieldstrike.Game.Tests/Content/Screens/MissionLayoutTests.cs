@@ -36,6 +36,24 @@ public sealed class MissionLayoutTests
         }
     }
 
+    /// <summary>The panels' controls stand clear of each other and of their card's edge: RESUME nearly touched the row under it, and that row the card's edge.</summary>
+    [Theory]
+    [MemberData(nameof(ScreenBounds.Shapes), MemberType = typeof(ScreenBounds))]
+    public void The_mission_panels_leave_room_round_every_control(int width, int height)
+    {
+        using var host = GameHost.Mission(3);
+        (host.ScreenWidth, host.ScreenHeight) = (width, height);
+        var control = host.Runtime.FindObjectOfType<GameplayControl>()!;
+        var scale = host.Runtime.Find("Panels")!.GetComponent<Canvas>()!.ScaleFor(width, height);
+        foreach (var panel in new[] { control.pausePanel!, control.winPanel!, control.losePanel! })
+        {
+            panel.SetActive(true);
+            host.Step();
+            ScreenBounds.AssertRoomy(panel.Transform.Find("Card")!.GameObject, scale, width, height, gap: 12f, margin: 24f, panel.Name);
+            panel.SetActive(false);
+        }
+    }
+
     [Fact]
     public void Escape_pauses_with_resume_focused_and_escape_or_pad_b_resumes()
     {
