@@ -204,10 +204,18 @@ internal sealed class BareMissionView : IDisposable
         Rlgl.LoadIdentity();
     }
 
+    // Handed to the driver's threads in pieces as the renderer does, so the two differ only in what the renderer adds.
     private void DrawAll(List<(Raylib_cs.Mesh Mesh, Matrix4x4 Transform, MeshRenderer Renderer)> items)
     {
+        var queued = 0;
         foreach (var (mesh, transform, renderer) in items)
         {
+            if ((queued += mesh.TriangleCount) > WorldRenderer.FlushTriangles)
+            {
+                _traffic.Flush();
+                queued = 0;
+            }
+
             _lit.SetObject(renderer.Color, renderer.Unlit, renderer.Emission);
             Raylib.DrawMesh(mesh, _lit.Material, transform);
         }

@@ -39,16 +39,16 @@ public static class MissionMemoryBench
             GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             var live = GC.GetTotalMemory(false);
-            var (meshes, meshCount, parts) = MeshBytes(RenderingSystem.For(host.Runtime));
+            var (meshes, meshCount, parts, drawOnly) = MeshBytes(RenderingSystem.For(host.Runtime));
             var sounds = SoundBytes();
             using var process = System.Diagnostics.Process.GetCurrentProcess();
             output.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
-                $"{nameof(MissionMemoryBench)}: mission {mission}: resident {process.WorkingSet64 / Megabyte:F0} MB, live heap {live / Megabyte:F0} MB, of it drawn meshes {meshes / Megabyte:F0} MB ({meshCount} meshes, {parts / Megabyte:F0} MB of them batch parts), sound clips {sounds / Megabyte:F0} MB, the rest (colliders, walkable surface, scene) {(live - meshes - sounds) / Megabyte:F0} MB"));
+                $"{nameof(MissionMemoryBench)}: mission {mission}: resident {process.WorkingSet64 / Megabyte:F0} MB, live heap {live / Megabyte:F0} MB, of it drawn meshes {meshes / Megabyte:F0} MB ({meshCount} meshes, {parts / Megabyte:F0} MB of them batch parts, {drawOnly / Megabyte:F0} MB draw-only, which a window gives up once they are on the graphics card), sound clips {sounds / Megabyte:F0} MB, the rest (colliders, walkable surface, scene) {(live - meshes - sounds) / Megabyte:F0} MB"));
         }
     }
 
-    private static (long Bytes, int Count, long Parts) MeshBytes(RenderingSystem system)
+    private static (long Bytes, int Count, long Parts, long DrawOnly) MeshBytes(RenderingSystem system)
     {
         var seen = new HashSet<EngineMesh>(ReferenceEqualityComparer.Instance);
         var bytes = 0L;
@@ -62,7 +62,8 @@ public static class MissionMemoryBench
             }
         }
 
-        return (bytes + parts, seen.Count, parts);
+        var drawOnly = seen.Where(static mesh => mesh.DrawOnly).Sum(static mesh => Size(mesh, []));
+        return (bytes + parts, seen.Count, parts, drawOnly);
     }
 
     private static long Size(EngineMesh? mesh, HashSet<EngineMesh> seen) =>

@@ -23,7 +23,8 @@ namespace Fieldstrike.Bench;
 /// and the clock times do not, and the framebuffer switches and copies of a frame. Then, at each
 /// level, the world renderer against a bare raylib loop that draws the same pixels with the same
 /// shaders and passes (picture size, edge smoothing, lights, see-through meshes, particles, decals
-/// and the present step included); the ratio is the renderer's overhead. Also the scene build. Needs a display (run under xvfb-run). FIELDSTRIKE_BENCH_MISSION=1
+/// and the present step included, and handed to the driver in the same pieces); the ratio is the
+/// renderer's overhead. Also the scene build. Needs a display (run under xvfb-run). FIELDSTRIKE_BENCH_MISSION=1
 /// measures one mission, FIELDSTRIKE_BENCH_LEVELS=2 only the lowest two levels.
 /// </summary>
 public static class MissionViewBench
@@ -63,7 +64,7 @@ public static class MissionViewBench
         {
             Raylib.SetTargetFPS(0);
             output.WriteLine($"{nameof(MissionViewBench)}: {Width}x{Height}, {MeasuredFrames} frames a row, mean ms per phase");
-            output.WriteLine("mission level     build  logic shadow opaque    sky effect  pres     ui   swap  total    cpu  world-tris shadow-tris draws sw/cp | renderer bare ratio");
+            output.WriteLine("mission level     build  logic shadow opaque    sky effect  pres     ui   swap  total    cpu  world-tris shadow-tris draws sw/cp/fl | renderer bare ratio");
             foreach (var mission in Missions.Where(static m => Environment.GetEnvironmentVariable(MissionVariable) is not { } only || only == m.ToString(CultureInfo.InvariantCulture)))
             {
                 RunMission(mission, output);
@@ -106,6 +107,7 @@ public static class MissionViewBench
             var draws = 0;
             var switches = 0.0;
             var copies = 0.0;
+            var flushes = 0.0;
             var process = Process.GetCurrentProcess();
             var cpuBefore = TimeSpan.Zero;
             for (var i = -WarmUpFrames; i < MeasuredFrames; i++)
@@ -143,6 +145,7 @@ public static class MissionViewBench
 
                 switches += (double)phases.Switches / MeasuredFrames;
                 copies += (double)phases.Copies / MeasuredFrames;
+                flushes += (double)phases.Flushes / MeasuredFrames;
                 trianglesWorld = phases.OpaqueTriangles;
                 trianglesShadow += phases.ShadowTriangles / MeasuredFrames;
                 draws = phases.Draws;
@@ -150,10 +153,10 @@ public static class MissionViewBench
 
             process.Refresh();
             var cpu = (process.TotalProcessorTime - cpuBefore).TotalMilliseconds / MeasuredFrames;
-            var (world, bare) = CompareWithBare(runtime, renderer, QualityLevels.At(level));
+            var (world, bare) = CompareWithBare(host, renderer, QualityLevels.At(level));
             output.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
-                $"{mission,7} {QualityLevels.At(level).Name,-9}{build.Elapsed.TotalMilliseconds,6:F0} {row[0],6:F2} {row[1],6:F2} {row[2],6:F2} {row[3],6:F2} {row[4],6:F2} {row[5],5:F2} {row[6],6:F2} {row[7],6:F2} {row.Sum(),6:F1} {cpu,6:F0} {trianglesWorld,11} {trianglesShadow,11} {draws,5} {switches,2:F0}/{copies,-2:F0} | {world,8:F2} {bare,4:F2} {world / bare,5:F2}"));
+                $"{mission,7} {QualityLevels.At(level).Name,-9}{build.Elapsed.TotalMilliseconds,6:F0} {row[0],6:F2} {row[1],6:F2} {row[2],6:F2} {row[3],6:F2} {row[4],6:F2} {row[5],5:F2} {row[6],6:F2} {row[7],6:F2} {row.Sum(),6:F1} {cpu,6:F0} {trianglesWorld,11} {trianglesShadow,11} {draws,5} {switches,2:F0}/{copies:F0}/{flushes,-2:F0} | {world,8:F2} {bare,4:F2} {world / bare,5:F2}"));
         }
     }
 
@@ -165,10 +168,13 @@ public static class MissionViewBench
     /// <summary>
     /// Mean milliseconds of a whole frame of the world alone (clear, draw, swap; each clears the
     /// window itself): the renderer, and the bare loop drawing the same pixels. Their frames take
-    /// turns, so what other programs take of the machine falls on both alike.
+    /// turns, so what other programs take of the machine falls on both alike. The mission plays on
+    /// between them (untimed), so the characters move and the renderer redraws their shadows as in
+    /// play, where the bare loop redraws them every frame.
     /// </summary>
-    private static (double World, double Bare) CompareWithBare(Fieldstrike.Engine.Core.EngineRuntime runtime, WorldRenderer renderer, QualityLevel level)
+    private static (double World, double Bare) CompareWithBare(SteppingHost host, WorldRenderer renderer, QualityLevel level)
     {
+        var runtime = host.Runtime;
         var camera = Camera.Current(runtime) ?? throw new InvalidOperationException("the mission has no camera");
         using var bare = new BareMissionView(runtime, camera, level, renderer.LastShadowView, new Log { Enabled = false });
         renderer.TimePasses = false;
@@ -176,6 +182,7 @@ public static class MissionViewBench
         var baseline = 0.0;
         for (var i = -WarmUpFrames; i < MeasuredFrames; i++)
         {
+            host.Step();
             var (one, other) = (TimedFrame(() => renderer.Draw(runtime, Width, Height, Raylib_cs.Color.Black)), TimedFrame(() => bare.Draw(Width, Height)));
             if (i >= 0)
             {

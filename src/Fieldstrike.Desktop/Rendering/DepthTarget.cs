@@ -20,7 +20,12 @@ internal sealed class DepthTarget : IDisposable
     public static DepthTarget? TryCreate(int resolution, Log log)
     {
         var framebuffer = Rlgl.LoadFramebuffer();
-        var depthId = Rlgl.LoadTextureDepth(resolution, resolution, false);
+        var depthId = GlExtras.DepthTexture16(resolution);
+        if (depthId == 0)
+        {
+            depthId = Rlgl.LoadTextureDepth(resolution, resolution, false);
+        }
+
         if (framebuffer == 0 || depthId == 0)
         {
             log.Warning("renderer: no depth texture for shadows; drawing without them");

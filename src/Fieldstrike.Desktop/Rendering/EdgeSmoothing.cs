@@ -37,12 +37,16 @@ internal sealed class EdgeSmoothing : IDisposable
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
         void main()
         {
-            vec3 centre = texture(texture0, uv).rgb;
+            // The picture is the window's size, so the pixel and its four neighbours are whole texels:
+            // read as they are, without the filtering a software renderer would do four reads for.
+            ivec2 p = ivec2(uv / texel);
+            ivec2 last = textureSize(texture0, 0) - 1;
+            vec3 centre = texelFetch(texture0, p, 0).rgb;
             float lc = luma(centre);
-            float ln = luma(texture(texture0, uv + vec2(0.0, texel.y)).rgb);
-            float ls = luma(texture(texture0, uv - vec2(0.0, texel.y)).rgb);
-            float le = luma(texture(texture0, uv + vec2(texel.x, 0.0)).rgb);
-            float lw = luma(texture(texture0, uv - vec2(texel.x, 0.0)).rgb);
+            float ln = luma(texelFetch(texture0, ivec2(p.x, min(p.y + 1, last.y)), 0).rgb);
+            float ls = luma(texelFetch(texture0, ivec2(p.x, max(p.y - 1, 0)), 0).rgb);
+            float le = luma(texelFetch(texture0, ivec2(min(p.x + 1, last.x), p.y), 0).rgb);
+            float lw = luma(texelFetch(texture0, ivec2(max(p.x - 1, 0), p.y), 0).rgb);
             float lo = min(lc, min(min(ln, ls), min(le, lw)));
             float hi = max(lc, max(max(ln, ls), max(le, lw)));
             if (hi - lo < max(0.05, hi * 0.15))

@@ -7,7 +7,8 @@ namespace Fieldstrike.Desktop.Rendering;
 /// through here and is counted frame by frame. A software renderer hands its threads the work
 /// queued for one framebuffer when drawing moves to another (the only other hand-over is the
 /// frame's swap), and the threads all meet at the end of each such batch, so these counts say how
-/// often a frame's work is cut up.
+/// often a frame's work is cut up. A flush hands the threads the work queued so far without any
+/// change of framebuffer, and nothing waits on it: they draw while this thread queues the rest.
 /// </summary>
 internal sealed class FramebufferTraffic
 {
@@ -19,12 +20,23 @@ internal sealed class FramebufferTraffic
     /// <summary>Copies from one framebuffer into another this frame.</summary>
     public int Copies { get; private set; }
 
+    /// <summary>Hand-overs of queued work to the driver's threads with no change of framebuffer this frame.</summary>
+    public int Flushes { get; private set; }
+
     /// <summary>A frame starts drawing into the window.</summary>
     public void BeginFrame()
     {
         _drawing = 0;
         Switches = 0;
         Copies = 0;
+        Flushes = 0;
+    }
+
+    /// <summary>Hands the work queued so far to the driver's threads, which start on it at once.</summary>
+    public void Flush()
+    {
+        GlExtras.Flush();
+        Flushes++;
     }
 
     /// <summary>Draws from now on into <paramref name="framebuffer"/> (0: the window).</summary>

@@ -4,7 +4,8 @@ namespace Fieldstrike.Desktop.Rendering;
 
 /// <summary>
 /// The few OpenGL calls raylib does not wrap: the driver's name, the viewport, a smooth stretch of
-/// one framebuffer onto another, and the wait for the driver that timed passes need. Found
+/// one framebuffer onto another, a 16-bit depth texture, the hand-over of queued work, and the wait
+/// for the driver that timed passes need. Found
 /// through the system's GL library; where that is not there (or lacks them) the game does without:
 /// no driver name, a stretch drawn as a textured rectangle.
 /// </summary>
@@ -20,6 +21,16 @@ internal static unsafe partial class GlExtras
     private const uint RendererName = 0x1F01;
     private const uint Linear = 0x2601;
     private const uint ViewportParameter = 0x0BA2;
+    private const uint Texture2D = 0x0DE1;
+    private const int DepthComponent16 = 0x81A5;
+    private const uint DepthComponent = 0x1902;
+    private const uint UnsignedShort = 0x1403;
+    private const uint TextureMinFilter = 0x2801;
+    private const uint TextureMagFilter = 0x2800;
+    private const uint TextureWrapS = 0x2802;
+    private const uint TextureWrapT = 0x2803;
+    private const int Nearest = 0x2600;
+    private const int ClampToEdge = 0x812F;
 
     private static readonly Lazy<Functions?> Loaded = new(Load);
 
@@ -84,6 +95,60 @@ internal static unsafe partial class GlExtras
     /// <summary>Copies a rectangle of the read framebuffer to the draw framebuffer, nearest texel (raylib's own call; its binding drops the arguments).</summary>
     [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
     public static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+
+    /// <summary>Hands what is queued so far to the driver's threads without waiting for them.</summary>
+    public static void Flush()
+    {
+        try
+        {
+            GlFlush();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Without the call the work goes out at the frame's swap, as it always did.
+        }
+    }
+
+    /// <summary>
+    /// A square 16-bit depth texture, filtered nearest and clamped; raylib's own asks the driver for
+    /// its default depth, 32 bits on a software renderer: twice the memory and the traffic, for
+    /// precision a shadow map a couple of hundred metres deep does not need. 0 when the call is not there.
+    /// </summary>
+    public static uint DepthTexture16(int size)
+    {
+        try
+        {
+            uint id = 0;
+            GenTextures(1, &id);
+            BindTexture(Texture2D, id);
+            TexImage2D(Texture2D, 0, DepthComponent16, size, size, 0, DepthComponent, UnsignedShort, null);
+            TexParameteri(Texture2D, TextureMinFilter, Nearest);
+            TexParameteri(Texture2D, TextureMagFilter, Nearest);
+            TexParameteri(Texture2D, TextureWrapS, ClampToEdge);
+            TexParameteri(Texture2D, TextureWrapT, ClampToEdge);
+            BindTexture(Texture2D, 0);
+            return id;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return 0;
+        }
+    }
+
+    [LibraryImport(Library, EntryPoint = "glGenTextures")]
+    private static partial void GenTextures(int count, uint* ids);
+
+    [LibraryImport(Library, EntryPoint = "glBindTexture")]
+    private static partial void BindTexture(uint target, uint id);
+
+    [LibraryImport(Library, EntryPoint = "glTexImage2D")]
+    private static partial void TexImage2D(uint target, int level, int internalFormat, int width, int height, int border, uint format, uint type, void* pixels);
+
+    [LibraryImport(Library, EntryPoint = "glTexParameteri")]
+    private static partial void TexParameteri(uint target, uint name, int value);
+
+    [LibraryImport(Library, EntryPoint = "glFlush")]
+    private static partial void GlFlush();
 
     [LibraryImport(Library, EntryPoint = "glFinish")]
     private static partial void GlFinish();

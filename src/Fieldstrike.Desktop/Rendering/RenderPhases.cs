@@ -28,4 +28,7 @@ public sealed class RenderPhases
 
     /// <summary>Copies between framebuffers.</summary>
     public int Copies { get; internal set; }
+
+    /// <summary>Hand-overs of queued work to the driver's threads without a change of framebuffer.</summary>
+    public int Flushes { get; internal set; }
 }

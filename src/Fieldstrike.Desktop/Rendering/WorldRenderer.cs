@@ -24,6 +24,15 @@ public sealed class WorldRenderer : IDisposable
     /// <summary>The shadowed square moves in steps of this share of its half side, so it stands still (and its static casters need no redraw) while the player moves about.</summary>
     private const float ShadowSquareStep = 0.25f;
 
+    /// <summary>
+    /// A software renderer shades nothing until its queue is handed over, and then this thread waits
+    /// at the swap while its threads shade: a frame's halves run one after the other. Handing the
+    /// world over every so many triangles lets the threads shade the near, large meshes while the far
+    /// ones are still being queued (measured on the valley, 8 threads, High: 56 fps to 70, Highest
+    /// 26 to 38; every 5,000 to 30,000 triangles does about as well).
+    /// </summary>
+    internal const int FlushTriangles = 15000;
+
     /// <summary>How long a frame without a camera may spend uploading meshes ahead.</summary>
     private const double UploadAheadMilliseconds = 12.0;
 
@@ -49,6 +58,7 @@ public sealed class WorldRenderer : IDisposable
     private long _worldFrames;
     private long _switches;
     private long _copies;
+    private long _flushes;
     private double _slowestFrame;
     private double _lastFrameAt;
 
@@ -145,9 +155,11 @@ public sealed class WorldRenderer : IDisposable
         Phases.Present = Lap();
         Phases.Switches = _traffic.Switches;
         Phases.Copies = _traffic.Copies;
+        Phases.Flushes = _traffic.Flushes;
         _worldFrames++;
         _switches += _traffic.Switches;
         _copies += _traffic.Copies;
+        _flushes += _traffic.Flushes;
         Phases.OpaqueTriangles = Triangles(_queue.Opaque) + Triangles(_queue.Transparent);
         Phases.Draws = _queue.Opaque.Count + _queue.Transparent.Count;
         UploadMerged(system, runtime.Log);
@@ -348,8 +360,14 @@ public sealed class WorldRenderer : IDisposable
     private void DrawItems(List<RenderItem> items, Log log)
     {
         var material = _lit!.Material;
+        var queued = 0;
         foreach (var item in items)
         {
+            if ((queued += item.Mesh.TriangleCount) > FlushTriangles)
+            {
+                _traffic.Flush();
+                queued = 0;
+            }
 
             var upload = _meshes.Get(item.Mesh, log);
             var chunks = upload.Chunks;
@@ -401,7 +419,7 @@ public sealed class WorldRenderer : IDisposable
             : "";
         var traffic = _worldFrames == 0 ? "" : string.Create(
             CultureInfo.InvariantCulture,
-            $"; a world frame {(double)_switches / _worldFrames:F1} framebuffer switches, {(double)_copies / _worldFrames:F1} copies");
+            $"; a world frame {(double)_switches / _worldFrames:F1} framebuffer switches, {(double)_copies / _worldFrames:F1} copies, {(double)_flushes / _worldFrames:F1} flushes");
         _log.Info(string.Create(
             CultureInfo.InvariantCulture,
             $"renderer: {_frames} frames in {seconds:F1} s, {_frames / seconds:F1} fps on average{recent}, slowest frame {_slowestFrame * 1000:F0} ms{traffic}"));

@@ -5,7 +5,9 @@ namespace Fieldstrike.Engine.Navigation;
 /// <summary>
 /// A* over the span links (eight neighbours, no corner cutting, octile estimate) and the
 /// line-of-sight smoothing that turns the cell chain into a few corners. The buffers are sized to
-/// the surface once and reused, so a query allocates nothing large.
+/// the surface once and reused, so a query allocates nothing large; the open list grows only as far
+/// as a search needs (its waiting spans are a sliver of a valley's half a million), and one stamp a span
+/// says both whether this search has seen it and whether it has closed it.
 /// </summary>
 internal sealed class NavPathFinder
 {
@@ -14,6 +16,7 @@ internal sealed class NavPathFinder
     // Eight-neighbour distances overstate true ones by up to this factor (at 22.5 degrees).
     private const float ChamferExcess = 1.0824f;
     private const int RefineSteps = 6;
+    private const int FirstHeapSize = 64;
 
     private readonly SpanGrid _grid;
     private readonly float _radius;
@@ -23,10 +26,9 @@ internal sealed class NavPathFinder
     private float[] _cost = [];
     private float[] _estimate = [];
     private int[] _parent = [];
-    private int[] _seen = [];
-    private int[] _closed = [];
+    private int[] _state = [];
     private int[] _heapSlot = [];
-    private int[] _heap = [];
+    private int[] _heap = new int[FirstHeapSize];
     private int _heapCount;
     private int _stamp;
 
@@ -52,7 +54,7 @@ internal sealed class NavPathFinder
         while (_heapCount > 0)
         {
             var current = Pop();
-            _closed[current] = _stamp;
+            _state[current] = ClosedState;
             if (current == goal)
             {
                 for (var s = goal; s != -1; s = _parent[s])
@@ -227,12 +229,12 @@ internal sealed class NavPathFinder
 
     private void Open(int span, int parent, float cost, int goalX, int goalZ)
     {
-        if (_closed[span] == _stamp)
+        if (_state[span] == ClosedState)
         {
             return;
         }
 
-        if (_seen[span] == _stamp)
+        if (_state[span] == OpenState)
         {
             if (cost >= _cost[span])
             {
@@ -250,10 +252,15 @@ internal sealed class NavPathFinder
         var dx = Math.Abs((_grid.Column[span] % width) - goalX);
         var dz = Math.Abs((_grid.Column[span] / width) - goalZ);
         var heuristic = _grid.Frame.CellSize * (Math.Max(dx, dz) + ((DiagonalFactor - 1f) * Math.Min(dx, dz)));
-        _seen[span] = _stamp;
+        _state[span] = OpenState;
         _cost[span] = cost;
         _estimate[span] = cost + heuristic;
         _parent[span] = parent;
+        if (_heapCount == _heap.Length)
+        {
+            Array.Resize(ref _heap, _heap.Length * 2);
+        }
+
         _heap[_heapCount] = span;
         _heapSlot[span] = _heapCount;
         SiftUp(_heapCount++);
@@ -339,22 +346,25 @@ internal sealed class NavPathFinder
         _cost = new float[count];
         _estimate = new float[count];
         _parent = new int[count];
-        _seen = new int[count];
-        _closed = new int[count];
+        _state = new int[count];
         _heapSlot = new int[count];
-        _heap = new int[count];
         _stamp = 0;
     }
 
     private void NextStamp()
     {
-        if (_stamp == int.MaxValue)
+        if (_stamp >= (int.MaxValue / 2) - 1)
         {
-            Array.Clear(_seen);
-            Array.Clear(_closed);
+            Array.Clear(_state);
             _stamp = 0;
         }
 
         _stamp++;
     }
+
+    /// <summary>The state a span seen in this search holds while it waits on the open list; any other value is a search before.</summary>
+    private int OpenState => 2 * _stamp;
+
+    /// <summary>The state of a span this search has closed.</summary>
+    private int ClosedState => (2 * _stamp) + 1;
 }

@@ -5,7 +5,9 @@ namespace Fieldstrike.Engine.Quality;
 /// steps draw a smaller picture, stretched smoothly onto the window under an interface at full
 /// size, for a software renderer on a crowded machine, and still show the whole valley with
 /// shadows and fog; Balanced draws Medium's world at 0.8 of the window, the step between soft and
-/// sharp; the highest is the full picture.
+/// sharp; the highest is the full picture: smoothed edges, every particle, and full detail half as far
+/// again as High, beyond which a mesh is drawn whole with its low-detail twin (a few pixels across
+/// by then, in haze) rather than with triangles the eye cannot tell apart.
 /// </summary>
 public static class QualityLevels
 {
@@ -21,10 +23,10 @@ public static class QualityLevels
             DrawDistance: 400f, LayerDistanceScale: 0.9f, PropDetailDistance: 80f, TerrainDetailDistance: 110f, ParticleBudget: 1500, Sky: SkyQuality.Full),
         new("Medium", Code: 4, Cost: 1f, SmoothEdges: false, RenderScale: 1f, ShadowMapSize: 1024, ShadowDistance: 40f, ShadowCasterReach: 120f, SoftShadows: true, SmallestCaster: 0.4f,
             DrawDistance: 400f, LayerDistanceScale: 0.9f, PropDetailDistance: 80f, TerrainDetailDistance: 110f, ParticleBudget: 1500, Sky: SkyQuality.Full),
-        new("High", Code: 5, Cost: 1.1f, SmoothEdges: false, RenderScale: 1f, ShadowMapSize: 2048, ShadowDistance: 40f, ShadowCasterReach: 150f, SoftShadows: true, SmallestCaster: 0f,
+        new("High", Code: 5, Cost: 1.15f, SmoothEdges: false, RenderScale: 1f, ShadowMapSize: 2048, ShadowDistance: 40f, ShadowCasterReach: 150f, SoftShadows: true, SmallestCaster: 0f,
             DrawDistance: 1000f, LayerDistanceScale: 1f, PropDetailDistance: 100f, TerrainDetailDistance: 150f, ParticleBudget: 3000, Sky: SkyQuality.Full),
-        new("Highest", Code: 6, Cost: 1.7f, SmoothEdges: true, RenderScale: 1f, ShadowMapSize: 2048, ShadowDistance: 40f, ShadowCasterReach: 150f, SoftShadows: true, SmallestCaster: 0f,
-            DrawDistance: 1000f, LayerDistanceScale: 1f, PropDetailDistance: float.PositiveInfinity, TerrainDetailDistance: float.PositiveInfinity,
+        new("Highest", Code: 6, Cost: 1.6f, SmoothEdges: true, RenderScale: 1f, ShadowMapSize: 2048, ShadowDistance: 40f, ShadowCasterReach: 150f, SoftShadows: true, SmallestCaster: 0f,
+            DrawDistance: 1000f, LayerDistanceScale: 1f, PropDetailDistance: 160f, TerrainDetailDistance: 240f,
             ParticleBudget: int.MaxValue, Sky: SkyQuality.Full),
     ];
 

@@ -86,19 +86,42 @@ public sealed class QualityChangeTests(ITestOutputHelper output)
     [WindowFact]
     public void A_still_scene_at_Medium_copies_no_shadow_map_and_switches_no_framebuffer_frame_after_frame()
     {
+        // The player stands still before the board: once the shadow map is drawn, nothing in it changes.
+        var line = TrafficAtMedium(scene: 4, seconds: 6);
+
+        Assert.True(PerFrame(line, "framebuffer switches") < 0.2, line);
+        Assert.True(PerFrame(line, "copies") < 0.1, line);
+    }
+
+    [WindowFact]
+    public void A_mission_frame_hands_its_world_to_the_drawing_threads_in_pieces_not_all_at_the_swap()
+    {
+        // The valley's tens of thousands of triangles: the threads start shading before the last is queued.
+        var line = TrafficAtMedium(scene: 2, seconds: 8);
+
+        Assert.True(PerFrame(line, "flushes") >= 2, line);
+    }
+
+    /// <summary>The closing line of a window run of <paramref name="scene"/> at Medium, which counts a world frame's framebuffer traffic.</summary>
+    private string TrafficAtMedium(int scene, int seconds)
+    {
         using var directory = new TempDirectory();
-        var script = directory.Combine("still.txt");
+        var script = directory.Combine("medium.txt");
         File.WriteAllLines(script, ["0.0 quality Medium"]);
 
-        var (exitCode, log) = WindowRun.Run("--data-dir", directory.Combine("data"), "--scene", "4", "--frame-time", "0.0333", "--seconds", "6", "--script", script);
+        var (exitCode, log) = WindowRun.Run("--data-dir", directory.Combine("data"), "--scene", scene.ToString(CultureInfo.InvariantCulture), "--frame-time", "0.0333", "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--script", script);
 
         Assert.True(exitCode == 0, log);
-        // The player stands still before the board: once the shadow map is drawn, nothing in it changes.
         var line = log.Split('\n').Single(static l => l.Contains("renderer: ", StringComparison.Ordinal) && l.Contains("framebuffer switches", StringComparison.Ordinal));
         output.WriteLine(line);
-        var counts = System.Text.RegularExpressions.Regex.Match(line, @"([0-9.]+) framebuffer switches, ([0-9.]+) copies");
-        Assert.True(double.Parse(counts.Groups[1].Value, CultureInfo.InvariantCulture) < 0.2, line);
-        Assert.True(double.Parse(counts.Groups[2].Value, CultureInfo.InvariantCulture) < 0.1, line);
+        return line;
+    }
+
+    private static double PerFrame(string line, string what)
+    {
+        var count = System.Text.RegularExpressions.Regex.Match(line, "([0-9.]+) " + what);
+        Assert.True(count.Success, line);
+        return double.Parse(count.Groups[1].Value, CultureInfo.InvariantCulture);
     }
 
     private static string Keep(string path)

@@ -24,6 +24,25 @@ public class NavSurfaceQueryTests
     }
 
     [Fact]
+    public void A_path_round_the_end_of_a_long_wall_is_found_after_searching_half_the_field()
+    {
+        // 120 by 120 cells; the straight line runs into a wall that ends near the far side, so the
+        // search floods the near half before it turns the corner, with hundreds of spans waiting at once.
+        var builder = new NavSurfaceBuilder();
+        builder.AddPlane(0f, 0f, 60f, 60f);
+        builder.AddBlock(new Vector3(29.5f, 0f, -1f), new Vector3(30.5f, 2f, 55f));
+        var surface = builder.Bake(new NavBakeSettings());
+        var corners = new List<Vector3>();
+
+        Assert.True(surface.FindPath(new Vector3(25f, 0f, 5f), new Vector3(35f, 0f, 5f), corners, out var status));
+
+        Assert.Equal(NavPathStatus.Complete, status);
+        Assert.Contains(corners, c => c.Z > 55f);
+        // Two legs of about 50.5 m round the wall's end, a little more to keep the radius.
+        Assert.InRange(NavTestLevels.Length(corners), 100f, 104f);
+    }
+
+    [Fact]
     public void Path_goes_round_the_wall_keeping_the_radius()
     {
         var surface = NavTestLevels.PlaneWithWall();

@@ -125,11 +125,16 @@ public class QualityChooserTests
     }
 
     [Theory]
-    [InlineData(0.009f, true)]
-    [InlineData(0.02f, false)]
-    public void Highest_is_tried_only_when_its_cost_would_leave_room_in_the_frame(float workAtHigh, bool tried)
+    [InlineData(0.6f, true)]
+    [InlineData(0.95f, true)]
+    [InlineData(1.05f, false)]
+    [InlineData(1.6f, false)]
+    public void Highest_is_tried_only_when_its_cost_would_leave_room_in_the_frame(float shareOfTheRoom, bool tried)
     {
         var high = QualityLevels.Highest - 1;
+        // The work at High that would put Highest, at the table's costs, right at the edge of the room a step up needs.
+        var edge = QualityChooser.UpMargin * Frame * Costs[high] / Costs[QualityLevels.Highest];
+        var workAtHigh = shareOfTheRoom * edge;
         var chooser = new QualityChooser(Costs, start: high);
 
         var changes = Play(chooser, 30f, level => level == high ? workAtHigh : 0.005f);

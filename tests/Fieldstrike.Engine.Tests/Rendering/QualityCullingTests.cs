@@ -43,22 +43,25 @@ public class QualityCullingTests
     }
 
     [Fact]
-    public void Terrain_switches_at_its_own_detail_distance_and_the_full_picture_keeps_every_mesh_whole()
+    public void Terrain_switches_at_its_own_detail_distance_and_the_full_picture_keeps_full_detail_furthest_then_draws_meshes_whole_with_their_twins()
     {
         using var host = TestScene.Create(_ => { });
         var camera = MakeCamera(host.Runtime);
         var between = (Smallest.PropDetailDistance + Smallest.TerrainDetailDistance) / 2f;
         var ground = MakeProp(host.Runtime, new Vector3(0f, 0f, between));
         ground.DetailGroup = DetailGroup.Terrain;
-        var far = MakeProp(host.Runtime, new Vector3(0f, 0f, 250f));
+        var full = QualityLevels.Full;
+        var sharperThanHigh = MakeProp(host.Runtime, new Vector3(0f, 0f, 0.9f * full.PropDetailDistance));
+        var far = MakeProp(host.Runtime, new Vector3(0f, 0f, 1.5f * full.PropDetailDistance));
         var queue = new RenderQueue();
 
         queue.Build(RenderingSystem.For(host.Runtime), camera, Smallest);
         Assert.Same(ground.Mesh, queue.Opaque.Single(i => i.Renderer == ground).Mesh);
 
-        queue.Build(RenderingSystem.For(host.Runtime), camera, QualityLevels.Full);
-        Assert.All(queue.Opaque, item => Assert.Same(item.Renderer.Mesh, item.Mesh));
-        Assert.Contains(queue.Opaque, item => item.Renderer == far);
+        queue.Build(RenderingSystem.For(host.Runtime), camera, full);
+        Assert.True(0.9f * full.PropDetailDistance > QualityLevels.At(QualityLevels.Highest - 1).PropDetailDistance);
+        Assert.Same(sharperThanHigh.Mesh, queue.Opaque.Single(i => i.Renderer == sharperThanHigh).Mesh);
+        Assert.Same(far.LowDetailMesh, queue.Opaque.Single(i => i.Renderer == far).Mesh);
     }
 
     [Fact]
