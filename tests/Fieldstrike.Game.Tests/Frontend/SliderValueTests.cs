@@ -48,7 +48,7 @@ public sealed class SliderValueTests
     private static UiSlider OpenPausePanel(SteppingHost host)
     {
         host.LoadScene(SceneIndex.Gameplay);
-        host.Step();
+        host.StepSeconds(1f);
         var control = host.Runtime.FindObjectOfType<GameplayControl>()!;
         control.OnPause();
         host.Step();

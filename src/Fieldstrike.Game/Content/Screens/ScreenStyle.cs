@@ -9,7 +9,8 @@ namespace Fieldstrike.Game.Content.Screens;
 public static class ScreenStyle
 {
     public static readonly Color Backdrop = new(0.02f, 0.03f, 0.04f, 0.72f);
-    public static readonly Color Card = new(0.09f, 0.11f, 0.13f, 0.94f);
+    // Opaque, so a card opened over another (the settings over the pause panel) hides it whole.
+    public static readonly Color Card = new(0.09f, 0.11f, 0.13f);
     public static readonly Color CardEdge = new(0.98f, 0.74f, 0.18f, 0.9f);
     public static readonly Color Title = new(0.98f, 0.86f, 0.45f);
     public static readonly Color Body = new(0.88f, 0.9f, 0.92f);
