@@ -21,4 +21,33 @@ internal static class ScreenBounds
             Assert.True(rect.X >= 0 && rect.Y >= 0 && rect.Right <= width && rect.Bottom <= height, $"{part.GameObject.Name} of {screen} lies at {rect} outside {width}x{height}");
         }
     }
+
+    /// <summary>
+    /// Every shown control of a dialog card keeps <paramref name="gap"/> from every other and
+    /// <paramref name="margin"/> from the card's edge (both in the design's units, scaled with the
+    /// canvas as the window is), so nothing on it nearly touches.
+    /// </summary>
+    public static void AssertRoomy(GameObject card, float scale, int width, int height, float gap, float margin, string screen)
+    {
+        var edge = card.GetComponent<UiRect>()!.ScreenRect(width, height);
+        var controls = card.GetComponentsInChildren<UiSelectable>()
+            .Select(c => (c.GameObject.Name, Rect: c.GetComponent<UiRect>()!.ScreenRect(width, height)))
+            .ToList();
+        Assert.NotEmpty(controls);
+        foreach (var (name, rect) in controls)
+        {
+            var room = Math.Min(Math.Min(rect.X - edge.X, edge.Right - rect.Right), Math.Min(rect.Y - edge.Y, edge.Bottom - rect.Bottom));
+            Assert.True(room >= margin * scale, $"{name} of {screen} lies {room / scale:F0} units from the card's edge at {width}x{height}");
+        }
+
+        for (var i = 0; i < controls.Count; i++)
+        {
+            for (var j = i + 1; j < controls.Count; j++)
+            {
+                var (a, b) = (controls[i].Rect, controls[j].Rect);
+                var apart = Math.Max(Math.Max(b.X - a.Right, a.X - b.Right), Math.Max(b.Y - a.Bottom, a.Y - b.Bottom));
+                Assert.True(apart >= gap * scale, $"{controls[i].Name} and {controls[j].Name} of {screen} lie {apart / scale:F0} units apart at {width}x{height}");
+            }
+        }
+    }
 }

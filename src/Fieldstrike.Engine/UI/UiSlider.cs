@@ -13,6 +13,12 @@ public sealed class UiSlider : UiSelectable
 
     public event Action<float>? ValueChanged;
 
+    /// <summary>
+    /// Raised whenever the value changes, also through <see cref="SetValueWithoutNotify"/>, for a
+    /// label that shows the value rather than acts on it.
+    /// </summary>
+    public event Action<float>? ValueShown;
+
     public float MinValue { get; set; }
 
     public float MaxValue { get; set; } = 1f;
@@ -90,7 +96,13 @@ public sealed class UiSlider : UiSelectable
         var changed = value != _value;
         _value = value;
         ShowValue();
-        if (changed && notify)
+        if (!changed)
+        {
+            return;
+        }
+
+        ValueShown?.Invoke(value);
+        if (notify)
         {
             ValueChanged?.Invoke(value);
         }

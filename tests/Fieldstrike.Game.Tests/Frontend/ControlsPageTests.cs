@@ -36,6 +36,34 @@ public sealed class ControlsPageTests
         return (menu, menu.Menu.settingPanel!.GetComponentInChildren<ControlsPage>()!);
     }
 
+    /// <summary>The first-run page of controls names the keys the player has bound, and follows a rebinding at once.</summary>
+    [Fact]
+    public void The_first_run_controls_page_names_the_players_own_bindings()
+    {
+        var bindings = new InputBindings(static c => c.Format());
+        var key = 0;
+        foreach (var name in new[] { InputNames.Forward, InputNames.Left, InputNames.Back, InputNames.Right, InputNames.Zoom, InputNames.Crouch, InputNames.Reload, InputNames.SelectPreviousWeapon, InputNames.SelectNextWeapon, InputNames.Pause })
+        {
+            bindings.Add(name, [new BoundControl(ControlDevice.Key, 100 + key++)], []);
+        }
+
+        bindings.Add(InputNames.Fire, [KeyK], [PadX]);
+        bindings.Add(InputNames.Jump, [new BoundControl(ControlDevice.Mouse, 1)], [PadA]);
+        bindings.AddFixed(InputNames.MouseX, "Mouse", "Right stick");
+        using var menu = MenuHost.Open(host => host.Input.Bindings = bindings);
+        var page = menu.Controller.Tutorial2!;
+        string Shown() => page.GetComponentsInChildren<UiText>().Single(static t => t.GameObject.Name == "Body").Text;
+
+        Assert.True(page.ActiveSelf);
+        Assert.Equal(
+            "Move: k100 / k101 / k102 / k103      Look: Mouse\nFire: k75      Aim: k104\nJump: m1      Crouch: k105      Reload: k106\nSwitch weapon: k107 / k108 or the wheel\nPause: k109",
+            Shown());
+
+        bindings.Rebind(InputNames.Fire, Space);
+        menu.Host.Step();
+        Assert.Contains("Fire: k32 ", Shown(), StringComparison.Ordinal);
+    }
+
     private static string Label(UiButton? button) => button!.GetComponentInChildren<UiText>()!.Text;
 
     [Fact]

@@ -193,6 +193,32 @@ public sealed class MainMenuTests
         Assert.True(menu.Runtime.Application.QuitRequested);
     }
 
+    /// <summary>Escape or a click on STAY closes the question with the focus back on QUIT, not on PLAY.</summary>
+    [Theory]
+    [InlineData("escape")]
+    [InlineData("click")]
+    public void Staying_puts_the_focus_back_on_quit(string how)
+    {
+        using var menu = MenuHost.Open(host => Keys.OnceTutorial.Write(host.Settings, -1));
+        var ui = menu.Menu;
+        var quit = ui.MainPanel1!.Transform.Find("Quit")!.GameObject;
+        menu.Click(quit);
+        Assert.True(ui.quitPanel!.ActiveSelf);
+
+        if (how == "escape")
+        {
+            menu.Key(UiInputNames.Cancel);
+        }
+        else
+        {
+            menu.Click(ui.quitPanel.Transform.Find("Card")!.Find("No")!.GameObject);
+        }
+
+        menu.Host.Step();
+        Assert.False(ui.quitPanel.ActiveSelf);
+        Assert.Equal(quit, menu.Focused?.GameObject);
+    }
+
     [Fact]
     public void The_privacy_and_rate_buttons_click_and_open_a_page_that_escape_closes()
     {

@@ -1,3 +1,4 @@
+using Fieldstrike.Engine.Audio;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Navigation;
 using Fieldstrike.Engine.Physics;
@@ -12,7 +13,8 @@ namespace Fieldstrike.Game.Combat.Player;
 /// shows the use reticle while one is aimed at, and on a press of the use input hands it
 /// "PickUpItem" (with the player's object) and "ActivateObject". Aimed at a comrade, the press
 /// tells him to follow or to stay; aimed at open ground with nothing in reach, it sends the
-/// comrades who follow there.
+/// comrades who follow there. A press that does none of these gives a soft click, so the player
+/// knows it was taken and found nothing.
 /// </summary>
 public sealed class UseAction : Component, IStart, IUpdate
 {
@@ -33,8 +35,16 @@ public sealed class UseAction : Component, IStart, IUpdate
     /// <summary>Shown over the crosshair while a usable object is within reach.</summary>
     public GameObject? useReticle;
 
+    /// <summary>Played when a press finds nothing to use and no one to send.</summary>
+    public AudioClip? nothingSnd;
+
+    public float nothingVol = 0.4f;
+
+    public AudioSource? aSource;
+
     public InputControl? InputComponent;
     public Camera? CameraComponent;
+    public FPSPlayer? FPSPlayerComponent;
 
     /// <summary>The usable object aimed at this frame, if any.</summary>
     public GameObject? aimedObject;
@@ -46,6 +56,7 @@ public sealed class UseAction : Component, IStart, IUpdate
     {
         InputComponent ??= GetComponent<InputControl>();
         CameraComponent ??= GetComponentInChildren<Camera>();
+        FPSPlayerComponent ??= GetComponent<FPSPlayer>();
     }
 
     public void Update()
@@ -67,24 +78,24 @@ public sealed class UseAction : Component, IStart, IUpdate
         {
             friend.CommandNPC();
         }
-        else
+        else if (!SendComrades() && Time.TimeScale > 0f && FPSPlayerComponent is not { hitPoints: < 1f })
         {
-            SendComrades();
+            aSource?.PlayOneShot(nothingSnd, nothingVol);
         }
     }
 
     /// <summary>
-    /// Sends the comrades who follow to the walkable ground the player looks at. Nothing is sent
-    /// when no one follows, when the look meets no ground within <see cref="orderDistance"/>, or
-    /// meets a wall or a roof no one can walk to.
+    /// Sends the comrades who follow to the walkable ground the player looks at, and says whether
+    /// they were sent. Nothing is sent when no one follows, when the look meets no ground within
+    /// <see cref="orderDistance"/>, or meets a wall or a roof no one can walk to.
     /// </summary>
-    private void SendComrades()
+    private bool SendComrades()
     {
         if (CameraComponent is null || Time.TimeScale <= 0f
             || Runtime.Find(Tags.NpcManagerName)?.GetComponent<NPCRegistry>() is not { } registry
             || !registry.Npcs.Exists(static npc => npc.factionNum == Factions.PlayerSide && (npc.followPlayer || npc.orderedMove)))
         {
-            return;
+            return false;
         }
 
         var eye = CameraComponent.Transform;
@@ -92,7 +103,10 @@ public sealed class UseAction : Component, IStart, IUpdate
             && NavigationSystem.For(Runtime).SamplePosition(hit.Point, OrderSnap, out var ground))
         {
             registry.MoveFolowingNpcs(ground);
+            return true;
         }
+
+        return false;
     }
 
     private GameObject? FindAimed()

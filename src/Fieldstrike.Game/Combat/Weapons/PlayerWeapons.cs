@@ -163,6 +163,13 @@ public sealed partial class PlayerWeapons : Component, IStart, IUpdate, ILateUpd
         {
             Transform.Position = cam.Position;
         }
+
+        // The dead hold nothing: once the weapon is dropped, the empty hands that take its place
+        // would lie at the bottom of the view like two stubs on the ground.
+        if (currentWeapon == 0 && FPSPlayerComponent is { hitPoints: < 1f } && weaponOrder.Length > 0 && weaponOrder[0] is { ActiveSelf: true } hands)
+        {
+            hands.SetActive(false);
+        }
     }
 
     /// <summary>

@@ -35,9 +35,8 @@ public static class MenuScreen
         menu.quitPanel = BuildQuit(canvas, menu);
         var controller = canvas.GameObject.AddComponent<MainUIController>();
         // The second page is built first so the first lies on top and is read first.
-        controller.Tutorial2 = BuildInfoPage(canvas, skin, "Tutorial 2", "CONTROLS",
-            "Move: W A S D      Look: mouse\nFire: left button      Aim: right button\nJump: Space      Crouch: C      Reload: R\nSwitch weapon: 1 / 2 or the wheel\nPause: Escape",
-            "GOT IT");
+        controller.Tutorial2 = BuildInfoPage(canvas, skin, "Tutorial 2", "CONTROLS", ControlsTip.Describe(canvas.Runtime.Input.Bindings), "GOT IT");
+        controller.Tutorial2.AddComponent<ControlsTip>().body = controller.Tutorial2.Transform.Find("Card/Body")!.GetComponent<UiText>();
         controller.Tutorial1 = BuildInfoPage(canvas, skin, "Tutorial 1", "WELCOME, SOLDIER",
             "Pick a mission, read the briefing and go in.\nEvery mission won pays 200 gold and opens the next one.\nSpend your gold in the STORE on better rifles and shotguns,\nthen equip them: they go with you into the next mission.",
             "NEXT");
@@ -95,6 +94,9 @@ public static class MenuScreen
         var no = ScreenStyle.Button(card, "No", "STAY", new Vector2(130f, 230f), ScreenStyle.Go, menu.OnNoQuit, 220f);
         no.IsCancel = true;
         no.IsDefaultFocus = true;
+        // Staying puts the focus back on QUIT, where the player was, not on the menu's first button.
+        var quit = menu.MainPanel1!.Transform.Find("Quit")!.GameObject.GetComponent<UiButton>()!;
+        no.Clicked += () => UiSystem.For(canvas.Runtime).Focus.Set(quit);
         panel.SetActive(false);
         return panel;
     }

@@ -118,7 +118,7 @@ public static class MissionScreens
         control.miniTutorial = tutorial.GameObject;
 
         ScreenStyle.Button(card, "Next", "NEXT MISSION", new Vector2(0f, 448f), ScreenStyle.Go, control.OnWinNext, 380f).IsDefaultFocus = true;
-        ScreenStyle.Button(card, "Main Menu", "MAIN MENU", new Vector2(0f, 530f), ScreenStyle.Neutral, control.OnMainMenu, 380f);
+        ScreenStyle.Button(card, "Main Menu", "MAIN MENU", new Vector2(0f, 534f), ScreenStyle.Neutral, control.OnMainMenu, 380f);
         panel.SetActive(false);
         return panel;
     }
@@ -137,38 +137,41 @@ public static class MissionScreens
 
     private static GameObject BuildPausePanel(Canvas panels, GameplayControl control)
     {
-        var card = ScreenStyle.Modal(panels, "Pause Panel", new Vector2(640f, 600f), out var panel);
-        ScreenStyle.Heading(card, "PAUSED", 56f);
+        // Short enough for a 21:9 window, whose canvas is about 630 units tall.
+        var card = ScreenStyle.Modal(panels, "Pause Panel", new Vector2(720f, 570f), out var panel);
+        ScreenStyle.Heading(card, "PAUSED", 48f);
 
-        var left = new Vector2(0f, 0f);
-        Caption(card, "Sound Caption", "Sound", new Vector2(60f, 125f));
-        // Two buttons in one place, as in the menu's settings: the one showing is the current state, a click flips it.
-        control.soundOn = ScreenStyle.StateButton(card, "Sound On", "ON", UiSprite.SpeakerOn, new Vector2(505f, 125f), ScreenStyle.Go, control.SoundOn);
-        control.soundOff = ScreenStyle.StateButton(card, "Sound Off", "OFF", UiSprite.SpeakerOff, new Vector2(505f, 125f), ScreenStyle.Danger, control.SoundOff);
+        // Sound and music share a row. Two buttons in one place each, as in the menu's settings:
+        // the one showing is the current state, a click flips it.
+        var switchSize = new Vector2(170f, 56f);
+        Caption(card, "Sound Caption", "Sound", new Vector2(50f, 116f));
+        control.soundOn = ScreenStyle.StateButton(card, "Sound On", "ON", UiSprite.SpeakerOn, new Vector2(265f, 116f), ScreenStyle.Go, control.SoundOn, switchSize);
+        control.soundOff = ScreenStyle.StateButton(card, "Sound Off", "OFF", UiSprite.SpeakerOff, new Vector2(265f, 116f), ScreenStyle.Danger, control.SoundOff, switchSize);
+        Caption(card, "Music Caption", "Music", new Vector2(390f, 116f));
+        control.musicOn = ScreenStyle.StateButton(card, "Music On", "ON", UiSprite.Play, new Vector2(585f, 116f), ScreenStyle.Go, control.MusicOn, switchSize);
+        control.musicOff = ScreenStyle.StateButton(card, "Music Off", "OFF", UiSprite.Pause, new Vector2(585f, 116f), ScreenStyle.Danger, control.MusicOff, switchSize);
 
-        Caption(card, "Music Caption", "Music", new Vector2(60f, 195f));
-        control.musicOn = ScreenStyle.StateButton(card, "Music On", "ON", UiSprite.Play, new Vector2(505f, 195f), ScreenStyle.Go, control.MusicOn);
-        control.musicOff = ScreenStyle.StateButton(card, "Music Off", "OFF", UiSprite.Pause, new Vector2(505f, 195f), ScreenStyle.Danger, control.MusicOff);
-
-        Caption(card, "Fire Caption", "Fire mode", new Vector2(60f, 265f));
+        var left = Vector2.Zero;
+        Caption(card, "Fire Caption", "Fire mode", new Vector2(50f, 184f));
         var group = card.GameObject.AddComponent<UiToggleGroup>();
-        control.autoShootOn = ScreenStyle.Pin(UiBuilder.Toggle(card, "Auto Fire", "Automatic", ScreenStyle.Centre, ScreenStyle.Centre, true, group), left, new Vector2(330f, 265f), new Vector2(190f, 52f));
-        control.autoShootOff = ScreenStyle.Pin(UiBuilder.Toggle(card, "Manual Fire", "Manual", ScreenStyle.Centre, ScreenStyle.Centre, false, group), left, new Vector2(520f, 265f), new Vector2(170f, 52f));
+        control.autoShootOn = ScreenStyle.Pin(UiBuilder.Toggle(card, "Auto Fire", "Automatic", ScreenStyle.Centre, ScreenStyle.Centre, true, group), left, new Vector2(370f, 184f), new Vector2(190f, 52f));
+        control.autoShootOff = ScreenStyle.Pin(UiBuilder.Toggle(card, "Manual Fire", "Manual", ScreenStyle.Centre, ScreenStyle.Centre, false, group), left, new Vector2(575f, 184f), new Vector2(170f, 52f));
         control.autoShootOn.ValueChanged += _ => control._ToggleAutoFire();
         control.autoShootOff.ValueChanged += _ => control._ToggleAutoFire();
 
-        Caption(card, "Sensitivity Caption", "Look speed", new Vector2(60f, 335f));
-        control.mouseSlider = ScreenStyle.Pin(UiBuilder.Slider(card, "Sensitivity", ScreenStyle.Centre, ScreenStyle.Centre, 0f, 1f, 0.4f), left, new Vector2(430f, 335f), new Vector2(300f, 48f));
+        Caption(card, "Sensitivity Caption", "Look speed", new Vector2(50f, 252f));
+        control.mouseSlider = ScreenStyle.Pin(UiBuilder.Slider(card, "Sensitivity", ScreenStyle.Centre, ScreenStyle.Centre, 0f, 1f, 0.4f), left, new Vector2(420f, 252f), new Vector2(300f, 48f));
         control.mouseSlider.ValueChanged += _ => control.OnMouseSensitivity();
-        QualityRow.Build(card, 405f, 160f, 380f);
+        SliderValueLabel.Build(card, control.mouseSlider, new Vector2(625f, 252f), 90f, SliderValueLabel.Percent);
+        QualityRow.Build(card, 320f, 150f, 400f);
 
-        // Restart, settings and main menu share a row, so the card stays short enough for a 21:9 window.
-        var resume = ScreenStyle.Button(card, "Resume", "RESUME", new Vector2(0f, 482f), ScreenStyle.Go, control.OnResume, 380f);
+        // Restart, settings and main menu share a row under RESUME.
+        var resume = ScreenStyle.Button(card, "Resume", "RESUME", new Vector2(0f, 408f), ScreenStyle.Go, control.OnResume, 380f);
         // The back key resumes through MissionInput, not as this panel's cancel button.
         resume.IsDefaultFocus = true;
-        ScreenStyle.Button(card, "Restart", "RESTART", new Vector2(-200f, 560f), ScreenStyle.Neutral, control.OnRestart, 190f);
-        var settings = ScreenStyle.Button(card, "Settings", "SETTINGS", new Vector2(0f, 560f), ScreenStyle.Neutral, control.OnSettings, 190f);
-        ScreenStyle.Button(card, "Main Menu", "MAIN MENU", new Vector2(200f, 560f), ScreenStyle.Neutral, control.OnMainMenu, 190f);
+        ScreenStyle.Button(card, "Restart", "RESTART", new Vector2(-220f, 502f), ScreenStyle.Neutral, control.OnRestart, 200f);
+        var settings = ScreenStyle.Button(card, "Settings", "SETTINGS", new Vector2(0f, 502f), ScreenStyle.Neutral, control.OnSettings, 200f);
+        ScreenStyle.Button(card, "Main Menu", "MAIN MENU", new Vector2(220f, 502f), ScreenStyle.Neutral, control.OnMainMenu, 200f);
 
         // Over the pause panel; back from it, the focus is on the button that opened it.
         control.settings = SettingsScreen.Build(panels, null, null, null);

@@ -9,7 +9,8 @@ namespace Fieldstrike.Game.Content.Screens;
 public static class ScreenStyle
 {
     public static readonly Color Backdrop = new(0.02f, 0.03f, 0.04f, 0.72f);
-    public static readonly Color Card = new(0.09f, 0.11f, 0.13f, 0.94f);
+    // Opaque, so a card opened over another (the settings over the pause panel) hides it whole.
+    public static readonly Color Card = new(0.09f, 0.11f, 0.13f);
     public static readonly Color CardEdge = new(0.98f, 0.74f, 0.18f, 0.9f);
     public static readonly Color Title = new(0.98f, 0.86f, 0.45f);
     public static readonly Color Body = new(0.88f, 0.9f, 0.92f);
@@ -63,11 +64,11 @@ public static class ScreenStyle
 
     /// <summary>
     /// One look of a two-state settings button, its icon and its state in words ("ON", "OFF"), centred
-    /// at <paramref name="position"/> from the card's top left corner.
+    /// at <paramref name="position"/> from the card's top left corner; 200 by 64 unless a size is given.
     /// </summary>
-    public static GameObject StateButton(Component card, string name, string label, UiSprite icon, Vector2 position, Color color, Action onClick)
+    public static GameObject StateButton(Component card, string name, string label, UiSprite icon, Vector2 position, Color color, Action onClick, Vector2? size = null)
     {
-        var button = Pin(UiBuilder.Button(card, name, "", Centre, Centre, color), Vector2.Zero, position, new Vector2(200f, 64f));
+        var button = Pin(UiBuilder.Button(card, name, "", Centre, Centre, color), Vector2.Zero, position, size ?? new Vector2(200f, 64f));
         button.Clicked += onClick;
         var image = button.GetComponent<UiImage>()!;
         Pin(UiBuilder.Image(image, "Icon", icon, Centre, Centre, Color.White), new Vector2(0f, 0.5f), new Vector2(44f, 0f), new Vector2(38f, 38f));

@@ -65,16 +65,18 @@ public sealed class SettingsRowPlace
     public UiSlider Slider(string name, FloatSetting setting, Func<float, string> format, Action? applied = null)
     {
         var slider = ScreenStyle.Pin(UiBuilder.Slider(Page, name, ScreenStyle.Centre, ScreenStyle.Centre, setting.Min, setting.Max, setting.Default), Vector2.Zero, At(ControlX - 40f), new Vector2(ControlWidth - 100f, 48f));
-        var value = ScreenStyle.Pin(UiBuilder.Text(Page, name + " Value", "", 26f, ScreenStyle.Centre, ScreenStyle.Centre, TextAlign.Left, ScreenStyle.Body), Vector2.Zero, At(ValueX), new Vector2(150f, 48f));
+        ValueLabel(slider, format);
         var row = slider.GameObject.AddComponent<SettingSlider>();
         row.setting = setting;
         row.slider = slider;
-        row.valueLabel = value;
-        row.format = format;
         row.applied = applied;
         slider.ValueChanged += row.OnChanged;
         return slider;
     }
+
+    /// <summary>The value in words right of a slider of this row.</summary>
+    public void ValueLabel(UiSlider slider, Func<float, string> format) =>
+        SliderValueLabel.Build(Page, slider, At(ValueX), 150f, format);
 
     /// <summary>Choices side by side, each a label and the value it stores.</summary>
     public UiToggle Choice(string name, IReadOnlyList<(string Label, int Value)> choices, Func<SettingsStore, int> read, Action<SettingsStore, int> write, Action? applied = null)

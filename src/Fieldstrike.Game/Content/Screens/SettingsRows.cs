@@ -17,9 +17,9 @@ public static class SettingsRows
     [
         new(SettingsTab.Sound, "Sound", static r => MenuSwitch(r, "Sound", UiSprite.SpeakerOn, UiSprite.SpeakerOff, m => m.OnSoundOn, m => m.OnSoundOff, (m, on, off) => (m.soundOnImage, m.soundOffImage) = (on, off)), MenuOnly: true),
         new(SettingsTab.Sound, "Music", static r => MenuSwitch(r, "Music", UiSprite.Play, UiSprite.Pause, m => m.OnMusicOn, m => m.OnMusicOff, (m, on, off) => (m.musicOnImage, m.musicOffImage) = (on, off)), MenuOnly: true),
-        new(SettingsTab.Sound, "Master volume", static r => r.Slider("Master Volume", PlayerSettings.MasterVolume, Percent, () => SettingsEffects.ApplySound(r.Runtime.Settings, r.Runtime.Audio))),
-        new(SettingsTab.Sound, "Effects volume", static r => r.Slider("Effects Volume", PlayerSettings.EffectsVolume, Percent, () => SettingsEffects.ApplySound(r.Runtime.Settings, r.Runtime.Audio))),
-        new(SettingsTab.Sound, "Music volume", static r => r.Slider("Music Volume", PlayerSettings.MusicVolume, Percent, () => SettingsEffects.ApplySound(r.Runtime.Settings, r.Runtime.Audio))),
+        new(SettingsTab.Sound, "Master volume", static r => r.Slider("Master Volume", PlayerSettings.MasterVolume, SliderValueLabel.Percent, () => SettingsEffects.ApplySound(r.Runtime.Settings, r.Runtime.Audio))),
+        new(SettingsTab.Sound, "Effects volume", static r => r.Slider("Effects Volume", PlayerSettings.EffectsVolume, SliderValueLabel.Percent, () => SettingsEffects.ApplySound(r.Runtime.Settings, r.Runtime.Audio))),
+        new(SettingsTab.Sound, "Music volume", static r => r.Slider("Music Volume", PlayerSettings.MusicVolume, SliderValueLabel.Percent, () => SettingsEffects.ApplySound(r.Runtime.Settings, r.Runtime.Audio))),
 
         new(SettingsTab.Look, "Look speed", LookSpeed, MenuOnly: true),
         new(SettingsTab.Look, "Pad look speed", static r => r.Slider("Pad Look Speed", PlayerSettings.PadLookFactor, Factor)),
@@ -30,7 +30,7 @@ public static class SettingsRows
         new(SettingsTab.Display, "Full screen (F11)", static r => r.Switch("Full Screen", PlayerSettings.FullScreen, () => SettingsEffects.ApplyDisplay(r.Runtime.Settings, r.Runtime.Application))),
         new(SettingsTab.Display, "Frame-rate cap", static r => r.Choice("Frame Cap", PlayerSettings.FrameCap, [("30", 30), ("60", 60), ("120", 120), ("NONE", PlayerSettings.Uncapped)], () => SettingsEffects.ApplyDisplay(r.Runtime.Settings, r.Runtime.Application))),
         new(SettingsTab.Display, "Vertical sync", static r => r.Switch("VSync", PlayerSettings.VSync, () => SettingsEffects.ApplyDisplay(r.Runtime.Settings, r.Runtime.Application))),
-        new(SettingsTab.Display, "Brightness", static r => r.Slider("Brightness", PlayerSettings.Brightness, Percent, () => SettingsEffects.ApplyDisplay(r.Runtime.Settings, r.Runtime.Application))),
+        new(SettingsTab.Display, "Brightness", static r => r.Slider("Brightness", PlayerSettings.Brightness, SliderValueLabel.Percent, () => SettingsEffects.ApplyDisplay(r.Runtime.Settings, r.Runtime.Application))),
         new(SettingsTab.Display, "Graphics", Graphics),
 
         new(SettingsTab.Game, "Difficulty", Difficulty),
@@ -39,8 +39,6 @@ public static class SettingsRows
         new(SettingsTab.Game, "Sound marks", static r => r.Switch("Sound Marks", PlayerSettings.SoundMarks)),
         new(SettingsTab.Game, "Colours", static r => r.Choice("Palette", PlayerSettings.Palette, [("STANDARD", 0), ("COLOUR-BLIND", 1)])),
     ];
-
-    private static string Percent(float value) => (value * 100f).ToString("0", CultureInfo.InvariantCulture) + " %";
 
     private static string Factor(float value) => "x " + value.ToString("0.00", CultureInfo.InvariantCulture);
 
@@ -65,6 +63,7 @@ public static class SettingsRows
         var menu = r.Menu!;
         menu.slider = ScreenStyle.Pin(UiBuilder.Slider(r.Page, "Sensitivity", ScreenStyle.Centre, ScreenStyle.Centre, 0f, 1f, MainMenuUI.FirstRunSensitivity), Vector2.Zero, r.At(SettingsRowPlace.ControlX - 40f), new Vector2(SettingsRowPlace.ControlWidth - 100f, 48f));
         menu.slider.ValueChanged += _ => menu.OnMouseSens();
+        r.ValueLabel(menu.slider, SliderValueLabel.Percent);
     }
 
     private static void FireMode(SettingsRowPlace r)

@@ -43,6 +43,19 @@ public static class InterfaceSounds
         return buffer;
     }
 
+    /// <summary>Use pressed with nothing to use: a soft, dull double tick, a hand finding nothing to take.</summary>
+    public static float[] UseNothing()
+    {
+        var rng = new Noise(511);
+        var buffer = SoundSynth.Buffer(0.1d);
+        Foley.NoiseBurst(buffer, 0d, 0.0003d, 0.0015d, Biquad.LowPass(1800d), 0.5f, rng);
+        Foley.Ring(buffer, 0d, 700d, 0.008d, 0.7f);
+        Foley.NoiseBurst(buffer, 0.035d, 0.0003d, 0.0012d, Biquad.LowPass(1500d), 0.3f, rng);
+        Foley.Ring(buffer, 0.035d, 620d, 0.006d, 0.4f);
+        SoundSynth.FadeOut(buffer, 0.02d);
+        return buffer;
+    }
+
     /// <summary>Something taken: a grab of cloth and metal under two bright rising notes.</summary>
     public static float[] Pickup()
     {

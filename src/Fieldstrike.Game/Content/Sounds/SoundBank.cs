@@ -65,6 +65,8 @@ public sealed class SoundBank
 
     public AudioClip Pickup => Get("Pickup");
 
+    public AudioClip UseNothing => Get("UseNothing");
+
     public AudioClip PickupFull => Get("PickupFull");
 
     /// <summary>A refused action (too little gold): the same dull knock-back as a pickup that cannot be taken.</summary>
@@ -159,6 +161,7 @@ public sealed class SoundBank
             ("Beep", InterfaceSounds.Beep),
             ("Squish", ImpactSounds.Squish),
             ("UiClick", InterfaceSounds.UiClick),
+            ("UseNothing", InterfaceSounds.UseNothing),
             ("Pickup", InterfaceSounds.Pickup),
             ("PickupFull", InterfaceSounds.PickupFull),
             ("GateOpen", MechanismSounds.GateOpen),

@@ -44,7 +44,11 @@ public static class PlayerTemplate
         capsule.Radius = CapsuleRadius;
         capsule.Height = walker.standingCapsuleheight;
         capsule.Center = new Vector3(0f, walker.standingCapsuleheight * 0.5f, 0f);
-        player.AddComponent<UseAction>();
+        var use = player.AddComponent<UseAction>();
+        use.aSource = player.AddComponent<AudioSource>();
+        use.aSource.PlayOnAwake = false;
+        use.aSource.SpatialBlend = 0f;
+        use.nothingSnd = sounds.UseNothing;
         player.AddComponent<CursorLock>();
         player.AddComponent<PlayerTally>();
         var pain = sounds.Pain;

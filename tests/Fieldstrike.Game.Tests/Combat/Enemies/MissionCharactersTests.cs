@@ -154,6 +154,8 @@ public sealed class MissionCharactersTests
         host.Step();
 
         Assert.Equal(following, audio.Played.Any(static s => s.Clip == "ComradeMoveTo"));
+        // With no one to send, the press says so with its soft click.
+        Assert.Equal(!following, audio.Played.Any(static s => s.Clip == "UseNothing"));
         Assert.Equal(following, comrade.orderedMove);
         Assert.False(comrade.followPlayer);
 

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Fieldstrike.Engine.Audio;
 using Fieldstrike.Engine.Physics;
+using Fieldstrike.Game.Combat.Damage;
 using Fieldstrike.Game.Combat.Player;
 using Fieldstrike.Game.Core;
 
@@ -29,6 +31,43 @@ public sealed class PlayerUseTests
         host.Step();
         Assert.Equal(reached ? 1 : 0, probe.Activations);
         Assert.Equal(reached ? scene.Vitals.GameObject : null, probe.PickedUpBy);
+    }
+
+    /// <summary>A press that finds nothing to use and no one to send clicks softly; one that uses something, or comes while paused or dead, does not.</summary>
+    [Theory]
+    [InlineData("open ground", true)]
+    [InlineData("crate in reach", false)]
+    [InlineData("paused", false)]
+    [InlineData("dead", false)]
+    public void A_use_press_that_finds_nothing_clicks_softly(string when, bool clicks)
+    {
+        var scene = PlayerScene.Create();
+        using var host = scene.Host;
+        scene.Steps(0.6f);
+        var eyeHeight = scene.Look.Transform.Position.Y;
+        switch (when)
+        {
+            case "crate in reach":
+                var crate = host.Runtime.CreateObject("Crate");
+                crate.Tag = Tags.Usable;
+                crate.Transform.Position = new Vector3(0f, eyeHeight, 1.5f);
+                crate.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.6f, 0.6f);
+                break;
+            case "paused":
+                host.Runtime.Time.TimeScale = 0f;
+                break;
+            case "dead":
+                scene.Vitals.ApplyDamage(new Hit(1_000_000f));
+                break;
+        }
+
+        host.Step(2);
+        var audio = AudioSystem.For(host.Runtime);
+        audio.ClearPlayed();
+        host.Input.Tap(InputNames.Use);
+        host.Step();
+
+        Assert.Equal(clicks ? 1 : 0, audio.Played.Count(static p => p.Clip == "UseNothing"));
     }
 
     [Theory]

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Fieldstrike.Engine.Audio;
 using Fieldstrike.Engine.Physics;
+using Fieldstrike.Engine.Quality;
+using Fieldstrike.Engine.Rendering;
 using Fieldstrike.Engine.UI;
 using Fieldstrike.Game.Combat.Damage;
 using Fieldstrike.Game.Combat.Weapons;
@@ -109,6 +111,41 @@ public sealed class PlayerWeaponsTests
         Assert.False(rifle.haveWeapon);
         Assert.Equal(0, scene.Arsenal.currentWeapon);
         Assert.InRange(along, strength - 0.3f, strength + 0.3f);
+    }
+
+    /// <summary>Alive the weapon in hand is drawn; dead, neither it nor the empty hands lie in view, also when he died unarmed.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)]
+    public void A_dead_player_sees_no_hands_and_no_weapon(int inHand)
+    {
+        using var scene = ArsenalScene.Create();
+        scene.PastStart();
+        if (inHand == 0)
+        {
+            scene.Host.Input.Tap(InputNames.HolsterWeapon);
+            scene.Host.StepSeconds(1f);
+        }
+
+        Assert.Equal(inHand, scene.Arsenal.currentWeapon);
+        Assert.NotEmpty(DrawnInHand(scene));
+
+        scene.Vitals.ApplyDamage(new Hit(1_000_000f));
+        scene.Host.StepSeconds(1.5f);
+
+        Assert.Equal(0, scene.Arsenal.currentWeapon);
+        Assert.Empty(DrawnInHand(scene));
+    }
+
+    /// <summary>The pieces of the arsenal the player's camera draws this frame.</summary>
+    private static List<string> DrawnInHand(ArsenalScene scene)
+    {
+        var queue = new RenderQueue();
+        queue.Build(RenderingSystem.For(scene.Runtime), Camera.Main(scene.Runtime)!, QualityLevels.Full);
+        var holder = scene.Arsenal.Transform;
+        return [.. queue.Opaque.Concat(queue.Transparent)
+            .Where(item => item.Renderer.Transform.IsChildOf(holder))
+            .Select(static item => item.Renderer.GameObject.Name)];
     }
 
     [Fact]

@@ -36,6 +36,65 @@ public sealed class MissionLayoutTests
         }
     }
 
+    /// <summary>The panels' controls stand clear of each other and of their card's edge: RESUME nearly touched the row under it, and that row the card's edge.</summary>
+    [Theory]
+    [MemberData(nameof(ScreenBounds.Shapes), MemberType = typeof(ScreenBounds))]
+    public void The_mission_panels_leave_room_round_every_control(int width, int height)
+    {
+        using var host = GameHost.Mission(3);
+        (host.ScreenWidth, host.ScreenHeight) = (width, height);
+        var control = host.Runtime.FindObjectOfType<GameplayControl>()!;
+        var scale = host.Runtime.Find("Panels")!.GetComponent<Canvas>()!.ScaleFor(width, height);
+        foreach (var panel in new[] { control.pausePanel!, control.winPanel!, control.losePanel! })
+        {
+            panel.SetActive(true);
+            host.Step();
+            ScreenBounds.AssertRoomy(panel.Transform.Find("Card")!.GameObject, scale, width, height, gap: 12f, margin: 24f, panel.Name);
+            panel.SetActive(false);
+        }
+    }
+
+    /// <summary>Settings opened from the pause panel hide it: its labels showed faintly through the settings card.</summary>
+    [Fact]
+    public void No_word_of_the_pause_panel_shows_through_the_settings_card_over_it()
+    {
+        const int Width = 1280;
+        const int Height = 720;
+        using var host = GameHost.Mission(3);
+        var control = host.Runtime.FindObjectOfType<GameplayControl>()!;
+        host.StepSeconds(1f);
+        control.OnPause();
+        host.Step();
+        control.OnSettings();
+        host.Step();
+
+        var card = control.settings!.panel!.Transform.Find("Card")!.GetComponent<UiRect>()!.ScreenRect(Width, Height);
+        // Words the settings screen draws as well ("SETTINGS") cannot tell whose they are.
+        var pauseWords = control.pausePanel!.GetComponentsInChildren<UiText>().Select(static t => t.Text)
+            .Except(control.settings.panel.GetComponentsInChildren<UiText>().Select(static t => t.Text))
+            .ToHashSet();
+        var drawn = UiSystem.For(host.Runtime).BuildDrawList(Width, Height).Commands;
+        var under = 0;
+        for (var i = 0; i < drawn.Count; i++)
+        {
+            var word = drawn[i];
+            if (word.Kind != UiDrawKind.Text || !pauseWords.Contains(word.Text) || !Inside(word.Rect, card))
+            {
+                continue;
+            }
+
+            under++;
+            Assert.True(
+                drawn.Skip(i + 1).Any(c => c.Kind == UiDrawKind.Sprite && c.Color.A >= 1f && Inside(word.Rect, c.Rect) && Inside(c.Rect, card)),
+                $"'{word.Text}' of the pause panel shows through the settings card");
+        }
+
+        Assert.True(under > 0, "no word of the pause panel lies under the settings card");
+
+        static bool Inside(PixelRect inner, PixelRect outer) =>
+            inner.X >= outer.X && inner.Y >= outer.Y && inner.Right <= outer.Right && inner.Bottom <= outer.Bottom;
+    }
+
     [Fact]
     public void Escape_pauses_with_resume_focused_and_escape_or_pad_b_resumes()
     {

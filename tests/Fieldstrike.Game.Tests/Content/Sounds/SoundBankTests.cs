@@ -30,6 +30,7 @@ public class SoundBankTests
     [InlineData("Beep")]
     [InlineData("Squish")]
     [InlineData("UiClick")]
+    [InlineData("UseNothing")]
     [InlineData("Pickup")]
     [InlineData("PickupFull")]
     [InlineData("GateOpen")]
@@ -93,6 +94,7 @@ public class SoundBankTests
     [InlineData("HitMarker", 15)]
     [InlineData("ImpactMetal", 15)]
     [InlineData("UiClick", 15)]
+    [InlineData("UseNothing", 15)]
     [InlineData("Explosion", 200)]
     public void Hits_and_shots_strike_at_once_and_die_away(string name, int peakWithinMs)
     {
