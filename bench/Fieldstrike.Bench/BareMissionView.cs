@@ -131,7 +131,7 @@ internal sealed class BareMissionView : IDisposable
     {
         foreach (var mesh in _uploads)
         {
-            Raylib.UnloadMesh(mesh);
+            GpuMesh.UnloadChunk(mesh);
         }
 
         _staticMap?.Dispose();

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using EngineMesh = Fieldstrike.Engine.Rendering.Mesh;
 
@@ -16,6 +17,13 @@ internal sealed unsafe class GpuMesh
 
     /// <summary>Room for every buffer slot UnloadMesh walks through (zeroed, so the slots we leave empty free nothing).</summary>
     private const int BufferSlots = 16;
+
+    /// <summary>
+    /// What every chunk's index pointer points at: raylib draws indexed only when a mesh has indices
+    /// in memory, but ours live on the graphics card alone, in the element buffer the vertex array
+    /// binds, so one shared word stands for all of them instead of a second copy of every index.
+    /// </summary>
+    private static readonly ushort* IndicesOnCard = (ushort*)NativeMemory.AllocZeroed(sizeof(ushort));
 
     private Mesh[] _chunks = [];
 
@@ -65,16 +73,22 @@ internal sealed unsafe class GpuMesh
     {
         foreach (var chunk in _chunks)
         {
-            Raylib.UnloadMesh(chunk);
+            UnloadChunk(chunk);
         }
 
         _chunks = [];
     }
 
+    /// <summary>Frees a chunk that <see cref="UploadChunk"/> made: its buffers, vertex array and slots, not the shared index word.</summary>
+    internal static void UnloadChunk(Mesh chunk)
+    {
+        chunk.Indices = null;
+        Raylib.UnloadMesh(chunk);
+    }
+
     /// <summary>
     /// One chunk sent to the GPU as one buffer of packed vertices behind a vertex array of our own,
-    /// which raylib's DrawMesh binds and UnloadMesh frees. raylib keeps only the indices in memory
-    /// (it draws indexed only when they are set).
+    /// which raylib's DrawMesh binds and <see cref="UnloadChunk"/> frees. Nothing of it stays in memory.
     /// </summary>
     internal static Mesh UploadChunk(MeshChunk part)
     {
@@ -97,19 +111,13 @@ internal sealed unsafe class GpuMesh
         Rlgl.EnableVertexAttribute(NormalLocation);
         Rlgl.SetVertexAttribute(ColorLocation, 4, GlUnsignedByte, true, PackedVertex.Size, PackedVertex.ColorOffset);
         Rlgl.EnableVertexAttribute(ColorLocation);
-        mesh.Indices = (ushort*)Copy(part.Indices);
-        mesh.VboId[1] = Rlgl.LoadVertexBufferElement(mesh.Indices, part.Indices.Length * sizeof(ushort), false);
+        fixed (ushort* indices = part.Indices)
+        {
+            mesh.VboId[1] = Rlgl.LoadVertexBufferElement(indices, part.Indices.Length * sizeof(ushort), false);
+        }
+
+        mesh.Indices = IndicesOnCard;
         Rlgl.DisableVertexArray();
         return mesh;
-    }
-
-    // raylib's own allocator, because UnloadMesh frees what is left with it.
-    private static void* Copy<T>(T[] data)
-        where T : unmanaged
-    {
-        var bytes = (uint)(data.Length * sizeof(T));
-        var memory = Raylib.MemAlloc(Math.Max(bytes, 1u));
-        data.AsSpan().CopyTo(new Span<T>(memory, data.Length));
-        return memory;
     }
 }

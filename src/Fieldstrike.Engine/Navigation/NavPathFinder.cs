@@ -4,10 +4,11 @@ namespace Fieldstrike.Engine.Navigation;
 
 /// <summary>
 /// A* over the span links (eight neighbours, no corner cutting, octile estimate) and the
-/// line-of-sight smoothing that turns the cell chain into a few corners. The buffers are sized to
-/// the surface once and reused, so a query allocates nothing large; the open list grows only as far
-/// as a search needs (its waiting spans are a sliver of a valley's half a million), and one stamp a span
-/// says both whether this search has seen it and whether it has closed it.
+/// line-of-sight smoothing that turns the cell chain into a few corners. A span keeps only a stamp,
+/// which says whether this search has seen it and whether it has closed it, and the number of its
+/// search node; the nodes (cost, estimate, parent, place in the open list) grow only as far as a
+/// search needs, for the spans a search sees are a sliver of a valley's half a million. The buffers
+/// are reused, so a query allocates nothing large.
 /// </summary>
 internal sealed class NavPathFinder
 {
@@ -16,19 +17,22 @@ internal sealed class NavPathFinder
     // Eight-neighbour distances overstate true ones by up to this factor (at 22.5 degrees).
     private const float ChamferExcess = 1.0824f;
     private const int RefineSteps = 6;
-    private const int FirstHeapSize = 64;
+    private const int FirstNodeCount = 64;
 
     private readonly SpanGrid _grid;
     private readonly float _radius;
     private readonly List<int> _cells = [];
     private readonly List<int> _candidates = [];
     private readonly List<int> _cornerSpans = [];
-    private float[] _cost = [];
-    private float[] _estimate = [];
-    private int[] _parent = [];
     private int[] _state = [];
-    private int[] _heapSlot = [];
-    private int[] _heap = new int[FirstHeapSize];
+    private int[] _node = [];
+    private int[] _nodeSpan = new int[FirstNodeCount];
+    private float[] _cost = new float[FirstNodeCount];
+    private float[] _estimate = new float[FirstNodeCount];
+    private int[] _parent = new int[FirstNodeCount];
+    private int[] _heapSlot = new int[FirstNodeCount];
+    private int[] _heap = new int[FirstNodeCount];
+    private int _nodeCount;
     private int _heapCount;
     private int _stamp;
 
@@ -45,6 +49,7 @@ internal sealed class NavPathFinder
         NextStamp();
         _cells.Clear();
         _heapCount = 0;
+        _nodeCount = 0;
 
         var cs = _grid.Frame.CellSize;
         var width = _grid.Frame.Width;
@@ -53,11 +58,12 @@ internal sealed class NavPathFinder
         Open(start, -1, 0f, goalX, goalZ);
         while (_heapCount > 0)
         {
-            var current = Pop();
+            var node = Pop();
+            var current = _nodeSpan[node];
             _state[current] = ClosedState;
             if (current == goal)
             {
-                for (var s = goal; s != -1; s = _parent[s])
+                for (var s = goal; s != -1; s = _parent[_node[s]])
                 {
                     _cells.Add(s);
                 }
@@ -66,18 +72,19 @@ internal sealed class NavPathFinder
                 return true;
             }
 
+            var cost = _cost[node];
             for (var d = 0; d < 4; d++)
             {
                 var straight = _grid.Link(current, d);
                 if (straight >= 0)
                 {
-                    Open(straight, current, _cost[current] + cs, goalX, goalZ);
+                    Open(straight, current, cost + cs, goalX, goalZ);
                 }
 
                 var diagonal = _grid.Diagonal(current, d);
                 if (diagonal >= 0)
                 {
-                    Open(diagonal, current, _cost[current] + (cs * DiagonalFactor), goalX, goalZ);
+                    Open(diagonal, current, cost + (cs * DiagonalFactor), goalX, goalZ);
                 }
             }
         }
@@ -236,15 +243,16 @@ internal sealed class NavPathFinder
 
         if (_state[span] == OpenState)
         {
-            if (cost >= _cost[span])
+            var seen = _node[span];
+            if (cost >= _cost[seen])
             {
                 return;
             }
 
-            _estimate[span] -= _cost[span] - cost;
-            _cost[span] = cost;
-            _parent[span] = parent;
-            SiftUp(_heapSlot[span]);
+            _estimate[seen] -= _cost[seen] - cost;
+            _cost[seen] = cost;
+            _parent[seen] = parent;
+            SiftUp(_heapSlot[seen]);
             return;
         }
 
@@ -252,18 +260,33 @@ internal sealed class NavPathFinder
         var dx = Math.Abs((_grid.Column[span] % width) - goalX);
         var dz = Math.Abs((_grid.Column[span] / width) - goalZ);
         var heuristic = _grid.Frame.CellSize * (Math.Max(dx, dz) + ((DiagonalFactor - 1f) * Math.Min(dx, dz)));
-        _state[span] = OpenState;
-        _cost[span] = cost;
-        _estimate[span] = cost + heuristic;
-        _parent[span] = parent;
-        if (_heapCount == _heap.Length)
+        if (_nodeCount == _nodeSpan.Length)
         {
-            Array.Resize(ref _heap, _heap.Length * 2);
+            Grow();
         }
 
-        _heap[_heapCount] = span;
-        _heapSlot[span] = _heapCount;
+        var node = _nodeCount++;
+        _state[span] = OpenState;
+        _node[span] = node;
+        _nodeSpan[node] = span;
+        _cost[node] = cost;
+        _estimate[node] = cost + heuristic;
+        _parent[node] = parent;
+        _heap[_heapCount] = node;
+        _heapSlot[node] = _heapCount;
         SiftUp(_heapCount++);
+    }
+
+    // The open list never holds more than the nodes, so it grows with them.
+    private void Grow()
+    {
+        var size = _nodeSpan.Length * 2;
+        Array.Resize(ref _nodeSpan, size);
+        Array.Resize(ref _cost, size);
+        Array.Resize(ref _estimate, size);
+        Array.Resize(ref _parent, size);
+        Array.Resize(ref _heapSlot, size);
+        Array.Resize(ref _heap, size);
     }
 
     private int Pop()
@@ -286,12 +309,12 @@ internal sealed class NavPathFinder
 
     private void SiftUp(int slot)
     {
-        var span = _heap[slot];
+        var node = _heap[slot];
         while (slot > 0)
         {
             var parentSlot = (slot - 1) / 2;
             var parent = _heap[parentSlot];
-            if (!Before(span, parent))
+            if (!Before(node, parent))
             {
                 break;
             }
@@ -301,13 +324,13 @@ internal sealed class NavPathFinder
             slot = parentSlot;
         }
 
-        _heap[slot] = span;
-        _heapSlot[span] = slot;
+        _heap[slot] = node;
+        _heapSlot[node] = slot;
     }
 
     private void SiftDown(int slot)
     {
-        var span = _heap[slot];
+        var node = _heap[slot];
         while (true)
         {
             var child = (slot * 2) + 1;
@@ -321,7 +344,7 @@ internal sealed class NavPathFinder
                 child++;
             }
 
-            if (!Before(_heap[child], span))
+            if (!Before(_heap[child], node))
             {
                 break;
             }
@@ -331,23 +354,19 @@ internal sealed class NavPathFinder
             slot = child;
         }
 
-        _heap[slot] = span;
-        _heapSlot[span] = slot;
+        _heap[slot] = node;
+        _heapSlot[node] = slot;
     }
 
     private void EnsureBuffers()
     {
-        if (_cost.Length == _grid.Count)
+        if (_state.Length == _grid.Count)
         {
             return;
         }
 
-        var count = _grid.Count;
-        _cost = new float[count];
-        _estimate = new float[count];
-        _parent = new int[count];
-        _state = new int[count];
-        _heapSlot = new int[count];
+        _state = new int[_grid.Count];
+        _node = new int[_grid.Count];
         _stamp = 0;
     }
 

@@ -98,6 +98,7 @@ public sealed class NavSurfaceBuilder
         grid.BuildLinks(settings.StepHeight, settings.AgentHeight);
         grid = grid.Subset(grid.EdgeDistance(), settings.AgentRadius - (1e-4f * frame.CellSize));
         grid.BuildLinks(settings.StepHeight, settings.AgentHeight);
+        grid.EndBake();
 
         var regions = grid.LabelRegions(out var regionCount);
         return new NavSurface(grid, regions, regionCount, settings);

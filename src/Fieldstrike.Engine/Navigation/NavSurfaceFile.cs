@@ -11,7 +11,7 @@ namespace Fieldstrike.Engine.Navigation;
 /// </summary>
 internal static class NavSurfaceFile
 {
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
 
     private const uint Magic = 0x5641_4E46; // "FNAV"
 
@@ -59,7 +59,7 @@ internal static class NavSurfaceFile
         }
 
         Block(MemoryMarshal.AsBytes<int>(grid.Column));
-        Block(MemoryMarshal.AsBytes<int>(grid.Links));
+        Block(grid.LinkLevels);
         Block(MemoryMarshal.AsBytes<int>(surface.Regions));
         writer.Write(checksum.GetHashAndReset());
     }
@@ -125,7 +125,7 @@ internal static class NavSurfaceFile
             }
 
             Fill(reader, checksum, MemoryMarshal.AsBytes(grid.Column.AsSpan()));
-            Fill(reader, checksum, MemoryMarshal.AsBytes(grid.Links.AsSpan()));
+            Fill(reader, checksum, grid.LinkLevels);
             var regions = new int[grid.Count];
             Fill(reader, checksum, MemoryMarshal.AsBytes(regions.AsSpan()));
             if (!reader.ReadBytes(32).AsSpan().SequenceEqual(checksum.GetHashAndReset()) || stream.Position != stream.Length)
@@ -144,7 +144,7 @@ internal static class NavSurfaceFile
         }
     }
 
-    private static float[][] FloatArrays(SpanGrid grid) => [grid.Floor, grid.GradX, grid.GradZ, grid.Top, grid.Ceiling, grid.Clearance];
+    private static float[][] FloatArrays(SpanGrid grid) => [grid.Floor, grid.GradX, grid.GradZ, grid.Clearance];
 
     private static void Fill(BinaryReader reader, IncrementalHash checksum, Span<byte> into)
     {

@@ -12,7 +12,10 @@ internal sealed class SpanGrid
     public static readonly int[] DirectionX = [-1, 0, 1, 0];
     public static readonly int[] DirectionZ = [0, 1, 0, -1];
 
-    private SpanGrid(GridFrame frame, int[] columnStart)
+    /// <summary>The most spans of one column a link can reach; a column never stacks nearly so many floors.</summary>
+    public const int MaxLinkedLevel = byte.MaxValue - 1;
+
+    private SpanGrid(GridFrame frame, int[] columnStart, bool baking)
     {
         Frame = frame;
         ColumnStart = columnStart;
@@ -20,17 +23,17 @@ internal sealed class SpanGrid
         Floor = new float[Count];
         GradX = new float[Count];
         GradZ = new float[Count];
-        Top = new float[Count];
-        Ceiling = new float[Count];
+        Top = baking ? new float[Count] : [];
+        Ceiling = baking ? new float[Count] : [];
         Clearance = new float[Count];
         Column = new int[Count];
-        Links = new int[Count * 4];
+        LinkLevels = new byte[Count * 4];
     }
 
     public GridFrame Frame { get; }
 
     /// <summary>An empty grid of this shape, for a stored surface to be read into.</summary>
-    public static SpanGrid Empty(GridFrame frame, int[] columnStart) => new(frame, columnStart);
+    public static SpanGrid Empty(GridFrame frame, int[] columnStart) => new(frame, columnStart, baking: false);
 
     public int Count { get; }
 
@@ -44,18 +47,23 @@ internal sealed class SpanGrid
 
     public float[] GradZ { get; }
 
-    /// <summary>Top of the solid under the surface; headroom is measured from it.</summary>
-    public float[] Top { get; }
+    /// <summary>Top of the solid under the surface; headroom is measured from it. Kept only while the surface is baked.</summary>
+    public float[] Top { get; private set; }
 
-    /// <summary>Bottom of the next solid above, or +infinity.</summary>
-    public float[] Ceiling { get; }
+    /// <summary>Bottom of the next solid above, or +infinity. Kept only while the surface is baked.</summary>
+    public float[] Ceiling { get; private set; }
 
     /// <summary>Distance from the cell centre to the nearest edge of the surface before it was eroded.</summary>
     public float[] Clearance { get; }
 
     public int[] Column { get; }
 
-    public int[] Links { get; }
+    /// <summary>
+    /// Per span and direction, which span of the neighbouring column it links to, counted from one
+    /// up from the column's lowest (0: no link). A byte rather than a span number: a quarter of the
+    /// memory, for a grid of half a million spans.
+    /// </summary>
+    public byte[] LinkLevels { get; }
 
     /// <summary>Keeps the walkable span tops that have at least the agent's height of free space above them.</summary>
     public static SpanGrid FromHeightfield(Heightfield field, float agentHeight)
@@ -76,7 +84,7 @@ internal sealed class SpanGrid
         }
 
         columnStart[frame.ColumnCount] = total;
-        var grid = new SpanGrid(frame, columnStart);
+        var grid = new SpanGrid(frame, columnStart, baking: true);
         var index = 0;
         for (var c = 0; c < frame.ColumnCount; c++)
         {
@@ -120,7 +128,7 @@ internal sealed class SpanGrid
         }
 
         columnStart[Frame.ColumnCount] = total;
-        var grid = new SpanGrid(Frame, columnStart);
+        var grid = new SpanGrid(Frame, columnStart, baking: true);
         var index = 0;
         for (var s = 0; s < Count; s++)
         {
@@ -182,7 +190,7 @@ internal sealed class SpanGrid
                     }
                 }
 
-                Links[(s * 4) + d] = best;
+                SetLink(s, d, best);
             }
         }
 
@@ -191,30 +199,42 @@ internal sealed class SpanGrid
         {
             for (var d = 0; d < 4; d++)
             {
-                var n = Links[(s * 4) + d];
-                if (n >= 0 && Links[(n * 4) + ((d + 2) & 3)] != s)
+                var n = Link(s, d);
+                if (n >= 0 && Link(n, (d + 2) & 3) != s)
                 {
-                    Links[(s * 4) + d] = -1;
+                    SetLink(s, d, -1);
                 }
             }
         }
     }
 
-    public int Link(int span, int direction) => Links[(span * 4) + direction];
+    /// <summary>Frees what only the bake needs, once the links are final.</summary>
+    public void EndBake()
+    {
+        Top = [];
+        Ceiling = [];
+    }
+
+    /// <summary>The span that <paramref name="span"/> links to in <paramref name="direction"/>, or -1.</summary>
+    public int Link(int span, int direction)
+    {
+        var level = LinkLevels[(span * 4) + direction];
+        return level == 0 ? -1 : ColumnStart[Column[span] + DirectionX[direction] + (DirectionZ[direction] * Frame.Width)] + level - 1;
+    }
 
     /// <summary>The span diagonally between directions d and d + 1, reachable both ways round, or -1.</summary>
     public int Diagonal(int span, int direction)
     {
         var turn = (direction + 1) & 3;
-        var first = Links[(span * 4) + direction];
-        var second = Links[(span * 4) + turn];
+        var first = Link(span, direction);
+        var second = Link(span, turn);
         if (first < 0 || second < 0)
         {
             return -1;
         }
 
-        var diagonal = Links[(first * 4) + turn];
-        return diagonal >= 0 && Links[(second * 4) + direction] == diagonal ? diagonal : -1;
+        var diagonal = Link(first, turn);
+        return diagonal >= 0 && Link(second, direction) == diagonal ? diagonal : -1;
     }
 
     /// <summary>Distance from each span's centre to the nearest edge of the surface (two-pass chamfer).</summary>
@@ -228,7 +248,7 @@ internal sealed class SpanGrid
             distance[s] = float.PositiveInfinity;
             for (var d = 0; d < 4; d++)
             {
-                if (Links[(s * 4) + d] < 0)
+                if (Link(s, d) < 0)
                 {
                     distance[s] = cs * 0.5f;
                     break;
@@ -279,7 +299,7 @@ internal sealed class SpanGrid
                 var s = queue[head++];
                 for (var d = 0; d < 4; d++)
                 {
-                    var n = Links[(s * 4) + d];
+                    var n = Link(s, d);
                     if (n >= 0 && regions[n] < 0)
                     {
                         regions[n] = regionCount;
@@ -411,7 +431,7 @@ internal sealed class SpanGrid
             }
 
             var alongX = crossX && (!crossZ || maxX <= maxZ);
-            var next = Links[(current * 4) + (alongX ? directionX : directionZ)];
+            var next = Link(current, alongX ? directionX : directionZ);
             if (next < 0)
             {
                 endSpan = current;
@@ -478,6 +498,13 @@ internal sealed class SpanGrid
         return new Vector3(x, HeightAt(endSpan, x, z), z);
     }
 
+    // A span too high up its column for a byte is left unlinked rather than linked wrongly.
+    private void SetLink(int span, int direction, int target)
+    {
+        var level = target < 0 ? 0 : target - ColumnStart[Column[target]] + 1;
+        LinkLevels[(span * 4) + direction] = level <= MaxLinkedLevel + 1 ? (byte)level : (byte)0;
+    }
+
     private static bool HasHeadroom(Heightfield field, int index, float agentHeight)
     {
         ref readonly var span = ref field[index];
@@ -499,14 +526,14 @@ internal sealed class SpanGrid
     /// <summary>One chamfer step: the straight neighbour in <paramref name="first"/> and the diagonal one past it.</summary>
     private void Relax(float[] distance, int span, int first, int turn, float straight, float diagonal)
     {
-        var n = Links[(span * 4) + first];
+        var n = Link(span, first);
         if (n < 0)
         {
             return;
         }
 
         distance[span] = MathF.Min(distance[span], distance[n] + straight);
-        var corner = Links[(n * 4) + turn];
+        var corner = Link(n, turn);
         if (corner >= 0)
         {
             distance[span] = MathF.Min(distance[span], distance[corner] + diagonal);

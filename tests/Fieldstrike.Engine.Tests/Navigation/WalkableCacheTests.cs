@@ -59,7 +59,7 @@ public sealed class WalkableCacheTests : IDisposable
         Assert.Equal(expected.CellCount, actual.CellCount);
         Assert.Equal(expected.RegionCount, actual.RegionCount);
         Assert.Equal(expected.Settings, actual.Settings);
-        Assert.Equal(expected.Grid.Links, actual.Grid.Links);
+        Assert.Equal(expected.Grid.LinkLevels, actual.Grid.LinkLevels);
         Assert.Equal(expected.Grid.Floor, actual.Grid.Floor);
         Assert.Equal(expected.Regions, actual.Regions);
         var path = new List<Vector3>();
