@@ -8,8 +8,8 @@ namespace Fieldstrike.Game.World;
 /// <summary>
 /// Which of the sounds that start playing the player hears from the world: a clip with a cue,
 /// played at a place (not flat in both ears, as the player's own sounds are), not muted, and
-/// nearer than the distance at which it fades out. Whose it was is the character standing where it
-/// was played.
+/// nearer than the distance at which it fades out; a flat cue's clip is heard wherever it plays.
+/// Whose it was is the character standing where it was played.
 /// </summary>
 public static class Hearing
 {
@@ -23,14 +23,14 @@ public static class Hearing
         ArgumentNullException.ThrowIfNull(cues);
         ArgumentNullException.ThrowIfNull(listener);
         ArgumentNullException.ThrowIfNull(markers);
-        if (!cues.TryGetValue(voice.Clip.Name, out var cue) || voice.SpatialBlend <= 0f || voice.Volume <= 0f)
+        if (!cues.TryGetValue(voice.Clip.Name, out var cue) || voice.Volume <= 0f || (voice.SpatialBlend <= 0f && !cue.Flat))
         {
             return null;
         }
 
         var position = voice.Position;
         var distance = Vector3.Distance(position, listener.Position);
-        if (distance >= voice.MaxDistance)
+        if (voice.SpatialBlend > 0f && distance >= voice.MaxDistance)
         {
             return null;
         }

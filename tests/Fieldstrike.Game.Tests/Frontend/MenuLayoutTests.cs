@@ -1,6 +1,7 @@
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.UI;
 using Fieldstrike.Game.Core;
+using Fieldstrike.Game.Frontend;
 
 namespace Fieldstrike.Game.Tests.Frontend;
 
@@ -33,6 +34,23 @@ public sealed class MenuLayoutTests
                 var rect = control.GetComponent<UiRect>()!.ScreenRect(width, height);
                 Assert.False(rect.X < CounterWidth && rect.Bottom > height - CounterHeight, $"{control.GameObject.Name} of {screen} lies at {rect}, under the counter");
             }
+        }
+    }
+
+    /// <summary>Every page of the settings keeps its controls apart and off the card's edge: the controls page's page buttons touched RESET ALL under them.</summary>
+    [Theory]
+    [MemberData(nameof(ScreenBounds.Shapes), MemberType = typeof(ScreenBounds))]
+    public void Every_page_of_the_settings_leaves_room_round_its_controls(int width, int height)
+    {
+        using var menu = Opened(width, height);
+        var settings = menu.Menu.settings!;
+        var scale = menu.Runtime.Find("Main Menu")!.GetComponent<Canvas>()!.ScaleFor(width, height);
+        menu.Menu.OnSetting();
+        foreach (var tab in Enum.GetValues<SettingsTab>())
+        {
+            settings.ShowTab(tab);
+            menu.Host.Step();
+            ScreenBounds.AssertRoomy(settings.panel!.Transform.Find("Card")!.GameObject, scale, width, height, gap: 6f, margin: 8f, $"the {tab} page");
         }
     }
 

@@ -55,6 +55,8 @@ public sealed class HearingTests
     [InlineData("Alert3", 0f, -6f, Allegiance.Foe, 1f, 10f, "Enemy: \"Contact!\" (behind)")]
     [InlineData("Taunt2", -4f, 4f, Allegiance.Foe, 1f, 10f, "Enemy: \"Come on!\" (ahead left)")]
     [InlineData("ComradeFollow", 6f, 0f, Allegiance.Friend, 1f, 10f, "Comrade: \"Right behind you.\" (right)")]
+    // The answer to a move order is played flat, for the player wherever he is.
+    [InlineData("ComradeMoveTo", 0f, 30f, Allegiance.Friend, 0f, 10f, "Comrade: \"On my way!\" (ahead)")]
     [InlineData("RifleShot", -50f, 0f, Allegiance.Foe, 1f, 120f, "Enemy gunfire (left)")]
     [InlineData("RifleShot", 40f, 40f, Allegiance.Friend, 1f, 120f, "Comrade gunfire (ahead right)")]
     [InlineData("FootstepDirt2", 3f, -3f, Allegiance.Foe, 1f, 10f, "Enemy footsteps (behind right)")]

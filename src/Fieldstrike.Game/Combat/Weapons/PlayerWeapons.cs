@@ -5,6 +5,7 @@ using Fieldstrike.Engine.Audio;
 using Fieldstrike.Engine.Core;
 using Fieldstrike.Engine.Physics;
 using Fieldstrike.Engine.Rendering;
+using Fieldstrike.Engine.UI;
 using Fieldstrike.Game.Arsenal;
 using Fieldstrike.Game.Combat.Player;
 using Fieldstrike.Game.Core;
@@ -169,6 +170,11 @@ public sealed partial class PlayerWeapons : Component, IStart, IUpdate, ILateUpd
         if (currentWeapon == 0 && FPSPlayerComponent is { hitPoints: < 1f } && weaponOrder.Length > 0 && weaponOrder[0] is { ActiveSelf: true } hands)
         {
             hands.SetActive(false);
+            // Nor does the HUD count rounds of the weapon he let fall; the hands would have blanked it.
+            if (FindWithTag(Tags.Bullet)?.GetComponent<UiText>() is { } count)
+            {
+                count.Text = string.Empty;
+            }
         }
     }
 

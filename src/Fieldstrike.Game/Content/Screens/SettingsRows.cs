@@ -40,6 +40,9 @@ public static class SettingsRows
         new(SettingsTab.Game, "Colours", static r => r.Choice("Palette", PlayerSettings.Palette, [("STANDARD", 0), ("COLOUR-BLIND", 1)])),
     ];
 
+    // As tall as the other rows' toggles, so two switches on neighbouring rows stand apart.
+    private static readonly Vector2 SwitchSize = new(200f, 52f);
+
     private static string Factor(float value) => "x " + value.ToString("0.00", CultureInfo.InvariantCulture);
 
     /// <summary>The menu's two-state button (the one showing is the state, a press flips it).</summary>
@@ -53,8 +56,8 @@ public static class SettingsRows
         Action<MainMenuUI, Engine.Core.GameObject, Engine.Core.GameObject> keep)
     {
         var menu = r.Menu!;
-        var on = ScreenStyle.StateButton(r.Page, name + " On", "ON", onIcon, r.At(SettingsRowPlace.ControlX - 130f), ScreenStyle.Go, onPress(menu));
-        var off = ScreenStyle.StateButton(r.Page, name + " Off", "OFF", offIcon, r.At(SettingsRowPlace.ControlX - 130f), ScreenStyle.Danger, offPress(menu));
+        var on = ScreenStyle.StateButton(r.Page, name + " On", "ON", onIcon, r.At(SettingsRowPlace.ControlX - 130f), ScreenStyle.Go, onPress(menu), SwitchSize);
+        var off = ScreenStyle.StateButton(r.Page, name + " Off", "OFF", offIcon, r.At(SettingsRowPlace.ControlX - 130f), ScreenStyle.Danger, offPress(menu), SwitchSize);
         keep(menu, on, off);
     }
 

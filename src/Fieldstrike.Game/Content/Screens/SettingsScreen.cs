@@ -16,7 +16,7 @@ public static class SettingsScreen
 {
     public const int RowsPerPage = 6;
 
-    public const int BindingRowsPerPage = 7;
+    public const int BindingRowsPerPage = 6;
 
     /// <summary>Where a row's caption is centred, from the page's left edge.</summary>
     public const float CaptionX = 210f;
@@ -25,7 +25,7 @@ public static class SettingsScreen
 
     private const float FirstRowY = 176f;
     private const float RowStep = 62f;
-    private const float BottomY = 566f;
+    private const float BottomY = 562f;
 
     private static readonly string[] TabLabels = ["SOUND", "LOOK", "DISPLAY", "GAME", "CONTROLS"];
 
@@ -105,14 +105,14 @@ public static class SettingsScreen
             controls.padButtons.Add(BindingButton(page, $"Pad {row + 1}", new Vector2(860f, y), 250f, row, pad: true, controls));
         }
 
-        controls.status = ScreenStyle.Pin(UiBuilder.Text(page, "Status", "", 24f, ScreenStyle.Centre, ScreenStyle.Centre, TextAlign.Left, ScreenStyle.Title), Vector2.Zero, new Vector2(360f, 514f), new Vector2(640f, 40f));
+        controls.status = ScreenStyle.Pin(UiBuilder.Text(page, "Status", "", 24f, ScreenStyle.Centre, ScreenStyle.Centre, TextAlign.Left, ScreenStyle.Title), Vector2.Zero, new Vector2(360f, 480f), new Vector2(640f, 40f));
         controls.status.BestFit = true;
 
         // Right of the status, clear of the frame-rate counter in the screen's lower left corner.
-        var previous = ScreenStyle.Pin(UiBuilder.Button(page, "Previous Page", "<", ScreenStyle.Centre, ScreenStyle.Centre, ScreenStyle.Neutral, labelSize: 26f), Vector2.Zero, new Vector2(770f, 514f), new Vector2(64f, 44f));
+        var previous = ScreenStyle.Pin(UiBuilder.Button(page, "Previous Page", "<", ScreenStyle.Centre, ScreenStyle.Centre, ScreenStyle.Neutral, labelSize: 26f), Vector2.Zero, new Vector2(770f, 480f), new Vector2(64f, 44f));
         previous.Clicked += () => controls.OnPage(-1);
-        controls.pageLabel = ScreenStyle.Pin(UiBuilder.Text(page, "Page", "1 / 1", 24f, ScreenStyle.Centre, ScreenStyle.Centre, TextAlign.Center, ScreenStyle.Body), Vector2.Zero, new Vector2(860f, 514f), new Vector2(100f, 44f));
-        var next = ScreenStyle.Pin(UiBuilder.Button(page, "Next Page", ">", ScreenStyle.Centre, ScreenStyle.Centre, ScreenStyle.Neutral, labelSize: 26f), Vector2.Zero, new Vector2(950f, 514f), new Vector2(64f, 44f));
+        controls.pageLabel = ScreenStyle.Pin(UiBuilder.Text(page, "Page", "1 / 1", 24f, ScreenStyle.Centre, ScreenStyle.Centre, TextAlign.Center, ScreenStyle.Body), Vector2.Zero, new Vector2(860f, 480f), new Vector2(100f, 44f));
+        var next = ScreenStyle.Pin(UiBuilder.Button(page, "Next Page", ">", ScreenStyle.Centre, ScreenStyle.Centre, ScreenStyle.Neutral, labelSize: 26f), Vector2.Zero, new Vector2(950f, 480f), new Vector2(64f, 44f));
         next.Clicked += () => controls.OnPage(+1);
         var reset = ScreenStyle.Pin(UiBuilder.Button(page, "Reset", "RESET ALL", ScreenStyle.Centre, ScreenStyle.Centre, ScreenStyle.Danger, labelSize: 26f), Vector2.Zero, new Vector2(880f, BottomY), new Vector2(220f, 56f));
         reset.Clicked += controls.OnReset;

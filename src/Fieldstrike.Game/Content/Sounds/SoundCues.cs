@@ -18,6 +18,7 @@ public static class SoundCues
         {
             [bank.ComradeFollow.Name] = new(HeardKind.Voice, "Right behind you."),
             [bank.ComradeStay.Name] = new(HeardKind.Voice, "Holding here."),
+            [bank.ComradeMoveTo.Name] = new(HeardKind.Voice, "On my way!", Flat: true),
             [bank.WolfSnarl.Name] = new(HeardKind.Creature, "A wolf snarls"),
             [bank.Explosion.Name] = new(HeardKind.Explosion),
             [bank.RifleShot.Name] = new(HeardKind.Gunfire),

@@ -5,6 +5,7 @@ using Fieldstrike.Engine.Quality;
 using Fieldstrike.Engine.Rendering;
 using Fieldstrike.Engine.UI;
 using Fieldstrike.Game.Combat.Damage;
+using Fieldstrike.Game.Combat.Player;
 using Fieldstrike.Game.Combat.Weapons;
 using Fieldstrike.Game.Content.Templates;
 using Fieldstrike.Game.Core;
@@ -135,6 +136,22 @@ public sealed class PlayerWeaponsTests
 
         Assert.Equal(0, scene.Arsenal.currentWeapon);
         Assert.Empty(DrawnInHand(scene));
+    }
+
+    /// <summary>The dead hold no weapon, so the HUD counts no rounds: the rifle's "20 / 20" stayed in the corner after the death drop.</summary>
+    [Fact]
+    public void A_dead_players_HUD_draws_no_ammunition_count()
+    {
+        using var host = GameHost.Mission(2);
+        host.StepSeconds(3f);
+        var label = host.Runtime.FindWithTag(Tags.Bullet)!.GetComponent<UiText>()!;
+        var count = label.Text;
+        Assert.Contains(" / ", count, StringComparison.Ordinal);
+
+        host.Runtime.FindObjectOfType<FPSPlayer>()!.ApplyDamage(new Hit(1_000_000f));
+        host.StepSeconds(1.5f);
+
+        Assert.DoesNotContain(UiSystem.For(host.Runtime).BuildDrawList(1280, 720).Commands, c => c.Kind == UiDrawKind.Text && c.Text == count);
     }
 
     /// <summary>The pieces of the arsenal the player's camera draws this frame.</summary>
