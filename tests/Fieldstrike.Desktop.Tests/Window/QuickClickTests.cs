@@ -15,7 +15,7 @@ public sealed class QuickClickTests
         using var directory = new TempDirectory();
         // Both tutorial pages' buttons, SETTINGS, then the sound switch; Escape closes the settings.
         var clicks = string.Join("\n", new[] { (640, 510), (640, 510), (532, 536), (590, 231) }
-            .Select(static p => $"xdotool mousemove {p.Item1} {p.Item2} click 1; sleep 0.7"));
+            .Select(static p => $"xdotool mousemove {p.Item1} {p.Item2} click 1; sleep 1.2"));
 
         var log = PlayOnOwnScreen(directory, "--seconds 20 --dump-settings", clicks + "\nxdotool key Escape");
 
@@ -36,7 +36,7 @@ public sealed class QuickClickTests
             $"""
             dotnet '{game}' --data-dir '{directory.Combine("data")}' --scene 1 {options} > '{log}' 2>&1 &
             until grep -q 'renderer ready' '{log}'; do sleep 0.2; done
-            sleep 1
+            sleep 2
             {input}
             wait
             """);
