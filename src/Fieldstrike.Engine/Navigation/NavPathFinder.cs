@@ -204,7 +204,7 @@ internal sealed class NavPathFinder
     private bool IsClear(int span, float x, float z)
     {
         var offset = new Vector2(x - _grid.CentreX(span), z - _grid.CentreZ(span)).Length();
-        return (_grid.Clearance[span] / ChamferExcess) - offset >= _radius;
+        return ((float)_grid.Clearance[span] / ChamferExcess) - offset >= _radius;
     }
 
     private bool Visible(int fromSpan, Vector3 from, int toSpan, Vector3 to) =>

@@ -11,7 +11,7 @@ namespace Fieldstrike.Engine.Navigation;
 /// </summary>
 internal static class NavSurfaceFile
 {
-    public const int FormatVersion = 2;
+    public const int FormatVersion = 3;
 
     private const uint Magic = 0x5641_4E46; // "FNAV"
 
@@ -53,9 +53,10 @@ internal static class NavSurfaceFile
         }
 
         Block(MemoryMarshal.AsBytes<int>(grid.ColumnStart));
-        foreach (var values in FloatArrays(grid))
+        Block(MemoryMarshal.AsBytes<float>(grid.Floor));
+        foreach (var values in HalfArrays(grid))
         {
-            Block(MemoryMarshal.AsBytes<float>(values));
+            Block(MemoryMarshal.AsBytes<Half>(values));
         }
 
         Block(MemoryMarshal.AsBytes<int>(grid.Column));
@@ -119,7 +120,8 @@ internal static class NavSurfaceFile
             }
 
             var grid = SpanGrid.Empty(frame, columnStart);
-            foreach (var values in FloatArrays(grid))
+            Fill(reader, checksum, MemoryMarshal.AsBytes(grid.Floor.AsSpan()));
+            foreach (var values in HalfArrays(grid))
             {
                 Fill(reader, checksum, MemoryMarshal.AsBytes(values.AsSpan()));
             }
@@ -144,7 +146,7 @@ internal static class NavSurfaceFile
         }
     }
 
-    private static float[][] FloatArrays(SpanGrid grid) => [grid.Floor, grid.GradX, grid.GradZ, grid.Clearance];
+    private static Half[][] HalfArrays(SpanGrid grid) => [grid.GradX, grid.GradZ, grid.Clearance];
 
     private static void Fill(BinaryReader reader, IncrementalHash checksum, Span<byte> into)
     {

@@ -21,11 +21,11 @@ internal sealed class SpanGrid
         ColumnStart = columnStart;
         Count = columnStart[^1];
         Floor = new float[Count];
-        GradX = new float[Count];
-        GradZ = new float[Count];
+        GradX = new Half[Count];
+        GradZ = new Half[Count];
         Top = baking ? new float[Count] : [];
         Ceiling = baking ? new float[Count] : [];
-        Clearance = new float[Count];
+        Clearance = new Half[Count];
         Column = new int[Count];
         LinkLevels = new byte[Count * 4];
     }
@@ -43,9 +43,10 @@ internal sealed class SpanGrid
     /// <summary>Surface height at the cell centre.</summary>
     public float[] Floor { get; }
 
-    public float[] GradX { get; }
+    /// <summary>The floor's slope along X; half precision is a hair's height across a cell, for half the memory.</summary>
+    public Half[] GradX { get; }
 
-    public float[] GradZ { get; }
+    public Half[] GradZ { get; }
 
     /// <summary>Top of the solid under the surface; headroom is measured from it. Kept only while the surface is baked.</summary>
     public float[] Top { get; private set; }
@@ -54,7 +55,7 @@ internal sealed class SpanGrid
     public float[] Ceiling { get; private set; }
 
     /// <summary>Distance from the cell centre to the nearest edge of the surface before it was eroded.</summary>
-    public float[] Clearance { get; }
+    public Half[] Clearance { get; }
 
     public int[] Column { get; }
 
@@ -97,11 +98,11 @@ internal sealed class SpanGrid
 
                 ref readonly var span = ref field[s];
                 grid.Floor[index] = span.Floor;
-                grid.GradX[index] = span.GradX;
-                grid.GradZ[index] = span.GradZ;
+                grid.GradX[index] = (Half)span.GradX;
+                grid.GradZ[index] = (Half)span.GradZ;
                 grid.Top[index] = span.Max;
                 grid.Ceiling[index] = span.Next == -1 ? float.PositiveInfinity : field[span.Next].Min;
-                grid.Clearance[index] = float.PositiveInfinity;
+                grid.Clearance[index] = Half.PositiveInfinity;
                 grid.Column[index] = c;
                 index++;
             }
@@ -142,7 +143,7 @@ internal sealed class SpanGrid
             grid.GradZ[index] = GradZ[s];
             grid.Top[index] = Top[s];
             grid.Ceiling[index] = Ceiling[s];
-            grid.Clearance[index] = values[s];
+            grid.Clearance[index] = (Half)values[s];
             grid.Column[index] = Column[s];
             index++;
         }
@@ -171,7 +172,7 @@ internal sealed class SpanGrid
                 {
                     var neighbour = nx + (nz * Frame.Width);
                     var bestDifference = float.PositiveInfinity;
-                    var edge = Floor[s] + ((GradX[s] * DirectionX[d]) + (GradZ[s] * DirectionZ[d])) * half;
+                    var edge = Floor[s] + (((float)GradX[s] * DirectionX[d]) + ((float)GradZ[s] * DirectionZ[d])) * half;
                     for (var n = ColumnStart[neighbour]; n < ColumnStart[neighbour + 1]; n++)
                     {
                         var gap = MathF.Min(Ceiling[s], Ceiling[n]) - MathF.Max(Top[s], Top[n]);
@@ -180,7 +181,7 @@ internal sealed class SpanGrid
                             continue;
                         }
 
-                        var neighbourEdge = Floor[n] - ((GradX[n] * DirectionX[d]) + (GradZ[n] * DirectionZ[d])) * half;
+                        var neighbourEdge = Floor[n] - (((float)GradX[n] * DirectionX[d]) + ((float)GradZ[n] * DirectionZ[d])) * half;
                         var difference = MathF.Min(MathF.Abs(Floor[n] - Floor[s]), MathF.Abs(neighbourEdge - edge));
                         if (difference <= stepHeight && difference < bestDifference)
                         {
@@ -321,7 +322,7 @@ internal sealed class SpanGrid
     public Vector3 Centre(int span) => new(CentreX(span), Floor[span], CentreZ(span));
 
     public float HeightAt(int span, float x, float z) =>
-        Floor[span] + (GradX[span] * (x - CentreX(span))) + (GradZ[span] * (z - CentreZ(span)));
+        Floor[span] + ((float)GradX[span] * (x - CentreX(span))) + ((float)GradZ[span] * (z - CentreZ(span)));
 
     /// <summary>
     /// The span whose cell holds the point nearest to <paramref name="point"/>, searched in rings of

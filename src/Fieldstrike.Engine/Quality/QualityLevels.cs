@@ -23,9 +23,9 @@ public static class QualityLevels
             DrawDistance: 400f, LayerDistanceScale: 0.9f, PropDetailDistance: 80f, TerrainDetailDistance: 110f, ParticleBudget: 1500, Sky: SkyQuality.Full),
         new("Medium", Code: 4, Cost: 1f, SmoothEdges: false, RenderScale: 1f, ShadowMapSize: 1024, ShadowDistance: 40f, ShadowCasterReach: 120f, SoftShadows: true, SmallestCaster: 0.4f,
             DrawDistance: 400f, LayerDistanceScale: 0.9f, PropDetailDistance: 80f, TerrainDetailDistance: 110f, ParticleBudget: 1500, Sky: SkyQuality.Full),
-        new("High", Code: 5, Cost: 1.15f, SmoothEdges: false, RenderScale: 1f, ShadowMapSize: 2048, ShadowDistance: 40f, ShadowCasterReach: 150f, SoftShadows: true, SmallestCaster: 0f,
+        new("High", Code: 5, Cost: 1.15f, SmoothEdges: false, RenderScale: 1f, ShadowMapSize: 1536, ShadowDistance: 40f, ShadowCasterReach: 150f, SoftShadows: true, SmallestCaster: 0f,
             DrawDistance: 1000f, LayerDistanceScale: 1f, PropDetailDistance: 100f, TerrainDetailDistance: 150f, ParticleBudget: 3000, Sky: SkyQuality.Full),
-        new("Highest", Code: 6, Cost: 1.6f, SmoothEdges: true, RenderScale: 1f, ShadowMapSize: 2048, ShadowDistance: 40f, ShadowCasterReach: 150f, SoftShadows: true, SmallestCaster: 0f,
+        new("Highest", Code: 6, Cost: 1.6f, SmoothEdges: true, RenderScale: 1f, ShadowMapSize: 1536, ShadowDistance: 40f, ShadowCasterReach: 150f, SoftShadows: true, SmallestCaster: 0f,
             DrawDistance: 1000f, LayerDistanceScale: 1f, PropDetailDistance: 160f, TerrainDetailDistance: 240f,
             ParticleBudget: int.MaxValue, Sky: SkyQuality.Full),
     ];
