@@ -20,7 +20,7 @@ public sealed record Difficulty(string Name, float EnemyDamage, float AimSpread,
     /// <summary>The random part of an enemy's pause after a burst, on top of its shot duration (see AI.Shoot).</summary>
     public const float RandomPause = 0.75f;
 
-    public static readonly Difficulty Easy = new("Easy", 0.9f, 1.05f, 1.25f, 1.05f, 1.05f);
+    public static readonly Difficulty Easy = new("Easy", 0.9f, 1.05f, 1.25f, 1.05f, 1.1f);
     public static readonly Difficulty Normal = new("Normal", 1f, 1f, 1f, 1f, 1f);
     public static readonly Difficulty Hard = new("Hard", 1.35f, 0.7f, 0.75f, 0.7f, 0.8f);
 
