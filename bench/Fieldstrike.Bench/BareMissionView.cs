@@ -13,10 +13,11 @@ namespace Fieldstrike.Bench;
 /// The baseline of the mission-view benchmark: the pixels the world renderer drew in one frame,
 /// redrawn by a plain raylib loop with the same shaders and the same passes at the level's picture
 /// size and edge smoothing: static shadow casters drawn once, each frame the copy and the moving
-/// casters; the lit opaque meshes near to far with their tints and the frame's lights; the decals;
-/// the sky; the see-through meshes; particles and tracers; the picture put on the window. Every
-/// mesh is uploaded once up front. What it leaves out is the renderer's bookkeeping: culling,
-/// sorting, detail choice, the upload cache, telling what changed, and reading the quality level.
+/// casters where any stand in the shadowed square; the lit opaque meshes near to far with their
+/// tints and the frame's lights; the decals; the sky; the see-through meshes; particles and
+/// tracers; the picture put on the window. Every mesh is uploaded once up front. What it leaves
+/// out is the renderer's bookkeeping: culling, sorting, detail choice, the upload cache, telling
+/// what changed, and reading the quality level.
 /// </summary>
 internal sealed class BareMissionView : IDisposable
 {
@@ -168,8 +169,14 @@ internal sealed class BareMissionView : IDisposable
             DrawAll(_staticCasters);
         }
 
-        _traffic.CopyDepth(_staticMap.Framebuffer, _liveMap.Framebuffer, size);
-        DrawAll(_movingCasters);
+        // With nothing moving in the square, the static map is the whole shadow, as in the renderer.
+        var map = _movingCasters.Count > 0 ? _liveMap : _staticMap;
+        if (map == _liveMap)
+        {
+            _traffic.CopyDepth(_staticMap.Framebuffer, _liveMap.Framebuffer, size);
+            DrawAll(_movingCasters);
+        }
+
         Rlgl.EnableBackfaceCulling();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
@@ -177,7 +184,7 @@ internal sealed class BareMissionView : IDisposable
         Rlgl.LoadIdentity();
         _traffic.DrawInto(0);
         Rlgl.Viewport(0, 0, width, height);
-        return _liveMap.Depth;
+        return map.Depth;
     }
 
     private void BeginWorld()

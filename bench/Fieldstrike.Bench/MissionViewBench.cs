@@ -35,6 +35,15 @@ public static class MissionViewBench
     private const float SettleSeconds = 3f;
     private const int WarmUpFrames = 8;
     private const int MeasuredFrames = 40;
+
+    /// <summary>
+    /// How long the renderer and the bare loop draw before anything is timed. The runtime first
+    /// compiles code quickly and only after it has run a while compiles it well; timed from a cold
+    /// start, the first levels measured would time the quick code, of which the renderer has more
+    /// than the bare loop (about 0.3 ms a frame), where a game soon runs the good code only.
+    /// </summary>
+    private const double CodeWarmUpSeconds = 2.0;
+
     /// <summary>Names one mission to measure instead of both.</summary>
     private const string MissionVariable = "FIELDSTRIKE_BENCH_MISSION";
 
@@ -98,6 +107,13 @@ public static class MissionViewBench
         var quality = QualitySystem.For(runtime);
         using var renderer = new WorldRenderer { TimePasses = true };
         using var ui = new UiPainter();
+        quality.Fix(0);
+        var warming = Stopwatch.StartNew();
+        while (warming.Elapsed.TotalSeconds < CodeWarmUpSeconds)
+        {
+            CompareWithBare(host, renderer, QualityLevels.At(0));
+        }
+
         for (var level = 0; level < LevelsToMeasure(); level++)
         {
             quality.Fix(level);
