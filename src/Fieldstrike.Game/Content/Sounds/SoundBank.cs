@@ -84,8 +84,6 @@ public sealed class SoundBank
 
     public AudioClip AmbientWind => Get("AmbientWind");
 
-    public AudioClip Birds => Get("Birds");
-
     public AudioClip MusicLoop => Get("MusicLoop");
 
     public AudioClip MenuMusic => Get("MenuMusic");
@@ -170,7 +168,6 @@ public sealed class SoundBank
             ("WinSting", InterfaceSounds.WinSting),
             ("FailSting", InterfaceSounds.FailSting),
             ("AmbientWind", AmbientSounds.Wind),
-            ("Birds", AmbientSounds.Birds),
             ("MusicLoop", MusicSounds.MissionLoop),
             ("MenuMusic", MusicSounds.MenuLoop),
             ("CatchBreath", PlayerSounds.CatchBreath),
@@ -226,6 +223,6 @@ public sealed class SoundBank
         }
 
         // The long loops first, so they are not left running alone at the end.
-        return recipes.OrderByDescending(r => r.Item1 is "MusicLoop" or "MenuMusic" or "AmbientWind" or "Birds").ToArray();
+        return recipes.OrderByDescending(r => r.Item1 is "MusicLoop" or "MenuMusic" or "AmbientWind").ToArray();
     }
 }

@@ -8,7 +8,7 @@ public class SoundBankTests
     // Synthesising the bank takes a moment: one bank serves every test here.
     private static readonly Lazy<SoundBank> Bank = new(() => new SoundBank());
 
-    private static readonly string[] Loops = ["AmbientWind", "Birds", "MusicLoop", "MenuMusic"];
+    private static readonly string[] Loops = ["AmbientWind", "MusicLoop", "MenuMusic"];
 
     [Theory]
     [InlineData("RifleShot")]
