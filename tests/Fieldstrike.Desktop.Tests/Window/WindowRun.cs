@@ -55,6 +55,20 @@ internal static class WindowRun
         return (process.ExitCode, stdout.Result + stderr.Result);
     }
 
+    /// <summary>The width and height of a saved frame.</summary>
+    public static (int Width, int Height) Size(string pngPath)
+    {
+        var image = Raylib.LoadImage(pngPath);
+        try
+        {
+            return (image.Width, image.Height);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     /// <summary>How many distinct colours a coarse grid of the image shows: one means a blank frame.</summary>
     public static int DistinctColours(string pngPath, out int width, out int height)
     {

@@ -74,8 +74,7 @@ public sealed class WindowSettingsTests(ITestOutputHelper output)
         // The next launch opens at 960 x 720, the size it was left at.
         (exitCode, log) = WindowRun.Run("--data-dir", data, "--scene", "1", "--frames", "20", "--screenshot", small);
         Assert.True(exitCode == 0, log);
-        WindowRun.DistinctColours(small, out var width, out var height);
-        Assert.Equal((960, 720), (width, height));
+        Assert.Equal((960, 720), WindowRun.Size(small));
 
         // Full screen from the settings' DISPLAY page (its switch is the second row): the virtual screen is 1280 x 720.
         var full = directory.Combine("full.png");
@@ -87,8 +86,7 @@ public sealed class WindowSettingsTests(ITestOutputHelper output)
         (exitCode, log) = WindowRun.Run("--data-dir", data, "--scene", "1", "--seconds", "5.5", "--frame-time", "0.0333", "--script", toFull, "--screenshot", full, "--dump-settings");
         Assert.True(exitCode == 0, log);
         Assert.Contains("display.fullScreen = 1", log, StringComparison.Ordinal);
-        WindowRun.DistinctColours(full, out width, out height);
-        Assert.Equal((1280, 720), (width, height));
+        Assert.Equal((1280, 720), WindowRun.Size(full));
 
         // It opens full; switched back it is the window of before.
         var back = directory.Combine("back.png");
@@ -97,8 +95,7 @@ public sealed class WindowSettingsTests(ITestOutputHelper output)
         (exitCode, log) = WindowRun.Run("--data-dir", data, "--scene", "1", "--seconds", "5.5", "--frame-time", "0.0333", "--script", toWindow, "--screenshot", back, "--dump-settings");
         Assert.True(exitCode == 0, log);
         Assert.Contains("display.fullScreen = 0", log, StringComparison.Ordinal);
-        WindowRun.DistinctColours(back, out width, out height);
-        Assert.Equal((960, 720), (width, height));
+        Assert.Equal((960, 720), WindowRun.Size(back));
     }
 
     [WindowFact]
@@ -123,10 +120,8 @@ public sealed class WindowSettingsTests(ITestOutputHelper output)
 
         var (exitCode, log) = WindowRun.Run("--data-dir", data, "--scene", "1", "--seconds", "6.5", "--script", script, "--dump-settings");
         Assert.True(exitCode == 0, log);
-        WindowRun.DistinctColours(full, out var width, out var height);
-        Assert.Equal((1280, 720), (width, height));
-        WindowRun.DistinctColours(back, out width, out height);
-        Assert.Equal((960, 720), (width, height));
+        Assert.Equal((1280, 720), WindowRun.Size(full));
+        Assert.Equal((960, 720), WindowRun.Size(back));
         // Left full screen by the last F11, with the window's own size kept for the way back.
         Assert.Contains("display.fullScreen = 1", log, StringComparison.Ordinal);
         Assert.Contains("display.windowWidth = 960", log, StringComparison.Ordinal);
@@ -134,8 +129,7 @@ public sealed class WindowSettingsTests(ITestOutputHelper output)
         var reopened = directory.Combine("reopened.png");
         (exitCode, log) = WindowRun.Run("--data-dir", data, "--scene", "1", "--frames", "20", "--screenshot", reopened);
         Assert.True(exitCode == 0, log);
-        WindowRun.DistinctColours(reopened, out width, out height);
-        Assert.Equal((1280, 720), (width, height));
+        Assert.Equal((1280, 720), WindowRun.Size(reopened));
         Keep(full, back);
     }
 

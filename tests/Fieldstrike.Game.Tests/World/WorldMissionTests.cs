@@ -287,8 +287,7 @@ public sealed class WorldMissionTests
             enemy.GameObject.SetActive(false);
         }
 
-        var player = host.Runtime.FindWithTag(Tags.Player)!;
-        player.GetComponent<FPSPlayer>()!.invulnerable = true;
+        var player = ScriptedPlayer.Invulnerable(host);
         // The farm track's gate: seven units wide, each leaf sliding half of that aside.
         var gate = Assert.Single(host.Runtime.FindObjectsOfType<GateControl>(), static g => g.travelDistance == 3.5f);
         var through = gate.Transform.Forward;

@@ -76,8 +76,7 @@ public sealed class EnemyMissionTests
     {
         using var host = GameHost.Mission(10);
         host.Step(2);
-        var player = host.Runtime.FindWithTag(Tags.Player)!;
-        player.GetComponent<FPSPlayer>()!.invulnerable = true;
+        var player = ScriptedPlayer.Invulnerable(host);
         host.StepSeconds(2f);
         var soldiers = host.Runtime.FindObjectsOfType<AI>();
         var guard = soldiers.First(static ai => ai.standWatch);
@@ -109,8 +108,7 @@ public sealed class EnemyMissionTests
     {
         using var host = GameHost.Mission(11);
         host.Step(2);
-        var player = host.Runtime.FindWithTag(Tags.Player)!;
-        player.GetComponent<FPSPlayer>()!.invulnerable = true;
+        var player = ScriptedPlayer.Invulnerable(host);
         var wolves = host.Runtime.FindObjectsOfType<AI>().Where(static ai => ai.Name.StartsWith("Wolf", StringComparison.Ordinal)).ToList();
         Assert.NotEmpty(wolves);
         Assert.All(wolves, static wolf => Assert.Equal(Factions.Feral, wolf.factionNum));
@@ -131,9 +129,8 @@ public sealed class EnemyMissionTests
     {
         using var host = GameHost.Mission(14);
         host.Step(2);
-        var player = host.Runtime.FindWithTag(Tags.Player)!;
-        player.GetComponent<FPSPlayer>()!.invulnerable = true;
-        var ambush = GameplayControl.instance!.levelSpawn[13].GetComponentInChildren<MonsterTrigger>()!;
+        var player = ScriptedPlayer.Invulnerable(host);
+        var ambush = Mission14Ambush();
         var held = Content.Missions.MissionPlay.Held(ambush);
         var before = host.Runtime.FindObjectsOfType<AI>().Count;
         host.StepSeconds(2f);
@@ -153,9 +150,8 @@ public sealed class EnemyMissionTests
     {
         using var host = GameHost.Mission(14);
         host.Step(2);
-        var player = host.Runtime.FindWithTag(Tags.Player)!;
-        player.GetComponent<FPSPlayer>()!.invulnerable = true;
-        var ambush = GameplayControl.instance!.levelSpawn[13].GetComponentInChildren<MonsterTrigger>()!;
+        var player = ScriptedPlayer.Invulnerable(host);
+        var ambush = Mission14Ambush();
         var held = Content.Missions.MissionPlay.Held(ambush);
         var covered = host.Runtime.FindObjectsOfType<AI>().Where(static ai => ai.factionNum != Factions.PlayerSide).ToList();
         Assert.Equal(MissionLayouts.For(14).First.Count - held.Count, covered.Count);
@@ -181,7 +177,7 @@ public sealed class EnemyMissionTests
     {
         using var host = GameHost.Mission(14);
         host.Step(2);
-        var ambush = GameplayControl.instance!.levelSpawn[13].GetComponentInChildren<MonsterTrigger>()!;
+        var ambush = Mission14Ambush();
         var mask = new WeaponBehavior().bulletMask;
         var across = ambush.Transform.Forward;
         var from = ambush.Transform.Position - (across * 10f);
@@ -264,6 +260,10 @@ public sealed class EnemyMissionTests
     }
 
     /// <summary>Where every enemy stands and the player's health, twice a second for the first seconds of mission 10.</summary>
+    // Mission 14's ambush stands at its fourteenth spawn point.
+    private static MonsterTrigger Mission14Ambush() =>
+        GameplayControl.instance!.levelSpawn[13].GetComponentInChildren<MonsterTrigger>()!;
+
     private static string Fingerprint(int seed)
     {
         using var host = GameHost.Mission(10, seed);

@@ -208,13 +208,6 @@ public sealed class MissionCharactersTests
         Assert.True(comrade.attackTime > 0f, "the comrade never fired");
     }
 
-    private static GameObject Invulnerable(SteppingHost host)
-    {
-        var player = host.Runtime.FindWithTag(Tags.Player)!;
-        player.GetComponent<FPSPlayer>()!.invulnerable = true;
-        return player;
-    }
-
     private static AI Comrade(SteppingHost host) =>
         Assert.Single(host.Runtime.FindObjectsOfType<AI>(), static ai => ai.factionNum == Factions.PlayerSide);
 

@@ -21,6 +21,14 @@ internal static class ScriptedPlayer
         return flat.LengthSquared() > 1e-4f ? Vector3.Normalize(flat) : Vector3.UnitX;
     }
 
+    /// <summary>The mission's player, made invulnerable so the run can watch what the others do to him.</summary>
+    public static GameObject Invulnerable(SteppingHost host)
+    {
+        var player = host.Runtime.FindWithTag(Tags.Player)!;
+        player.GetComponent<FPSPlayer>()!.invulnerable = true;
+        return player;
+    }
+
     public static void Teleport(SteppingHost host, GameObject player, Vector3 position)
     {
         player.GetComponent<Rigidbody>()!.Position = position;
