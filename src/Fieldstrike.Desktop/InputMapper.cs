@@ -94,6 +94,7 @@ public sealed class InputMapper
     private readonly IInputDevices _devices;
     private readonly InputBindings _bindings;
     private readonly HashSet<MouseButton> _mouseDown = [];
+    private readonly MouseClickEchoes _mouse = new();
     private readonly HashSet<GamepadButton> _padDown = [];
     private readonly IReadOnlySet<string> _scripted;
     private readonly bool _scriptClicks;
@@ -149,7 +150,8 @@ public sealed class InputMapper
         var pad = _devices.IsGamepadAvailable;
         var wheel = locked ? _devices.MouseWheel : 0f;
         var presses = _devices.TakeKeyPresses();
-        var clicks = QuickClicks();
+        _mouse.Read(_devices);
+        var clicks = _mouse.Clicks;
         ReportPresses(input, presses, clicks, pad);
         // Alt+Enter switches full screen: it presses nothing on the screen.
         var alt = _devices.IsKeyDown(KeyboardKey.LeftAlt) || _devices.IsKeyDown(KeyboardKey.RightAlt) || presses.Contains(KeyboardKey.LeftAlt) || presses.Contains(KeyboardKey.RightAlt);
@@ -256,7 +258,7 @@ public sealed class InputMapper
         }
         else
         {
-            pointer = (_devices.MousePosition, _devices.IsMouseButtonDown(MouseButton.Left));
+            pointer = (_devices.MousePosition, _mouse.IsDown(MouseButton.Left));
         }
 
         if (_pointer != pointer)
@@ -289,25 +291,7 @@ public sealed class InputMapper
         }
     }
 
-    /// <summary>
-    /// The mouse buttons pressed since the last frame, once each. One still down counts as held
-    /// anyway; one up again is a click the frame's own reading misses.
-    /// </summary>
-    private List<MouseButton> QuickClicks()
-    {
-        var clicks = new List<MouseButton>();
-        foreach (var button in _devices.TakeMousePresses())
-        {
-            if (!clicks.Contains(button))
-            {
-                clicks.Add(button);
-            }
-        }
-
-        return clicks;
-    }
-
-    private void ReportPresses(VirtualInput input, IReadOnlyList<KeyboardKey> keys, List<MouseButton> clicks, bool pad)
+    private void ReportPresses(VirtualInput input, IReadOnlyList<KeyboardKey> keys, IReadOnlyList<MouseButton> clicks, bool pad)
     {
         foreach (var key in keys)
         {
@@ -316,7 +300,7 @@ public sealed class InputMapper
 
         foreach (var button in AllMouseButtons)
         {
-            if (!_devices.IsMouseButtonDown(button))
+            if (!_mouse.IsDown(button))
             {
                 _mouseDown.Remove(button);
                 if (clicks.Contains(button))
@@ -350,7 +334,7 @@ public sealed class InputMapper
             var down = control.Device switch
             {
                 ControlDevice.Key => _devices.IsKeyDown((KeyboardKey)control.Code),
-                ControlDevice.Mouse => locked && _devices.IsMouseButtonDown((MouseButton)control.Code),
+                ControlDevice.Mouse => locked && _mouse.IsDown((MouseButton)control.Code),
                 _ => pad && _devices.IsGamepadButtonDown((GamepadButton)control.Code),
             };
             if (down)
@@ -392,7 +376,7 @@ public sealed class InputMapper
     {
         foreach (var button in buttons)
         {
-            if (_devices.IsMouseButtonDown(button))
+            if (_mouse.IsDown(button))
             {
                 return true;
             }

@@ -232,6 +232,55 @@ public sealed class InputMapperTests : IDisposable
         Assert.False(input.GetButton(InputNames.Fire) || input.PointerHeld || input.PointerPressed);
     }
 
+    /// <summary>
+    /// The click listener and the window's own mouse reading hear of a press at different moments:
+    /// one of them may report it a frame after the other. A screen still sees one click.
+    /// </summary>
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public void A_click_the_listener_and_the_window_report_a_frame_apart_clicks_once(bool listenerFirst, bool locked)
+    {
+        _runtime.Input.CursorLocked = locked;
+        _devices.MousePosition = new Vector2(300f, 200f);
+        Step();
+        var presses = 0;
+        bool Pressed() => locked ? _runtime.Input.GetButtonDown(InputNames.Fire) : _runtime.Input.PointerPressed;
+        if (listenerFirst)
+        {
+            _devices.MousePresses.Add(MouseButton.Left);
+        }
+        else
+        {
+            _devices.MouseButtons.Add(MouseButton.Left);
+        }
+
+        Step();
+        presses += Pressed() ? 1 : 0;
+        if (listenerFirst)
+        {
+            _devices.MouseButtons.Add(MouseButton.Left);
+        }
+        else
+        {
+            _devices.MouseButtons.Remove(MouseButton.Left);
+            _devices.MousePresses.Add(MouseButton.Left);
+        }
+
+        Step();
+        presses += Pressed() ? 1 : 0;
+        _devices.MouseButtons.Remove(MouseButton.Left);
+        for (var frame = 0; frame < 3; frame++)
+        {
+            Step();
+            presses += Pressed() ? 1 : 0;
+        }
+
+        Assert.Equal(1, presses);
+    }
+
     [Fact]
     public void A_press_the_frame_sees_held_is_not_counted_twice()
     {
